@@ -1,0 +1,227 @@
+using System.Numerics;
+
+namespace Tallyrun.Runtime;
+
+/// <summary>
+/// One world and everything that hangs off it: time, randomness, scenes, physics, input, settings, log.
+/// Nothing here is static, so a test can make two. <see cref="Frame"/> runs the simulation part of a frame;
+/// the backend then draws what it finds and calls <see cref="EndFrame"/>.
+/// </summary>
+public sealed class GameRuntime
+{
+    private readonly IClock clock;
+    private readonly double startSeconds;
+    private double lastSeconds;
+    private bool paused;
+    private readonly Action<Component> callTick = static c => c.OnTick();
+    private readonly Action<Component> callLateTick = static c => c.OnLateTick();
+    private readonly Action<Component> callPhysicsTick = static c => c.OnPhysicsTick();
+
+    public GameRuntime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Options = options;
+        clock = options.Clock ?? new SteppedClock();
+        startSeconds = lastSeconds = clock.Seconds;
+        Log = options.Log ?? new Log();
+        Settings = options.Settings ?? new MemorySettingsStore();
+        Random = new RandomSource(options.Seed);
+        World = new World(this);
+        Sequences = new SequenceRunner(this);
+        Tweens = new TweenEngine(this);
+        Scenes = new SceneManager(this);
+        MainThread = new MainThreadQueue(Log);
+        Physics = new PhysicsWorld(this);
+        UI = new UiSystem(this);
+        Views = new CameraDirector(this);
+    }
+
+    public RuntimeOptions Options { get; }
+    public FrameTime Time { get; } = new();
+    public RandomSource Random { get; }
+    public World World { get; }
+    public SequenceRunner Sequences { get; }
+    public TweenEngine Tweens { get; }
+    public SceneManager Scenes { get; }
+    public MainThreadQueue MainThread { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem UI { get; }
+    public CameraDirector Views { get; }
+    public InputState Input { get; } = new();
+    public Layers Layers { get; } = new();
+    public Environment Environment { get; } = new();
+    public Log Log { get; }
+    public ISettingsStore Settings { get; }
+
+    /// <summary>Set when the window asks to close or a run has done its frames.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null) => World.Create(name, parent);
+
+    public SceneObject CreateObject(string name, Vector3 position, SceneObject? parent = null)
+    {
+        var o = World.Create(name, parent);
+        o.Transform.Position = position;
+        return o;
+    }
+
+    /// <summary>Copies a template. Creation and activation of the copy run before this returns.</summary>
+    public SceneObject Instantiate(Template template, SceneObject? parent = null)
+    {
+        World.BeginBatch();
+        SceneObject root;
+        try
+        {
+            root = template.Build(this);
+            if (parent != null) root.SetParent(parent, keepWorld: false);
+        }
+        finally
+        {
+            World.EndBatch();
+        }
+        return root;
+    }
+
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        World.BeginBatch();
+        SceneObject root;
+        try
+        {
+            root = template.Build(this);
+            if (parent != null) root.SetParent(parent, keepWorld: false);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        finally
+        {
+            World.EndBatch();
+        }
+        return root;
+    }
+
+    public T Instantiate<T>(Template<T> template, SceneObject? parent = null) where T : Component =>
+        RootComponent<T>(Instantiate((Template)template, parent), template);
+
+    public T Instantiate<T>(Template<T> template, Vector3 position, Quaternion rotation, SceneObject? parent = null) where T : Component =>
+        RootComponent<T>(Instantiate((Template)template, position, rotation, parent), template);
+
+    private static T RootComponent<T>(SceneObject root, Template template) where T : Component =>
+        root.GetComponent<T>() ?? throw new InvalidOperationException($"Template '{template.Name}' has no {typeof(T).Name} on its root.");
+
+    /// <summary>Builds objects in one batch: their creation and activation run, in hierarchy order, when <paramref name="build"/> returns.</summary>
+    public void Build(Action build)
+    {
+        World.BeginBatch();
+        try { build(); }
+        finally { World.EndBatch(); }
+    }
+
+    /// <summary>Destroys the object and its children at the end of this frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj != null) World.QueueDestroy(obj);
+    }
+
+    /// <summary>The camera the world is drawn through: the live one tagged "MainCamera", else the first live camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            var cams = cameraScratch;
+            cams.Clear();
+            World.FindComponents(cams);
+            Camera? first = null;
+            for (int i = 0; i < cams.Count; i++)
+            {
+                if (!cams[i].IsLive) continue;
+                if (cams[i].Owner.CompareTag("MainCamera")) return cams[i];
+                first ??= cams[i];
+            }
+            return first;
+        }
+    }
+
+    private readonly List<Camera> cameraScratch = new();
+
+    /// <summary>
+    /// The simulation part of one frame, in the order of the moments: input, queued actions, first ticks, the
+    /// physics steps, first ticks again, ticks, sequences and tweens, late ticks, camera views.
+    /// </summary>
+    public void Frame()
+    {
+        var t = Time;
+        double now = clock.Seconds;
+        // A stall (debugger, slow load) counts as one long-ish frame, never as a jump that breaks physics.
+        float real = (float)Math.Clamp(now - lastSeconds, 0.0, t.MaximumDelta);
+        lastSeconds = now;
+        t.FrameCount++;
+        t.UnscaledDelta = real;
+        t.FrameDelta = real * t.TimeScale;
+        t.UnscaledTime += real;
+        t.Time += t.FrameDelta;
+        t.RealTimeSinceStartup = now - startSeconds;
+
+        Input.BeginFrame();
+        MainThread.Drain();
+        UI.ProcessPointer();
+        World.RunStarts();
+
+        // The accumulator is capped so that one slow frame cannot ask for ever more steps.
+        t.physicsAccumulator = Math.Min(t.physicsAccumulator + t.FrameDelta, t.MaximumPhysicsPerFrame);
+        t.InPhysicsTick = true;
+        t.Delta = t.PhysicsStep;
+        while (t.PhysicsStep > 0f && t.physicsAccumulator >= t.PhysicsStep - 1e-7)
+        {
+            t.physicsAccumulator -= t.PhysicsStep;
+            World.RunStarts();
+            World.physicsTicks.Run(callPhysicsTick);
+            Physics.Step(t.PhysicsStep);
+        }
+        t.InPhysicsTick = false;
+        t.Delta = t.FrameDelta;
+
+        World.RunStarts();
+        World.ticks.Run(callTick);
+        Sequences.Step();
+        Tweens.Step();
+        World.lateTicks.Run(callLateTick);
+        Views.Update();
+    }
+
+    /// <summary>After drawing: end-of-frame waits resume, destroyed objects go, a requested scene loads.</summary>
+    public void EndFrame()
+    {
+        Sequences.StepEndOfFrame();
+        World.FlushDestroyed();
+        Scenes.EndOfFrame();
+    }
+
+    /// <summary>A whole frame with nothing drawn: headless runs and tests.</summary>
+    public void Step()
+    {
+        if (clock is SteppedClock stepped) stepped.Advance();
+        Frame();
+        EndFrame();
+    }
+
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>The application went to the background or came back: every live component hears of it once.</summary>
+    public void SetPaused(bool value)
+    {
+        if (paused == value) return;
+        paused = value;
+        var list = new List<Component>();
+        World.FindComponents(list);
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].IsLive) list[i].OnApplicationPause(value);
+    }
+
+    public bool IsPaused => paused;
+}

@@ -1,0 +1,3 @@
+namespace Tallyrun.Runtime;
+
+public enum LogLevel { Debug, Info, Warning, Error }

@@ -1,0 +1,18 @@
+namespace Tallyrun.Runtime;
+
+/// <summary>
+/// The persistent key-value store: integers, floats and strings under string keys. Every write is kept at
+/// once; there is no separate save step.
+/// </summary>
+public interface ISettingsStore
+{
+    bool HasKey(string key);
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    void DeleteKey(string key);
+    void DeleteAll();
+}

@@ -249,12 +249,9 @@ internal sealed class CapsuleSolver
                 if (walkable)
                 {
                     push = new Vector3(0f, depth / normal.Y, 0f);
+                    s.StandFoot = foot + push.Y - lift;
                 }
-                else
-                {
-                    push = Across(in c.shape, r, depth, normal, edge);
-                }
-                if (walkable) s.StandFoot = foot + push.Y - lift;
+                else push = Across(in c.shape, r, depth, normal, edge);
                 s.Position += push;
                 a += push;
                 b += push;

@@ -221,7 +221,4 @@ internal sealed class ContactTracker
         for (int i = 0; i < list.Count; i++)
             if (list[i].live) into.Add(list[i]);
     }
-
-    /// <summary>Drops every contact at once, without telling anyone (the world is being emptied).</summary>
-    public void Clear() => contacts.Clear();
 }

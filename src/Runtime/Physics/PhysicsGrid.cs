@@ -30,7 +30,7 @@ internal sealed class PhysicsGrid
         while (n < bucketCount) n <<= 1;
         // Made up front, so a crowd running onto fresh ground never allocates.
         buckets = new GridEntry[n][];
-        for (int i = 0; i < n; i++) buckets[i] = new GridEntry[4];
+        for (int i = 0; i < n; i++) buckets[i] = new GridEntry[2];
         counts = new int[n];
         bucketMask = n - 1;
         SetCellSize(cellSize);
@@ -39,8 +39,6 @@ internal sealed class PhysicsGrid
     public float CellSize => cellSize;
 
     public List<GridEntry> Large => large;
-
-    public int Count => members.Count;
 
     /// <summary>Changes the cell size and bins every member again.</summary>
     public void Rebuild(float newCellSize)
@@ -238,15 +236,6 @@ internal sealed class PhysicsGrid
                     if (e.Bounds.Overlaps(in box)) into.Add(e);
                 }
             }
-    }
-
-    /// <summary>The colliders of <see cref="Gather(in Aabb, List{GridEntry})"/>, for callers that want only them.</summary>
-    public void Gather(in Aabb box, List<Collider> into, List<GridEntry> scratch)
-    {
-        scratch.Clear();
-        Gather(in box, scratch);
-        for (int i = 0; i < scratch.Count; i++) into.Add(scratch[i].Collider);
-        scratch.Clear();
     }
 
     /// <summary>Adds every member binned in one cell (and not yet stamped), whatever its bounds: the ray walk tests them.</summary>

@@ -26,7 +26,7 @@ public sealed class CrowdDriver : Component
     /// <summary>How far <paramref name="z"/> is ahead of the middle (negative: behind), going the short way round the lap.</summary>
     public float AheadOfMiddle(float z)
     {
-        float d = (z - Middle) % Lap;
+        float d = z - Middle;
         if (d > Lap / 2f) d -= Lap;
         else if (d < -Lap / 2f) d += Lap;
         return d;

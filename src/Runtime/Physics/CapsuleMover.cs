@@ -38,8 +38,24 @@ public sealed class CapsuleMover : Collider
     /// <summary>Ledges up to this high above the capsule's foot are climbed while walking on the ground.</summary>
     public float StepOffset { get; set; } = 0.3f;
 
-    /// <summary>Steepest walkable ground, in degrees from flat; anything steeper is a wall.</summary>
-    public float SlopeLimit { get; set; } = 45f;
+    private float slopeLimit = 45f;
+
+    /// <summary>Steepest walkable ground, in degrees from flat (at most 85); anything steeper is a wall.</summary>
+    public float SlopeLimit
+    {
+        get => slopeLimit;
+        set
+        {
+            slopeLimit = value;
+            float a = Math.Clamp(value, 0f, 85f) * MathUtil.Deg2Rad;
+            cosSlopeLimit = MathF.Cos(a);
+            tanSlopeLimit = MathF.Tan(a);
+        }
+    }
+
+    // Worked out when the limit is set, not on every move.
+    internal float cosSlopeLimit = MathF.Cos(45f * MathUtil.Deg2Rad);
+    internal float tanSlopeLimit = 1f;
 
     /// <summary>Ground this close under the capsule still counts as touched for <see cref="IsGrounded"/>.</summary>
     public float SkinWidth { get; set; } = 0.02f;

@@ -74,9 +74,8 @@ internal sealed class CapsuleSolver
             StepOffset = MathF.Max(m.StepOffset, 0f),
             Version = tf.version,
         };
-        float limit = Math.Clamp(m.SlopeLimit, 0f, 85f) * MathUtil.Deg2Rad;
-        s.CosLimit = MathF.Cos(limit);
-        s.TanLimit = MathF.Tan(limit);
+        s.CosLimit = m.cosSlopeLimit;
+        s.TanLimit = m.tanSlopeLimit;
         s.StandFoot = m.shape.A.Y - s.Radius;
         float len = displacement.Length();
         s.Direction = len > 1e-9f ? displacement / len : Vector3.Zero;

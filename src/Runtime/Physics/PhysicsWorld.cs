@@ -21,6 +21,8 @@ public sealed class PhysicsWorld
     internal readonly ListPool<int> slotLists = new();
     private readonly ContactTracker contacts;
     private readonly CapsuleSolver solver;
+    private readonly List<Component> hitTargets = new();
+    private int hitDepth;
     private int nextId = 1;
     private int stamp;
     private Aabb extent;
@@ -169,7 +171,8 @@ public sealed class PhysicsWorld
 
     internal void DeliverCapsuleHit(CapsuleMover mover, in CapsuleHit hit)
     {
-        var targets = componentLists.Rent();
+        // One list serves every delivery that is not nested inside another; a handler's own move rents its own.
+        var targets = hitDepth++ == 0 ? hitTargets : componentLists.Rent();
         try
         {
             var list = mover.Owner.components;
@@ -183,7 +186,8 @@ public sealed class PhysicsWorld
         }
         finally
         {
-            componentLists.Return(targets);
+            if (--hitDepth == 0) targets.Clear();
+            else componentLists.Return(targets);
         }
     }
 

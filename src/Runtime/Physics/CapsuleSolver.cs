@@ -139,11 +139,16 @@ internal sealed class CapsuleSolver
             m.Velocity = Vector3.Zero;
             return;
         }
-        if (s.Position != s.Start) m.Transform.Position = s.Position;
+        if (s.Position != s.Start)
+        {
+            m.Transform.Position = s.Position;
+            // Only the position changed, so the capsule is where the move left it: no need to work it out again.
+            m.shape.SetCapsule(s.Position + s.OffsetA, s.Position + s.OffsetB, s.Radius);
+            m.Placed();
+        }
         float dt = m.Owner.Runtime.Time.Delta;
         m.Velocity = dt > 0f ? (s.Position - s.Start) / dt : Vector3.Zero;
         m.IsGrounded = s.Grounded;
-        m.EnsureShape();
     }
 
     private void MoveInOnePass(ref MoveState s, Vector3 displacement, float hLen)

@@ -87,6 +87,16 @@ public abstract class Collider : Component
         if (world != null) EnsureShape();
     }
 
+    /// <summary>The shape has just been set for the transform as it is now (by the mover that moved it): follow it.</summary>
+    internal void Placed()
+    {
+        shapeVersion = Owner.Transform.version;
+        shapeStale = false;
+        if (world == null) return;
+        movedSincePass = true;
+        world.ShapeMoved(this);
+    }
+
     /// <summary>
     /// Brings what the world keeps of this collider up to date: its shape with the transform, the body that owns
     /// it (which a re-parenting or a body joining may change), and its object's layer; and follows any change in

@@ -69,19 +69,24 @@ internal sealed class ContactTracker
     {
         bool aIsBody = a.body is PhysicsBody;
         var box = a.shape.Bounds.Inflated(TouchDistance);
-        var found = world.entryLists.Rent();
         var slots = world.slotLists.Rent();
         try
         {
-            world.triggers.Gather(in box, found, slots);
+            // Nothing here calls out to game code, so the slots stay good while they are read.
+            var grid = world.triggers;
+            grid.Gather(in box, slots);
+            for (int i = 0; i < slots.Count; i++) Consider(a, aIsBody, in grid.At(slots[i]));
             // Trigger pairs are seen from both sides; touches of solids only from the physics body's side.
-            if (a.IsTrigger || aIsBody) world.solids.Gather(in box, found, slots);
-            var span = CollectionsMarshal.AsSpan(found);
-            for (int i = 0; i < span.Length; i++) Consider(a, aIsBody, in span[i]);
+            if (a.IsTrigger || aIsBody)
+            {
+                grid = world.solids;
+                slots.Clear();
+                grid.Gather(in box, slots);
+                for (int i = 0; i < slots.Count; i++) Consider(a, aIsBody, in grid.At(slots[i]));
+            }
         }
         finally
         {
-            world.entryLists.Return(found);
             world.slotLists.Return(slots);
         }
     }
@@ -104,7 +109,6 @@ internal sealed class ContactTracker
         bool known = !System.Runtime.CompilerServices.Unsafe.IsNullRef(ref existing) && IsCurrent(in existing);
         if (known && existing.SeenPass == pass) return;
 
-        b.EnsureShape();
         float depth = ShapeContact.Depth(in a.shape, in b.shape, out var normal, out var point);
         if (trigger ? depth <= 0f : depth <= -TouchDistance) return;
 

@@ -6,8 +6,9 @@ namespace Tallyrun.Runtime;
 /// The broad phase: a uniform grid of square columns over the ground plane (the game is a track, so height
 /// would buy little), hashed into a fixed array of buckets so that no cell is ever allocated or looked up in a
 /// dictionary. A collider sits in every bucket its bounds cover, and a query reports it once however many of
-/// them it reads. The buckets' entries live in one pool of chunks (<see cref="BucketStore"/>). Colliders too big for the grid (the ground, long walls) sit in one list every
-/// query reads. Transforms moved by code are caught up at the next step or query.
+/// them it reads. The buckets' entries live in one pool of chunks (<see cref="BucketStore"/>). Colliders too
+/// big for the grid (the ground, long walls) sit in one list every query reads. Transforms moved by code are
+/// caught up at the next step or query.
 /// </summary>
 internal sealed class PhysicsGrid
 {
@@ -19,9 +20,9 @@ internal sealed class PhysicsGrid
     private readonly int bucketMask;
     private readonly List<Collider> members = new();
     private readonly List<GridEntry> large = new();
+    private readonly PhysicsWorld world;
     private float cellSize;
     private float inverseCell;
-    private readonly PhysicsWorld world;
 
     /// <summary>Bumped by every change to the buckets, so a holder of slots can tell they may have moved.</summary>
     public int Version { get; private set; }

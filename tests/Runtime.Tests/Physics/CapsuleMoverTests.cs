@@ -203,6 +203,26 @@ public class CapsuleMoverTests
     }
 
     [Fact]
+    public void AColliderSwitchedOffByAHitHandlerStopsBlockingInTheSameMove()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var door = s.Box(new Vector3(1.2f, 1f, 0f), new Vector3(0.5f, 2f, 4f), name: "door");
+        var mover = s.Mover(Vector3.Zero);
+        var log = PhysicsScene.Log(mover);
+        log.OnContact = (l, kind, other) =>
+        {
+            if (kind == "hit" && other == door) door.Enabled = false;
+        };
+
+        mover.Move(new Vector3(2f, 0f, 0f));
+
+        // Held back only by the push of the sub-step that met the door, then on through where it stood.
+        Assert.InRange(mover.Transform.Position.X, 1.9f, 2.001f);
+        Assert.Equal(1, log.Count("hit:door"));
+    }
+
+    [Fact]
     public void SettingThePositionTeleportsTheMoverAndItIsSolidWhereItLands()
     {
         var s = new PhysicsScene();

@@ -34,6 +34,7 @@ public sealed class GameRuntime
         Physics = new PhysicsWorld(this);
         UI = new UiSystem(this);
         Views = new CameraDirector(this);
+        World.LiveChanged += TrackCameras;
     }
 
     public RuntimeOptions Options { get; }
@@ -130,21 +131,24 @@ public sealed class GameRuntime
     {
         get
         {
-            var cams = cameraScratch;
-            cams.Clear();
-            World.FindComponents(cams);
             Camera? first = null;
-            for (int i = 0; i < cams.Count; i++)
+            for (int i = 0; i < liveCameras.Count; i++)
             {
-                if (!cams[i].IsLive) continue;
-                if (cams[i].Owner.CompareTag("MainCamera")) return cams[i];
-                first ??= cams[i];
+                if (liveCameras[i].Owner.CompareTag("MainCamera")) return liveCameras[i];
+                first ??= liveCameras[i];
             }
             return first;
         }
     }
 
-    private readonly List<Camera> cameraScratch = new();
+    private readonly List<Camera> liveCameras = new();
+
+    private void TrackCameras(Component c, bool live)
+    {
+        if (c is not Camera cam) return;
+        if (live) liveCameras.Add(cam);
+        else liveCameras.Remove(cam);
+    }
 
     /// <summary>
     /// The simulation part of one frame, in the order of the moments: input, queued actions, first ticks, the

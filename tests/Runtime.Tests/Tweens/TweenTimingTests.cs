@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tallyrun.Runtime.Tests.Tweens;
 
 public class TweenTimingTests
@@ -87,7 +89,7 @@ public class TweenTimingTests
         w.Step(2);
         Assert.Equal(0f, o.Transform.LocalPosition.X);
         // Moved by the game while the tween waits: the tween must start from here, not from where it was made.
-        o.Transform.LocalPosition = new System.Numerics.Vector3(0.5f, 2f, 0f);
+        o.Transform.LocalPosition = new Vector3(0.5f, 2f, 0f);
         w.Step(6);
         Assert.Equal(0.75f, o.Transform.LocalPosition.X, 4);
         Assert.Equal(2f, o.Transform.LocalPosition.Y);
@@ -127,6 +129,22 @@ public class TweenTimingTests
         w.Step(6);
         // 0.75, 1.5, 2.25, 3 of the way.
         Assert.Equal(new[] { 1, 2, 2, 3 }, seen);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0f, 3)]
+    [InlineData(0.7f, 0f, 7)]
+    [InlineData(0.15f, 0f, 2)]
+    [InlineData(0.2f, 0.3f, 5)]
+    public void ATweenEndsOnTheFrameItsDelayAndDurationRunOut(float duration, float delay, int frames)
+    {
+        var w = new TweenWorld();
+        var t = w.ValueTo(1f, duration).SetDelay(delay);
+        w.Step(frames - 1);
+        Assert.True(t.IsActive);
+        w.Step();
+        Assert.True(t.IsComplete);
+        Assert.Equal(1f, w.Value);
     }
 
     [Fact]

@@ -145,13 +145,15 @@ public sealed class ParticleEmitter : Component
         emitDebt -= n;
         Spawn(n);
         cycleTime += dt;
-        if (cycleTime < duration) return;
+        // Summed frame times fall a hair short of round durations; that hair must not cost a frame.
+        if (cycleTime < duration - 1e-5f) return;
         if (!Loop || duration <= 0f)
         {
             emitting = false;
             return;
         }
-        while (cycleTime >= duration) cycleTime -= duration;
+        while (cycleTime >= duration - 1e-5f) cycleTime -= duration;
+        if (cycleTime < 0f) cycleTime = 0f;
         Spawn(BurstCount);
     }
 

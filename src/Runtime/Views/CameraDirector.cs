@@ -98,7 +98,8 @@ public sealed class CameraDirector
                 blendSource = null;
             }
             blendElapsed += dt;
-            if (blendElapsed >= blendDuration)
+            // Summed frame times fall a hair short of round durations; that hair is not worth another frame.
+            if (blendElapsed >= blendDuration - 1e-5f)
             {
                 blending = false;
                 blendSource = null;

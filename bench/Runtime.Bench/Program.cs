@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Tallyrun.Runtime.Bench.EffectsFrameBenchmark).Assembly).Run(args);

@@ -93,7 +93,7 @@ public static class ConfigTableReader
         catch (ArgumentException e)
         {
             // A member given twice: the text is ambiguous about which value was meant.
-            reason = e.Message;
+            reason = "a member is given twice (" + e.Message + ")";
             return null;
         }
     }

@@ -129,7 +129,8 @@ public partial class DataManager : Component
             Runtime.Log.Info("analytics event win_map_" + userData.CurrentEndgameID);
             userData.CurrentEndgameID += 1;
             userData.CurrentPlatformID = 0;
-            if (userData.CurrentEndgameID == gameConfig.moduleCastles.Count) userData.CurrentEndgameID = 0;
+            // At or past the last map (a record saved with content that had more maps) the track starts over.
+            if (userData.CurrentEndgameID >= gameConfig.moduleCastles.Count) userData.CurrentEndgameID = 0;
             userData.CurrentSkinId = Math.Min(userData.CurrentSkinId + 1, 12);
             // The stored armour belonged to the old map's boss; the new map's boss starts whole.
             userData.CurrentBossArmor = 0;

@@ -19,6 +19,10 @@ public sealed class Animator : Component
     private const int BoolBit = 1 << (int)AnimatorParameterKind.Bool;
     private const int TriggerBit = 1 << (int)AnimatorParameterKind.Trigger;
 
+    // Times add up from float frame steps; without some slack, an exit time or blend authored as a whole number
+    // of frames would land one frame late about half the time.
+    internal const double TimeSlack = 1e-5;
+
     private AnimatorController? controller;
     private float[] floats = Array.Empty<float>();
     private int[] ints = Array.Empty<int>();
@@ -179,7 +183,7 @@ public sealed class Animator : Component
         {
             blendElapsed += step;
             if (source != null) sourceTime += step * source.Speed / source.Length;
-            if (blendElapsed >= blendDuration)
+            if (blendElapsed >= blendDuration - TimeSlack)
             {
                 blending = false;
                 source = null;
@@ -235,9 +239,9 @@ public sealed class Animator : Component
             if (current!.Loop && exit < 1.0)
             {
                 // Reached once per pass: only if this update crossed pass + exit for some pass.
-                if (Math.Floor(time - exit) <= Math.Floor(before - exit)) return false;
+                if (Math.Floor(time - exit + TimeSlack) <= Math.Floor(before - exit + TimeSlack)) return false;
             }
-            else if (time < exit) return false;
+            else if (time < exit - TimeSlack) return false;
         }
         var cs = t.conditions;
         for (int i = 0; i < cs.Length; i++)

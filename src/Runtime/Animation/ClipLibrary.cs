@@ -164,7 +164,7 @@ public static class ClipLibrary
         // Knocked backwards: the knees give, the body tips over the heels and lies on its back, arms flung out.
         .Rotate(HumanBone.Hips, 0f, 0, 0, 0).Rotate(HumanBone.Hips, 0.25f, -18, 0, 0)
         .Rotate(HumanBone.Hips, 0.6f, -86, 0, 0).Rotate(HumanBone.Hips, 1f, -88, 0, 0)
-        .Height(0f, 0f).Height(0.25f, -0.12f).Height(0.6f, -0.83f).Height(1f, -0.84f)
+        .Height(0f, 0f).Height(0.25f, -0.08f).Height(0.6f, -0.83f).Height(1f, -0.84f)
         .Rotate(HumanBone.Spine, 0f, 0, 0, 0).Rotate(HumanBone.Spine, 0.25f, 15, 0, 0).Rotate(HumanBone.Spine, 0.6f, -4, 0, 0)
         .Rotate(HumanBone.Head, 0f, 0, 0, 0).Rotate(HumanBone.Head, 0.25f, 20, 0, 0).Rotate(HumanBone.Head, 0.7f, -10, 15, 0)
         .Rotate(HumanBone.UpperArmL, 0f, 0, 0, -8).Rotate(HumanBone.UpperArmL, 0.3f, -70, 0, -50).Rotate(HumanBone.UpperArmL, 0.65f, -10, 0, -85)
@@ -173,8 +173,8 @@ public static class ClipLibrary
         .Rotate(HumanBone.LowerArmR, 0f, -10, 0, 0).Rotate(HumanBone.LowerArmR, 0.3f, -40, 0, 0).Rotate(HumanBone.LowerArmR, 0.65f, -15, 0, 0)
         .Rotate(HumanBone.UpperLegL, 0f, 0, 0, 0).Rotate(HumanBone.UpperLegL, 0.25f, -25, 0, 0).Rotate(HumanBone.UpperLegL, 0.65f, -8, 0, -6)
         .Rotate(HumanBone.UpperLegR, 0f, 0, 0, 0).Rotate(HumanBone.UpperLegR, 0.25f, -10, 0, 0).Rotate(HumanBone.UpperLegR, 0.65f, -25, 0, 6)
-        .Rotate(HumanBone.LowerLegL, 0f, 0, 0, 0).Rotate(HumanBone.LowerLegL, 0.25f, 45, 0, 0).Rotate(HumanBone.LowerLegL, 0.65f, 5, 0, 0)
-        .Rotate(HumanBone.LowerLegR, 0f, 0, 0, 0).Rotate(HumanBone.LowerLegR, 0.25f, 30, 0, 0).Rotate(HumanBone.LowerLegR, 0.65f, 25, 0, 0)
+        .Rotate(HumanBone.LowerLegL, 0f, 0, 0, 0).Rotate(HumanBone.LowerLegL, 0.25f, 35, 0, 0).Rotate(HumanBone.LowerLegL, 0.65f, 5, 0, 0)
+        .Rotate(HumanBone.LowerLegR, 0f, 0, 0, 0).Rotate(HumanBone.LowerLegR, 0.25f, 15, 0, 0).Rotate(HumanBone.LowerLegR, 0.65f, 25, 0, 0)
         .Build();
 
     private static AnimationClip MakeJump() => new ClipBuilder("Jump", 0.7f, loop: false)

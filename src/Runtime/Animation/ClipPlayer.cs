@@ -137,7 +137,7 @@ public sealed class ClipPlayer : Component
             }
         }
         ApplyPose(clip);
-        if (!clip.Loop && time >= 1.0) playing = null;
+        if (!clip.Loop && time >= 1.0 - Animator.TimeSlack) playing = null;
     }
 
     private bool Start(Entry entry)

@@ -104,6 +104,14 @@ public sealed class Animator : Component
     /// <summary>How far the pose has blended into the current state: 0 just after a transition, 1 once it is done.</summary>
     public float TransitionWeight => blending ? Math.Clamp(blendElapsed / blendDuration, 0f, 1f) : 1f;
 
+    internal void Adopt(Skeleton found)
+    {
+        if (skeletonAssigned || skeleton != null) return;
+        skeleton = found;
+        PreparePoses();
+        ApplyPose();
+    }
+
     protected internal override void OnCreate()
     {
         if (!skeletonAssigned) skeleton = Owner.GetComponentInChildren<Skeleton>(includeInactive: true);

@@ -106,6 +106,11 @@ public sealed class ClipPlayer : Component
         epoch++;
     }
 
+    internal void Adopt(Skeleton found)
+    {
+        if (!skeletonAssigned && skeleton == null) skeleton = found;
+    }
+
     protected internal override void OnCreate()
     {
         if (!skeletonAssigned) skeleton = Owner.GetComponentInChildren<Skeleton>(includeInactive: true);

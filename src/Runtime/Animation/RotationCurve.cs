@@ -21,6 +21,7 @@ public sealed class RotationCurve
     public Quaternion Evaluate(float phase, bool wrap)
     {
         CurveMath.Locate(times, phase, wrap, Mode, out int a, out int b, out float u);
-        return a == b ? keys[a] : Quaternion.Slerp(keys[a], keys[b], u);
+        // Normalised lerp: keys are close enough together that its uneven pace does not show, and it costs no trigonometry.
+        return a == b ? keys[a] : Quaternion.Lerp(keys[a], keys[b], u);
     }
 }

@@ -33,6 +33,10 @@ public sealed class Skeleton : Component
             restRotations[i] = bones[i].LocalRotation;
             restPositions[i] = bones[i].LocalPosition;
         }
+        // A player added before the bones existed found nothing to pose; hand it these.
+        if (Owner == null) return;
+        Owner.GetComponent<Animator>()?.Adopt(this);
+        Owner.GetComponent<ClipPlayer>()?.Adopt(this);
     }
 
     public int BoneCount => bones.Length;
@@ -79,9 +83,11 @@ public sealed class Skeleton : Component
             var bone = bones[i];
             // Unchanged values are skipped: each write marks the whole subtree below the bone as moved.
             var rotation = restRotations[i] * rotations[i];
-            if (bone.LocalRotation != rotation) bone.LocalRotation = rotation;
             var position = restPositions[i] + offsets[i] * scale;
-            if (bone.LocalPosition != position) bone.LocalPosition = position;
+            bool turned = bone.LocalRotation != rotation, moved = bone.LocalPosition != position;
+            if (turned && moved) bone.SetLocalPositionAndRotation(position, rotation);
+            else if (turned) bone.LocalRotation = rotation;
+            else if (moved) bone.LocalPosition = position;
         }
     }
 }

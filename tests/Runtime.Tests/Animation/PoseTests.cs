@@ -60,6 +60,20 @@ public class PoseTests
     }
 
     [Fact]
+    public void AnAnimatorAddedBeforeTheFigurePosesItOnceBuilt()
+    {
+        var rt = new GameRuntime(new RuntimeOptions { Clock = new SteppedClock(0.02) });
+        var model = rt.CreateObject("model");
+        var animator = model.AddComponent<Animator>();
+        animator.Controller = new AnimatorControllerBuilder("c").State("Side", AnimationScene.SpineYaw("side", 90f)).Build();
+        var skeleton = new HumanoidFigure().Build(model);
+        Assert.Same(skeleton, animator.Skeleton);
+        rt.Step();
+        var forward = Vector3.Transform(Vector3.UnitZ, skeleton.Bone(HumanBone.Spine).LocalRotation);
+        Assert.Equal(1f, forward.X, 3);
+    }
+
+    [Fact]
     public void RunningSwingsTheFeetButNeverMovesTheModel()
     {
         var c = new AnimatorControllerBuilder("c").State("Run", ClipLibrary.Run).Build();

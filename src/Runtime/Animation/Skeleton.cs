@@ -20,6 +20,9 @@ public sealed class Skeleton : Component
     private Transform[] bones = Array.Empty<Transform>();
     private Quaternion[] restRotations = Array.Empty<Quaternion>();
     private Vector3[] restPositions = Array.Empty<Vector3>();
+    // What was last written, as computed: the transform keeps a normalised copy, which would never compare equal.
+    private Quaternion[] writtenRotations = Array.Empty<Quaternion>();
+    private Vector3[] writtenPositions = Array.Empty<Vector3>();
 
     /// <summary>Binds <paramref name="boneObjects"/> in index order, taking their present local pose as the rest pose.</summary>
     public void Bind(IReadOnlyList<SceneObject> boneObjects)
@@ -27,11 +30,15 @@ public sealed class Skeleton : Component
         bones = new Transform[boneObjects.Count];
         restRotations = new Quaternion[bones.Length];
         restPositions = new Vector3[bones.Length];
+        writtenRotations = new Quaternion[bones.Length];
+        writtenPositions = new Vector3[bones.Length];
         for (int i = 0; i < bones.Length; i++)
         {
             bones[i] = boneObjects[i].Transform;
             restRotations[i] = bones[i].LocalRotation;
             restPositions[i] = bones[i].LocalPosition;
+            writtenRotations[i] = restRotations[i];
+            writtenPositions[i] = restPositions[i];
         }
         // A player added before the bones existed found nothing to pose; hand it these.
         if (Owner == null) return;
@@ -69,8 +76,9 @@ public sealed class Skeleton : Component
     {
         for (int i = 0; i < bones.Length; i++)
         {
-            bones[i].LocalRotation = restRotations[i];
-            bones[i].LocalPosition = restPositions[i];
+            bones[i].SetLocalPositionAndRotation(restPositions[i], restRotations[i]);
+            writtenRotations[i] = restRotations[i];
+            writtenPositions[i] = restPositions[i];
         }
     }
 
@@ -84,10 +92,12 @@ public sealed class Skeleton : Component
             // Unchanged values are skipped: each write marks the whole subtree below the bone as moved.
             var rotation = restRotations[i] * rotations[i];
             var position = restPositions[i] + offsets[i] * scale;
-            bool turned = bone.LocalRotation != rotation, moved = bone.LocalPosition != position;
+            bool turned = writtenRotations[i] != rotation, moved = writtenPositions[i] != position;
             if (turned && moved) bone.SetLocalPositionAndRotation(position, rotation);
             else if (turned) bone.LocalRotation = rotation;
             else if (moved) bone.LocalPosition = position;
+            writtenRotations[i] = rotation;
+            writtenPositions[i] = position;
         }
     }
 }

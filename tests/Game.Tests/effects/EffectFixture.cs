@@ -47,6 +47,22 @@ internal sealed class EffectFixture
         return list;
     }
 
+    private int lastVoice;
+
+    /// <summary>Asks for a sound and tells whether it started a voice anywhere in the world.</summary>
+    public bool Plays(Action<EffectManager> request)
+    {
+        request(Manager);
+        bool started = false;
+        foreach (var voice in Runtime.Audio.Voices)
+        {
+            if (voice.Id <= lastVoice) continue;
+            started = true;
+            lastVoice = voice.Id;
+        }
+        return started;
+    }
+
     /// <summary>One-shot sounds out and playing right now.</summary>
     public List<Sound> PlayingSounds() => All<Sound>().FindAll(s => s.IsLive);
 }

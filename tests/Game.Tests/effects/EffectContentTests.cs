@@ -7,8 +7,10 @@ using Tallyrun.Runtime;
 namespace Tallyrun.Game.Tests.effects;
 
 [Collection(GameStateCollection.Name)]
-public class EffectContentTests
+public class EffectContentTests : IDisposable
 {
+    public void Dispose() => EffectFixture.Reset();
+
     private static IEnumerable<FieldInfo> AuthoredFields() =>
         typeof(EffectManager).GetFields(BindingFlags.Public | BindingFlags.Instance);
 

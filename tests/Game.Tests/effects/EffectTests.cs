@@ -7,8 +7,10 @@ using Tallyrun.Runtime;
 namespace Tallyrun.Game.Tests.effects;
 
 [Collection(GameStateCollection.Name)]
-public class EffectTests
+public class EffectTests : IDisposable
 {
+    public void Dispose() => EffectFixture.Reset();
+
     private static readonly Vector3 At = new(-1.5f, 0.2f, 42f);
 
     public static TheoryData<string, Action<EffectManager>, Vector3> Spawns => new()

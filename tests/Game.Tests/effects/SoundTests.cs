@@ -7,8 +7,10 @@ using Tallyrun.Runtime;
 namespace Tallyrun.Game.Tests.effects;
 
 [Collection(GameStateCollection.Name)]
-public class SoundTests
+public class SoundTests : IDisposable
 {
+    public void Dispose() => EffectFixture.Reset();
+
     private static readonly Vector3 At = new(2f, 0f, 30f);
 
     /// <summary>Every sound operation, each asked once.</summary>

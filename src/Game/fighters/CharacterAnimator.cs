@@ -14,8 +14,8 @@ namespace Movarin
         public bool isAttacking;
 
         public void UpdateState() { }
-        public void BeginAttack() { }
-        public void EndAttack() { }
+        public void BeginAttack() => isAttacking = true;
+        public void EndAttack() => isAttacking = false;
         public void Win() { }
         public void SetFalling(bool fall) { }
         public void UpgradeAnim(int index) { }

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Tallyrun.Runtime;
+using Tallyrun.Runtime.Raylib;
+
+namespace Tallyrun.Desktop;
+
+/// <summary>Makes the runtime the command line asked for and runs it in the window or headless.</summary>
+internal static class Launcher
+{
+    public static int Launch(LaunchOptions options)
+    {
+        // Checked before anything else so that a run without a display says one plain line and nothing more.
+        if (!options.Headless && !DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 3;
+        }
+
+        var dataDir = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tallyrun: cannot use data folder '{dataDir}': {e.Message}");
+            return 2;
+        }
+
+        var log = new Log();
+        log.AddSink(new ConsoleSink());
+        IClock clock = options.Headless ? new SteppedClock(1.0 / 60.0) : new SystemClock();
+        var runtime = new GameRuntime(new RuntimeOptions
+        {
+            Seed = options.Seed,
+            Clock = clock,
+            Log = log,
+            Settings = new MemorySettingsStore(),
+            DataDirectory = dataDir,
+        });
+
+        var start = SceneCatalog.Register(runtime, options);
+        runtime.Scenes.LoadNow(runtime.Scenes.Find(start)!);
+        log.Info($"Scene '{start}' open (seed {options.Seed}, data in {dataDir}).");
+        return options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options, dataDir);
+    }
+
+    private static int RunHeadless(GameRuntime runtime, LaunchOptions options)
+    {
+        int frames = options.EffectiveFrames;
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < frames && !runtime.QuitRequested; i++) runtime.Step();
+        watch.Stop();
+        Console.WriteLine($"tallyrun: headless run of {runtime.Time.FrameCount} frames ({runtime.Time.Time:0.00} s of game time) " +
+                          $"in {watch.Elapsed.TotalMilliseconds:0} ms, {runtime.World.ObjectCount} objects");
+        return 0;
+    }
+
+    private static int RunWindow(GameRuntime runtime, LaunchOptions options, string dataDir)
+    {
+        return WindowHost.Run(runtime, new WindowOptions
+        {
+            Frames = options.EffectiveFrames,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotFolder = dataDir,
+            Uncapped = options.DrawBenchmarkFigures != null,
+            Started = host => SceneCatalog.AddOverlays(host, options),
+        });
+    }
+}

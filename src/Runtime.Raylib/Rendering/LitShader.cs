@@ -7,13 +7,14 @@ namespace Tallyrun.Runtime.Raylib;
 /// <summary>One compiled variant of the lit shader (instanced or per draw) with a material that uses it.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int lightDirection, lightColor, ambientColor, cameraPosition, fogColor, fogDensity, litAmount;
+    private readonly int viewProjection, lightDirection, lightColor, ambientColor, cameraPosition, fogColor, fogDensity, litAmount;
 
     public LitShader(bool instanced)
     {
         Shader = LoadShaderFromMemory(LitShaderSource.Vertex(instanced), LitShaderSource.Fragment);
         if (!IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile; see the log for the GL driver's message.");
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
+        viewProjection = GetShaderLocation(Shader, "viewProjection");
         lightDirection = GetShaderLocation(Shader, "lightDirection");
         lightColor = GetShaderLocation(Shader, "lightColor");
         ambientColor = GetShaderLocation(Shader, "ambientColor");
@@ -30,8 +31,10 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
 
-    public void SetScene(Environment env, Vector3 camera)
+    /// <summary>The camera for this frame, and the light and fog of the scene.</summary>
+    public void SetScene(in Matrix4x4 viewProjectionMatrix, Environment env, Vector3 camera)
     {
+        SetShaderValueMatrix(Shader, viewProjection, Matrix4x4.Transpose(viewProjectionMatrix));
         Set(lightDirection, SafeNormal(env.LightDirection));
         Set(lightColor, Rgb(env.LightColor));
         Set(ambientColor, Rgb(env.AmbientColor));

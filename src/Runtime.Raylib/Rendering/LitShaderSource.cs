@@ -15,8 +15,7 @@ public static class LitShaderSource
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        uniform mat4 matView;
-        uniform mat4 matProjection;
+        uniform mat4 viewProjection;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec2 fragUv;
@@ -32,10 +31,13 @@ public static class LitShaderSource
             model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
-            // The inverse transpose keeps normals right under non-uniform scale (squashed capsules, flat boxes).
-            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            // For rotation times scale the inverse transpose is the matrix itself with each axis divided by its
+            // squared length: normals stay right on squashed shapes without a per-vertex matrix inverse.
+            mat3 m = mat3(model);
+            vec3 axisLengths = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = m * (vertexNormal / max(axisLengths, vec3(1e-8)));
             fragUv = vertexTexCoord;
-            gl_Position = matProjection * matView * world;
+            gl_Position = viewProjection * world;
         }
         """;
 

@@ -81,7 +81,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFaceFront);
 
         var shader = Instancing ? instancedShader : singleShader;
-        shader.SetScene(runtime.Environment, t.Position);
+        shader.SetScene(ViewProjection, runtime.Environment, t.Position);
         var list = batches.Batches;
         for (int i = 0; i < list.Count; i++) DrawBatch(list[i], shader);
 

@@ -11,8 +11,8 @@ public static class ShapeMeshes
     public static MeshGeometry Build(MeshShape shape) => shape switch
     {
         MeshShape.Box => Box(),
-        MeshShape.Sphere => Sphere(16, 12),
-        MeshShape.Capsule => Capsule(16, 6),
+        MeshShape.Sphere => Sphere(12, 8),
+        MeshShape.Capsule => Capsule(12, 3),
         MeshShape.Cylinder => Cylinder(16),
         MeshShape.Plane => Plane(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "Custom meshes come from their MeshData."),

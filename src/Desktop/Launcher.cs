@@ -16,33 +16,46 @@ internal static class Launcher
             return 3;
         }
 
-        var dataDir = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
-        try
+        var paths = new DataPaths(options.DataDirectory);
+        if (!paths.TryCreate(out var folderError))
         {
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"tallyrun: cannot use data folder '{dataDir}': {e.Message}");
+            Console.Error.WriteLine("tallyrun: " + folderError);
             return 2;
         }
 
         var log = new Log();
-        log.AddSink(new ConsoleSink());
+        log.AddSink(new ConsoleLogSink());
+        using var file = OpenLogFile(paths, log);
         IClock clock = options.Headless ? new SteppedClock(1.0 / 60.0) : new SystemClock();
         var runtime = new GameRuntime(new RuntimeOptions
         {
             Seed = options.Seed,
             Clock = clock,
             Log = log,
-            Settings = new MemorySettingsStore(),
-            DataDirectory = dataDir,
+            Settings = new FileSettingsStore(paths, log),
+            DataDirectory = paths.Folder,
         });
 
         var start = SceneCatalog.Register(runtime, options);
         runtime.Scenes.LoadNow(runtime.Scenes.Find(start)!);
-        log.Info($"Scene '{start}' open (seed {options.Seed}, data in {dataDir}).");
-        return options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options, dataDir);
+        log.Info($"Scene '{start}' open (seed {options.Seed}, data in {paths.Folder}).");
+        return options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options, paths.Folder);
+    }
+
+    /// <summary>The log file in the data folder; a run goes on with the console alone if it cannot be opened.</summary>
+    private static FileLogSink? OpenLogFile(DataPaths paths, Log log)
+    {
+        try
+        {
+            var sink = new FileLogSink(paths);
+            log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Log file {paths.LogFile} cannot be written ({e.Message}); logging to the console only.");
+            return null;
+        }
     }
 
     private static int RunHeadless(GameRuntime runtime, LaunchOptions options)

@@ -13,13 +13,13 @@ internal static class SceneCatalog
     public static string Register(GameRuntime runtime, LaunchOptions options)
     {
         runtime.Scenes.Register(BasicDemoScene.Name, 0, BasicDemoScene.Build);
+        runtime.Scenes.Register(RuntimeDemoScene.Name, 1, RuntimeDemoScene.Build);
         if (options.DrawBenchmarkFigures is int figures)
         {
             runtime.Scenes.Register(DrawBenchmarkScene.Name, 2, rt => DrawBenchmarkScene.Build(rt, figures));
             return DrawBenchmarkScene.Name;
         }
-        if (options.Demo) runtime.Log.Warning("The runtime demonstration scene is not built yet; showing the basic demo.");
-        return BasicDemoScene.Name;
+        return options.Demo ? RuntimeDemoScene.Name : BasicDemoScene.Name;
     }
 
     /// <summary>What the window draws over the scene for a given start scene.</summary>

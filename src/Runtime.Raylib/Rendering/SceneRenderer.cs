@@ -20,6 +20,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureLibrary textures;
     private readonly LitShader instancedShader;
     private readonly LitShader singleShader;
+    private readonly ParticleRenderer particles = new();
     private Texture2D whiteTexture;
 
     public SceneRenderer(GameRuntime runtime)
@@ -38,6 +39,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public int LastDrawCalls { get; private set; }
     public int LastInstances { get; private set; }
+    public int LastParticles => particles.LastDrawn;
 
     /// <summary>The camera's view and projection of the last frame drawn, for projecting world-space UI and particles.</summary>
     public Matrix4x4 ViewProjection { get; private set; }
@@ -84,6 +86,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         shader.SetScene(ViewProjection, runtime.Environment, t.Position);
         var list = batches.Batches;
         for (int i = 0; i < list.Count; i++) DrawBatch(list[i], shader);
+        particles.Draw(runtime.Particles, t);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -146,5 +149,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         textures.Dispose();
         instancedShader.Dispose();
         singleShader.Dispose();
+        particles.Dispose();
     }
 }

@@ -13,6 +13,9 @@ internal static unsafe class RaylibLogBridge
 {
     private static Log? target;
 
+    /// <summary>Set around calls whose failure we report ourselves, in one line.</summary>
+    public static bool Muted { get; set; }
+
     public static void Attach(Log log)
     {
         target = log;
@@ -26,7 +29,7 @@ internal static unsafe class RaylibLogBridge
     private static void OnTrace(int level, sbyte* format, sbyte* args)
     {
         var log = target;
-        if (log == null || level < (int)TraceLogLevel.Warning) return;
+        if (log == null || Muted || level < (int)TraceLogLevel.Warning) return;
         var text = Format(format, args);
         // Baking a font warns for every glyph taller than its nominal size (Arabic marks, combining signs); the glyphs are fine.
         if (text.StartsWith("FONT: Character", StringComparison.Ordinal) && text.EndsWith("bigger than expected font size", StringComparison.Ordinal)) return;

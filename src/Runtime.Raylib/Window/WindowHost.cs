@@ -31,6 +31,7 @@ public sealed class WindowHost
     public GameRuntime Runtime => runtime;
     public SceneRenderer Renderer { get; private set; } = null!;
     public FontSet Fonts { get; private set; } = null!;
+    private AudioPlayer? audio;
     public ScreenPainter Painter { get; private set; } = null!;
 
     /// <summary>Drawn over the scene in order, every frame.</summary>
@@ -78,6 +79,7 @@ public sealed class WindowHost
             Fonts = FontSet.Load(runtime.Log);
             Painter = new ScreenPainter(Fonts);
             Renderer = new SceneRenderer(runtime);
+            audio = new AudioPlayer(runtime);
             Resize();
             options.Started?.Invoke(this);
             runtime.Log.Info($"Window open at {GetScreenWidth()}×{GetScreenHeight()}, viewport {viewport.Width}×{viewport.Height}; font: {Fonts.MainFontPath ?? "built-in"}.");
@@ -85,6 +87,7 @@ public sealed class WindowHost
         }
         finally
         {
+            audio?.Dispose();
             Renderer?.Dispose();
             Fonts?.Dispose();
             if (target.Id != 0) UnloadRenderTexture(target);
@@ -103,6 +106,7 @@ public sealed class WindowHost
             TrackFocus();
             FeedInput();
             runtime.Frame();
+            audio!.Update();
             DrawFrame();
             if (IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(NextScreenshotPath());
             if (IsKeyPressed(KeyboardKey.F3))
@@ -132,6 +136,7 @@ public sealed class WindowHost
         target = LoadRenderTexture(fit.Width, fit.Height);
         SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         runtime.Input.ScreenSize = new Vector2(fit.Width, fit.Height);
+        runtime.Screen.SetSize(fit.Width, fit.Height);
     }
 
     /// <summary>Pause and resume follow window focus, once the window has had focus at all (a window manager may never give it).</summary>

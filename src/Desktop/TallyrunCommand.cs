@@ -49,13 +49,16 @@ public static class TallyrunCommand
 
     static TallyrunCommand()
     {
+        Frames.CustomParser = r => WholeNumber(r, "--frames");
+        DrawBenchmark.CustomParser = r => WholeNumber(r, "--draw-benchmark");
+        Seed.CustomParser = r => WholeNumber(r, "--seed") ?? 1;
         Frames.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1.");
+            if (Number(r) is < 1) r.AddError("--frames must be at least 1.");
         });
         DrawBenchmark.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is < 1 or > 100_000) r.AddError("--draw-benchmark takes a number of figures from 1 to 100000.");
+            if (Number(r) is < 1 or > 100_000) r.AddError("--draw-benchmark takes a number of figures from 1 to 100000.");
         });
         DataDir.Validators.Add(r =>
         {
@@ -69,6 +72,22 @@ public static class TallyrunCommand
             if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError($"--screenshot '{path}' must name a .png file.");
             else if (Directory.Exists(path)) r.AddError($"--screenshot '{path}' is a folder; give a file name.");
         });
+    }
+
+    /// <summary>
+    /// The option's number, or null when it is missing or not a number. Validators run even when the value did not
+    /// convert (the parser reports that itself), so they must not ask for the converted value.
+    /// </summary>
+    private static int? Number(System.CommandLine.Parsing.OptionResult r) =>
+        r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : null;
+
+    private static int? WholeNumber(System.CommandLine.Parsing.ArgumentResult r, string option)
+    {
+        if (r.Tokens.Count == 0) return null;
+        var text = r.Tokens[0].Value;
+        if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n)) return n;
+        r.AddError($"{option} takes a whole number, not '{text}'.");
+        return null;
     }
 
     public static RootCommand Build(Func<LaunchOptions, int> launch)

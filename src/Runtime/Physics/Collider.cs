@@ -1,7 +1,108 @@
 namespace Tallyrun.Runtime;
 
-/// <summary>Base of every collider. The physics world keeps the shapes; this holds what every shape shares.</summary>
+/// <summary>
+/// Base of every collider. A collider is in the physics world while it is live (its object active in the
+/// hierarchy and the component enabled); its layer and tag are its object's, and its world shape follows the
+/// object's transform (position, rotation and lossy scale).
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool isTrigger;
+
+    // Bookkeeping of the physics world; only meaningful while registered (world != null).
+    internal PhysicsWorld? world;
+    internal int id;
+    internal int index = -1;
+    internal int generation;
+    internal WorldShape shape;
+    internal int shapeVersion;
+    internal bool shapeStale = true;
+    internal bool movedSincePass;
+    internal bool newSincePass;
+    internal int passStamp;
+    internal bool passMoved;
+    internal Component? body;
+    internal int bodyEpoch = -1;
+    internal int bodyVersion;
+
+    // Broad-phase bookkeeping, owned by the grid the collider sits in.
+    internal PhysicsGrid? grid;
+    internal int gridIndex = -1;
+    internal int cellX0, cellX1, cellZ0, cellZ1;
+    internal bool inLargeList;
+    internal int queryStamp;
+
+    /// <summary>A trigger reports overlaps (enter and exit) and never blocks anything.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            world?.TriggerFlagChanged(this);
+        }
+    }
+
+    public int Layer => Owner.Layer;
+    public string Tag => Owner.Tag;
+    public bool CompareTag(string tag) => Owner.CompareTag(tag);
+
+    /// <summary>True while the collider takes part in contacts, movement and queries.</summary>
+    public bool IsInWorld => world != null;
+
+    /// <summary>
+    /// The capsule mover or physics body that owns this collider: the nearest on its object or an ancestor.
+    /// Contacts of the collider also reach that object's components.
+    /// </summary>
+    public Component? AttachedBody
+    {
+        get
+        {
+            var epoch = world?.bodyEpoch ?? Owner.Runtime.Physics.bodyEpoch;
+            int version = Owner.Transform.version;
+            if (epoch == bodyEpoch && version == bodyVersion) return body;
+            body = FindBody();
+            bodyEpoch = epoch;
+            bodyVersion = version;
+            return body;
+        }
+    }
+
+    private Component? FindBody()
+    {
+        if (this is CapsuleMover) return this;
+        for (var o = Owner; o != null; o = o.Parent)
+        {
+            var list = o.components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is CapsuleMover or PhysicsBody) return list[i];
+        }
+        return null;
+    }
+
+    /// <summary>Places the shape in the world from the object's transform.</summary>
+    internal abstract void ComputeShape(ref WorldShape s);
+
+    /// <summary>A setting of the shape changed: place it again now, so the broad phase never holds the old size.</summary>
+    protected void ShapeChanged()
+    {
+        shapeStale = true;
+        if (world != null) EnsureShape();
+    }
+
+    /// <summary>Brings the cached world shape (and the collider's broad-phase cells) up to date with the transform.</summary>
+    internal void EnsureShape()
+    {
+        int version = Owner.Transform.version;
+        if (version == shapeVersion && !shapeStale) return;
+        ComputeShape(ref shape);
+        shapeVersion = version;
+        shapeStale = false;
+        if (world != null)
+        {
+            movedSincePass = true;
+            world.ShapeMoved(this);
+        }
+    }
 }

@@ -1,16 +1,388 @@
+using System.Numerics;
+
 namespace Tallyrun.Runtime;
 
-/// <summary>The physics world: colliders, bodies, capsule movers, contacts and queries.</summary>
+/// <summary>
+/// The physics world of one runtime: the live colliders in a grid broad phase, physics bodies, capsule movers,
+/// contacts and queries. Each fixed step runs after every component's physics tick (where movers are moved):
+/// bodies move, then trigger and collision contacts that began or ended are delivered.
+/// </summary>
 public sealed class PhysicsWorld
 {
     private readonly GameRuntime runtime;
+    internal readonly List<Collider> colliders = new();
+    private readonly List<PhysicsBody> bodies = new();
+    internal readonly PhysicsGrid solids;
+    internal readonly PhysicsGrid triggers;
+    internal readonly Layers layers;
+    internal readonly ListPool<Collider> colliderLists = new();
+    internal readonly ListPool<Component> componentLists = new();
+    private readonly ContactTracker contacts;
+    private readonly CapsuleSolver solver;
+    private int nextId = 1;
+    private int stamp;
+    private Aabb extent;
+    private bool hasExtent;
 
-    internal PhysicsWorld(GameRuntime runtime) => this.runtime = runtime;
+    /// <summary>Bumped whenever a capsule mover or physics body joins or leaves, so colliders look for their owner again.</summary>
+    internal int bodyEpoch;
+
+    internal PhysicsWorld(GameRuntime runtime)
+    {
+        this.runtime = runtime;
+        layers = runtime.Layers;
+        solids = new PhysicsGrid(2f, 4096);
+        triggers = new PhysicsGrid(2f, 1024);
+        contacts = new ContactTracker(this);
+        solver = new CapsuleSolver(this);
+        runtime.World.LiveChanged += OnLiveChanged;
+    }
 
     internal GameRuntime Runtime => runtime;
+
+    /// <summary>Acceleration of every physics body that uses gravity.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Side of the broad phase's square cells, in world units. About a fighter's stride suits a crowd.</summary>
+    public float CellSize
+    {
+        get => solids.CellSize;
+        set
+        {
+            solids.Rebuild(value);
+            triggers.Rebuild(value);
+        }
+    }
+
+    /// <summary>How many colliders are in the world now.</summary>
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>How many trigger overlaps and body touches are open now.</summary>
+    public int ContactCount => contacts.Count;
+
+    internal int NextStamp() => ++stamp;
+
+    private void OnLiveChanged(Component c, bool live)
+    {
+        if (c is Collider col)
+        {
+            if (live) Register(col);
+            else Unregister(col);
+        }
+        if (c is PhysicsBody body)
+        {
+            if (live)
+            {
+                body.index = bodies.Count;
+                bodies.Add(body);
+            }
+            else if (body.index >= 0)
+            {
+                int last = bodies.Count - 1;
+                bodies[body.index] = bodies[last];
+                bodies[body.index].index = body.index;
+                bodies.RemoveAt(last);
+                body.index = -1;
+            }
+        }
+        if (c is CapsuleMover or PhysicsBody) bodyEpoch++;
+    }
+
+    private void Register(Collider c)
+    {
+        if (c.world != null) return;
+        if (c.id == 0) c.id = nextId++;
+        c.generation++;
+        c.world = this;
+        c.index = colliders.Count;
+        colliders.Add(c);
+        c.ComputeShape(ref c.shape);
+        c.shapeVersion = c.Owner.Transform.version;
+        c.shapeStale = false;
+        // Joining is not moving: a static trigger switched on over static ground stays quiet.
+        c.movedSincePass = false;
+        c.newSincePass = true;
+        Grow(in c.shape.Bounds);
+        (c.IsTrigger ? triggers : solids).Add(c);
+    }
+
+    private void Unregister(Collider c)
+    {
+        if (c.world != this) return;
+        c.grid?.Remove(c);
+        int last = colliders.Count - 1;
+        var moved = colliders[last];
+        colliders[c.index] = moved;
+        moved.index = c.index;
+        colliders.RemoveAt(last);
+        c.index = -1;
+        c.world = null;
+        c.generation++;
+        if (c is CapsuleMover m)
+        {
+            m.IsGrounded = false;
+            m.Velocity = Vector3.Zero;
+        }
+    }
+
+    internal void TriggerFlagChanged(Collider c)
+    {
+        c.grid?.Remove(c);
+        (c.IsTrigger ? triggers : solids).Add(c);
+        c.movedSincePass = true;
+    }
+
+    /// <summary>A registered collider's shape was placed again: follow it in the broad phase.</summary>
+    internal void ShapeMoved(Collider c)
+    {
+        Grow(in c.shape.Bounds);
+        c.grid?.Update(c);
+    }
+
+    private void Grow(in Aabb b)
+    {
+        extent = hasExtent ? extent.Union(in b) : b;
+        hasExtent = true;
+    }
+
+    /// <summary>Catches up with transforms moved by code or animation since the world last looked.</summary>
+    private void Sync()
+    {
+        for (int i = 0; i < colliders.Count; i++) colliders[i].EnsureShape();
+    }
 
     /// <summary>One fixed step: bodies move, then trigger and collision contacts are dispatched.</summary>
     internal void Step(float dt)
     {
+        Sync();
+        MoveBodies(dt);
+        Sync();
+        contacts.Run();
+    }
+
+    internal void Move(CapsuleMover mover, Vector3 displacement) => solver.Move(mover, displacement);
+
+    internal void DeliverCapsuleHit(CapsuleMover mover, in CapsuleHit hit)
+    {
+        var targets = componentLists.Rent();
+        try
+        {
+            var list = mover.Owner.components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].live) targets.Add(list[i]);
+            for (int i = 0; i < targets.Count; i++)
+            {
+                if (!mover.live) return;
+                if (targets[i].live) targets[i].OnCapsuleHit(hit);
+            }
+        }
+        finally
+        {
+            componentLists.Return(targets);
+        }
+    }
+
+    private void MoveBodies(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            var tf = b.Transform;
+            if (b.hasPendingRotation)
+            {
+                b.hasPendingRotation = false;
+                tf.Rotation = b.pendingRotation;
+            }
+            if (b.IsKinematic) continue;
+            if (b.UseGravity) b.Velocity += Gravity * dt;
+            var delta = b.Velocity * dt;
+            if (delta != Vector3.Zero) tf.Position += delta;
+            PushOut(b);
+        }
+    }
+
+    /// <summary>Moves a body out of the solid colliders it sank into and takes away its velocity into them.</summary>
+    private void PushOut(PhysicsBody b)
+    {
+        var own = colliderLists.Rent();
+        var near = colliderLists.Rent();
+        try
+        {
+            CollectOwnSolids(b.Owner, b, own);
+            for (int iteration = 0; iteration < 3; iteration++)
+            {
+                bool pushed = false;
+                for (int i = 0; i < own.Count; i++)
+                {
+                    var mine = own[i];
+                    mine.EnsureShape();
+                    near.Clear();
+                    solids.Gather(in mine.shape.Bounds, near, NextStamp());
+                    for (int j = 0; j < near.Count; j++)
+                    {
+                        var other = near[j];
+                        if (other.world == null || other.AttachedBody == b || !layers.Collides(mine.Owner.Layer, other.Owner.Layer)) continue;
+                        other.EnsureShape();
+                        float depth = ShapeContact.Depth(in mine.shape, in other.shape, out var normal, out _);
+                        if (depth <= 0f) continue;
+                        b.Transform.Position += normal * depth;
+                        float into = Vector3.Dot(b.Velocity, normal);
+                        if (into < 0f) b.Velocity -= normal * into;
+                        mine.EnsureShape();
+                        pushed = true;
+                    }
+                }
+                if (!pushed) break;
+            }
+        }
+        finally
+        {
+            colliderLists.Return(own);
+            colliderLists.Return(near);
+        }
+    }
+
+    private static void CollectOwnSolids(SceneObject o, PhysicsBody b, List<Collider> into)
+    {
+        if (!o.activeInHierarchy) return;
+        var list = o.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider c && c.world != null && !c.IsTrigger && c.AttachedBody == b) into.Add(c);
+        var kids = o.children;
+        for (int i = 0; i < kids.Count; i++) CollectOwnSolids(kids[i], b, into);
+    }
+
+    /// <summary>
+    /// The nearest collider on a layer of <paramref name="layerMask"/> that a ray from <paramref name="origin"/>
+    /// meets within <paramref name="maxDistance"/>. Triggers count only when <paramref name="hitTriggers"/> is set;
+    /// a ray starting inside a collider does not hit that collider.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers = false)
+    {
+        hit = default;
+        float dirLen = direction.Length();
+        if (dirLen < 1e-9f || !(maxDistance > 0f) || !hasExtent) return false;
+        var dir = direction / dirLen;
+        Sync();
+
+        Collider? best = null;
+        float bestT = maxDistance;
+        var bestNormal = Vector3.Zero;
+        var found = colliderLists.Rent();
+        try
+        {
+            int queryStamp = NextStamp();
+            TestRay(solids.Large, origin, dir, layerMask, hitTriggers, queryStamp, ref best, ref bestT, ref bestNormal);
+            if (hitTriggers) TestRay(triggers.Large, origin, dir, layerMask, hitTriggers, queryStamp, ref best, ref bestT, ref bestNormal);
+
+            // Walk the grid's columns along the ray, within the part of it that crosses occupied space.
+            if (ClipToExtent(origin, dir, bestT, out float t0, out float t1))
+            {
+                var g = solids;
+                var p = origin + dir * t0;
+                int x = g.CellOf(p.X), z = g.CellOf(p.Z);
+                float cs = g.CellSize;
+                int sx = dir.X > 0f ? 1 : dir.X < 0f ? -1 : 0;
+                int sz = dir.Z > 0f ? 1 : dir.Z < 0f ? -1 : 0;
+                float nextX = sx == 0 ? float.PositiveInfinity : ((x + (sx > 0 ? 1 : 0)) * cs - origin.X) / dir.X;
+                float nextZ = sz == 0 ? float.PositiveInfinity : ((z + (sz > 0 ? 1 : 0)) * cs - origin.Z) / dir.Z;
+                float deltaX = sx == 0 ? float.PositiveInfinity : cs / MathF.Abs(dir.X);
+                float deltaZ = sz == 0 ? float.PositiveInfinity : cs / MathF.Abs(dir.Z);
+                for (int guard = 0; guard < 1 << 16; guard++)
+                {
+                    found.Clear();
+                    solids.GatherCell(x, z, found, queryStamp);
+                    if (hitTriggers) triggers.GatherCell(x, z, found, queryStamp);
+                    TestRay(found, origin, dir, layerMask, hitTriggers, -1, ref best, ref bestT, ref bestNormal);
+                    float leave = MathF.Min(nextX, nextZ);
+                    // Whatever is hit nearer than where the ray leaves this column has been seen already.
+                    if (bestT <= leave || leave > t1) break;
+                    if (nextX < nextZ) { x += sx; nextX += deltaX; }
+                    else { z += sz; nextZ += deltaZ; }
+                }
+            }
+        }
+        finally
+        {
+            colliderLists.Return(found);
+        }
+        if (best == null) return false;
+        hit = new RaycastHit(best, origin + dir * bestT, bestNormal, bestT);
+        return true;
+    }
+
+    private bool ClipToExtent(Vector3 origin, Vector3 dir, float maxT, out float t0, out float t1)
+    {
+        t0 = 0f;
+        t1 = maxT;
+        for (int i = 0; i < 3; i++)
+        {
+            float o = i == 0 ? origin.X : i == 1 ? origin.Y : origin.Z;
+            float d = i == 0 ? dir.X : i == 1 ? dir.Y : dir.Z;
+            float lo = i == 0 ? extent.Min.X : i == 1 ? extent.Min.Y : extent.Min.Z;
+            float hi = i == 0 ? extent.Max.X : i == 1 ? extent.Max.Y : extent.Max.Z;
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float a = (lo - o) / d, b = (hi - o) / d;
+            if (a > b) (a, b) = (b, a);
+            if (a > t0) t0 = a;
+            if (b < t1) t1 = b;
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
+    private static void TestRay(List<Collider> list, Vector3 origin, Vector3 dir, int layerMask, bool hitTriggers, int queryStamp,
+        ref Collider? best, ref float bestT, ref Vector3 bestNormal)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (queryStamp >= 0)
+            {
+                if (c.queryStamp == queryStamp) continue;
+                c.queryStamp = queryStamp;
+            }
+            if ((layerMask & (1 << c.Owner.Layer)) == 0 || (c.IsTrigger && !hitTriggers)) continue;
+            if (ShapeRay.Cast(origin, dir, bestT, in c.shape, out float t, out var normal) && t < bestT)
+            {
+                best = c;
+                bestT = t;
+                bestNormal = normal;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with every collider on a layer of <paramref name="layerMask"/>
+    /// that overlaps or touches the sphere; triggers only when <paramref name="includeTriggers"/> is set. Returns the count.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask, bool includeTriggers = false)
+    {
+        results.Clear();
+        if (radius < 0f) return 0;
+        Sync();
+        var box = new Aabb(center - new Vector3(radius), center + new Vector3(radius));
+        var found = colliderLists.Rent();
+        try
+        {
+            int queryStamp = NextStamp();
+            solids.Gather(in box, found, queryStamp);
+            if (includeTriggers) triggers.Gather(in box, found, queryStamp);
+            for (int i = 0; i < found.Count; i++)
+            {
+                var c = found[i];
+                if ((layerMask & (1 << c.Owner.Layer)) == 0) continue;
+                if (ShapeContact.Capsule(center, center, radius, in c.shape, out _, out _, out _) >= 0f) results.Add(c);
+            }
+        }
+        finally
+        {
+            colliderLists.Return(found);
+        }
+        return results.Count;
     }
 }

@@ -1,0 +1,6 @@
+using Tallyrun.Runtime;
+
+/// <summary>A homing rocket.</summary>
+public class JetRocketController : Component
+{
+}

@@ -1,0 +1,7 @@
+namespace Movarin
+{
+    [Serializable]
+    public class RotationSettings
+    {
+    }
+}

@@ -1,0 +1,8 @@
+namespace Tallyrun.Runtime;
+
+internal enum ContactEventKind : byte
+{
+    TriggerEnter,
+    TriggerExit,
+    CollisionEnter,
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Tallyrun.Runtime;
+
+/// <summary>
+/// Finds, after each step, which trigger overlaps and body touches began or ended, and delivers them.
+/// Only colliders that moved (or just joined the world) are examined: a pair where neither side moved cannot
+/// have changed. Every event of the step is found first and delivered afterwards, each delivery checking again
+/// that both colliders are still in the world, so a handler that switches something off silences it at once.
+/// </summary>
+internal sealed class ContactTracker
+{
+    // Solid contacts count from this close, so a body resting exactly on the ground stays in touch.
+    private const float TouchDistance = 0.01f;
+
+    private readonly PhysicsWorld world;
+    private readonly Dictionary<ColliderPair, ContactState> contacts = new();
+    private readonly List<Collider> active = new();
+    private readonly List<ColliderPair> ended = new();
+    private readonly List<ContactEvent> events = new();
+    private int pass;
+    private bool running;
+
+    public ContactTracker(PhysicsWorld world) => this.world = world;
+
+    public int Count => contacts.Count;
+
+    public void Run()
+    {
+        if (running) return;
+        running = true;
+        try
+        {
+            pass++;
+            FindActive();
+            for (int i = 0; i < active.Count; i++) Examine(active[i]);
+            FindEnded();
+            Deliver();
+        }
+        finally
+        {
+            active.Clear();
+            events.Clear();
+            running = false;
+        }
+    }
+
+    private void FindActive()
+    {
+        var all = world.colliders;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.movedSincePass && !c.newSincePass) continue;
+            c.passStamp = pass;
+            c.passMoved = c.movedSincePass;
+            c.movedSincePass = false;
+            c.newSincePass = false;
+            active.Add(c);
+        }
+    }
+
+    private void Examine(Collider a)
+    {
+        bool aIsBody = a.AttachedBody is PhysicsBody;
+        var box = a.shape.Bounds.Inflated(TouchDistance);
+        var found = world.colliderLists.Rent();
+        try
+        {
+            int stamp = world.NextStamp();
+            world.triggers.Gather(in box, found, stamp);
+            // Trigger pairs are seen from both sides; touches of solids only from the physics body's side.
+            if (a.IsTrigger || aIsBody) world.solids.Gather(in box, found, stamp);
+            for (int i = 0; i < found.Count; i++) Consider(a, aIsBody, found[i]);
+        }
+        finally
+        {
+            world.colliderLists.Return(found);
+        }
+    }
+
+    private void Consider(Collider a, bool aIsBody, Collider b)
+    {
+        if (a == b || a.Owner == b.Owner) return;
+        var bodyA = a.AttachedBody;
+        var bodyB = b.AttachedBody;
+        if (bodyA != null && bodyA == bodyB) return;
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        if (!trigger && !aIsBody) return;
+        if (!world.layers.Collides(a.Owner.Layer, b.Owner.Layer)) return;
+        // Two colliders that neither moved nor belong to a body are scenery meeting scenery.
+        bool bMoved = b.passStamp == pass && b.passMoved;
+        if (!a.passMoved && !bMoved && bodyA == null && bodyB == null) return;
+
+        var key = new ColliderPair(a.id, b.id);
+        ref var existing = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, key);
+        bool known = !System.Runtime.CompilerServices.Unsafe.IsNullRef(ref existing) && IsCurrent(in existing);
+        if (known && existing.SeenPass == pass) return;
+
+        b.EnsureShape();
+        float depth = ShapeContact.Depth(in a.shape, in b.shape, out var normal, out var point);
+        if (trigger ? depth <= 0f : depth <= -TouchDistance) return;
+
+        if (known)
+        {
+            existing.SeenPass = pass;
+            return;
+        }
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(contacts, key, out _);
+        slot = new ContactState
+        {
+            A = a,
+            B = b,
+            GenerationA = a.generation,
+            GenerationB = b.generation,
+            SeenPass = pass,
+            Trigger = trigger,
+        };
+        events.Add(new ContactEvent
+        {
+            Kind = trigger ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter,
+            A = a,
+            B = b,
+            GenerationA = a.generation,
+            GenerationB = b.generation,
+            Point = point,
+            Normal = normal,
+        });
+    }
+
+    private static bool IsCurrent(in ContactState s) =>
+        s.A.world != null && s.A.generation == s.GenerationA && s.B.world != null && s.B.generation == s.GenerationB;
+
+    /// <summary>
+    /// Contacts whose colliders left the world are forgotten without a word; those with a side examined this
+    /// pass that were not seen again have ended.
+    /// </summary>
+    private void FindEnded()
+    {
+        foreach (var kv in contacts)
+        {
+            var s = kv.Value;
+            if (!IsCurrent(in s))
+            {
+                ended.Add(kv.Key);
+                continue;
+            }
+            if (s.SeenPass == pass) continue;
+            bool examined = s.Trigger
+                ? s.A.passStamp == pass || s.B.passStamp == pass
+                : (s.A.passStamp == pass && s.A.AttachedBody is PhysicsBody) || (s.B.passStamp == pass && s.B.AttachedBody is PhysicsBody);
+            if (!examined) continue;
+            ended.Add(kv.Key);
+            if (s.Trigger)
+            {
+                events.Add(new ContactEvent
+                {
+                    Kind = ContactEventKind.TriggerExit,
+                    A = s.A,
+                    B = s.B,
+                    GenerationA = s.GenerationA,
+                    GenerationB = s.GenerationB,
+                });
+            }
+        }
+        for (int i = 0; i < ended.Count; i++) contacts.Remove(ended[i]);
+        ended.Clear();
+    }
+
+    private void Deliver()
+    {
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (!Current(e.A, e.GenerationA) || !Current(e.B, e.GenerationB)) continue;
+            DeliverTo(in e, e.A, e.B, e.Normal);
+            if (!Current(e.A, e.GenerationA) || !Current(e.B, e.GenerationB)) continue;
+            DeliverTo(in e, e.B, e.A, -e.Normal);
+        }
+    }
+
+    private static bool Current(Collider c, int generation) => c.world != null && c.generation == generation;
+
+    /// <summary>Calls the receiving collider's object, and the object of the body that owns it, about the other collider.</summary>
+    private void DeliverTo(in ContactEvent e, Collider self, Collider other, Vector3 normal)
+    {
+        var targets = world.componentLists.Rent();
+        try
+        {
+            AddLive(self.Owner, targets);
+            var body = self.AttachedBody;
+            if (body != null && body.Owner != self.Owner) AddLive(body.Owner, targets);
+            int selfGeneration = self.generation, otherGeneration = other.generation;
+            for (int i = 0; i < targets.Count; i++)
+            {
+                if (!Current(self, selfGeneration) || !Current(other, otherGeneration)) return;
+                var c = targets[i];
+                if (!c.live) continue;
+                switch (e.Kind)
+                {
+                    case ContactEventKind.TriggerEnter: c.OnTriggerEnter(other); break;
+                    case ContactEventKind.TriggerExit: c.OnTriggerExit(other); break;
+                    default: c.OnCollisionEnter(new Collision(other, self, e.Point, normal)); break;
+                }
+            }
+        }
+        finally
+        {
+            world.componentLists.Return(targets);
+        }
+    }
+
+    private static void AddLive(SceneObject o, List<Component> into)
+    {
+        var list = o.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].live) into.Add(list[i]);
+    }
+
+    /// <summary>Drops every contact at once, without telling anyone (the world is being emptied).</summary>
+    public void Clear() => contacts.Clear();
+}

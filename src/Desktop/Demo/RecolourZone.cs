@@ -9,9 +9,6 @@ namespace Tallyrun.Desktop.Demo;
 /// </summary>
 internal sealed class RecolourZone : Component
 {
-    private readonly List<Walker> walkers = new();
-
-    public Vector3 HalfExtents { get; set; } = new(2f, 1f, 2f);
     public Color Paint { get; set; } = new(0.95f, 0.85f, 0.2f);
     public ParticleEmitter? Puff { get; set; }
     public AudioSource? Sound { get; set; }
@@ -20,7 +17,7 @@ internal sealed class RecolourZone : Component
     private float soundCooldown;
 
     /// <summary>The figure has entered: paint it, once per colour change.</summary>
-    public void Enter(Walker walker)
+    private void Enter(Walker walker)
     {
         var body = walker.Body;
         if (body == null || body.Color == Paint) return;
@@ -40,16 +37,11 @@ internal sealed class RecolourZone : Component
         }
     }
 
-    protected override void OnTick()
+    protected override void OnTick() => soundCooldown -= Runtime.Time.Delta;
+
+    protected override void OnTriggerEnter(Collider other)
     {
-        soundCooldown -= Runtime.Time.Delta;
-        walkers.Clear();
-        Runtime.World.FindComponents(walkers);
-        var centre = Transform.Position;
-        for (int i = 0; i < walkers.Count; i++)
-        {
-            var d = walkers[i].Transform.Position - centre;
-            if (MathF.Abs(d.X) <= HalfExtents.X && MathF.Abs(d.Z) <= HalfExtents.Z) Enter(walkers[i]);
-        }
+        var walker = other.Owner.GetComponent<Walker>();
+        if (walker != null) Enter(walker);
     }
 }

@@ -33,12 +33,12 @@ internal static class RuntimeDemoScene
         BuildViews(rt);
 
         DemoBuild.Shape(rt, "Ground", MeshShape.Plane, new Vector3(0, -0.03f, 0), new Vector3(80, 1, 80), new Color(0.42f, 0.6f, 0.38f));
-        DemoBuild.Shape(rt, "Floor", MeshShape.Box, new Vector3(0, -0.04f, 0), new Vector3(Arena * 2, 0.1f, Arena * 2), new Color(0.86f, 0.8f, 0.68f));
+        Solid(DemoBuild.Shape(rt, "Floor", MeshShape.Box, new Vector3(0, -0.04f, 0), new Vector3(Arena * 2, 0.1f, Arena * 2), new Color(0.86f, 0.8f, 0.68f)));
         var wall = new Color(0.45f, 0.42f, 0.5f);
-        DemoBuild.Shape(rt, "Wall N", MeshShape.Box, new Vector3(0, 0.75f, Arena + 0.25f), new Vector3(Arena * 2 + 1, 1.5f, 0.5f), wall);
-        DemoBuild.Shape(rt, "Wall S", MeshShape.Box, new Vector3(0, 0.75f, -Arena - 0.25f), new Vector3(Arena * 2 + 1, 1.5f, 0.5f), wall);
-        DemoBuild.Shape(rt, "Wall E", MeshShape.Box, new Vector3(Arena + 0.25f, 0.75f, 0), new Vector3(0.5f, 1.5f, Arena * 2), wall);
-        DemoBuild.Shape(rt, "Wall W", MeshShape.Box, new Vector3(-Arena - 0.25f, 0.75f, 0), new Vector3(0.5f, 1.5f, Arena * 2), wall);
+        Solid(DemoBuild.Shape(rt, "Wall N", MeshShape.Box, new Vector3(0, 0.75f, Arena + 0.25f), new Vector3(Arena * 2 + 1, 1.5f, 0.5f), wall));
+        Solid(DemoBuild.Shape(rt, "Wall S", MeshShape.Box, new Vector3(0, 0.75f, -Arena - 0.25f), new Vector3(Arena * 2 + 1, 1.5f, 0.5f), wall));
+        Solid(DemoBuild.Shape(rt, "Wall E", MeshShape.Box, new Vector3(Arena + 0.25f, 0.75f, 0), new Vector3(0.5f, 1.5f, Arena * 2), wall));
+        Solid(DemoBuild.Shape(rt, "Wall W", MeshShape.Box, new Vector3(-Arena - 0.25f, 0.75f, 0), new Vector3(0.5f, 1.5f, Arena * 2), wall));
 
         var puff = rt.CreateObject("Puff").AddComponent<ParticleEmitter>();
         puff.PlayOnActivate = false;
@@ -56,6 +56,7 @@ internal static class RuntimeDemoScene
         Zone(rt, new Vector3(6, 0, -5), new Color(0.2f, 0.85f, 0.9f), puff, sound, coin);
 
         Fountain(rt, Vector3.Zero);
+        Dancer(rt, new Vector3(-3.5f, 0, -7f));
 
         for (int i = 0; i < figures; i++)
         {
@@ -86,12 +87,20 @@ internal static class RuntimeDemoScene
     {
         var marker = DemoBuild.Shape(rt, "Zone", MeshShape.Box, at + new Vector3(0, 0.02f, 0), new Vector3(5, 0.04f, 4), paint.WithAlpha(0.45f));
         marker.GetComponent<MeshRenderer>()!.Lit = false;
-        marker.AddComponent(new RecolourZone { HalfExtents = new Vector3(2.5f, 1f, 2f), Paint = paint, Puff = puff, Sound = sound, Clip = clip });
+        // The trigger stands on the marker; the marker is flat, so the trigger is made tall in its local units.
+        var trigger = marker.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(1f, 50f, 1f);
+        trigger.Center = new Vector3(0, 25f, 0);
+        trigger.IsTrigger = true;
+        marker.AddComponent(new RecolourZone { Paint = paint, Puff = puff, Sound = sound, Clip = clip });
     }
 
     private static void Fountain(GameRuntime rt, Vector3 at)
     {
-        DemoBuild.Shape(rt, "Fountain", MeshShape.Cylinder, at + new Vector3(0, 0.25f, 0), new Vector3(2f, 0.25f, 2f), new Color(0.6f, 0.62f, 0.7f));
+        var basin = DemoBuild.Shape(rt, "Fountain", MeshShape.Cylinder, at + new Vector3(0, 0.25f, 0), new Vector3(2f, 0.25f, 2f), new Color(0.6f, 0.62f, 0.7f));
+        var rim = basin.AddComponent<CapsuleCollider>();
+        rim.Radius = 0.5f;
+        rim.Height = 2f;
         var o = rt.CreateObject("Spray", at + new Vector3(0, 0.6f, 0));
         o.Transform.Rotation = MathUtil.Euler(-90, 0, 0);
         var spray = o.AddComponent<ParticleEmitter>();
@@ -115,6 +124,30 @@ internal static class RuntimeDemoScene
         var body = DemoBuild.Shape(rt, "Body", MeshShape.Capsule, new Vector3(0, 0.7f, 0), new Vector3(0.5f, 0.55f, 0.5f), team, root);
         DemoBuild.Shape(rt, "Head", MeshShape.Sphere, new Vector3(0, 1.5f, 0), new Vector3(0.42f), new Color(0.98f, 0.83f, 0.7f), root);
         DemoBuild.Shape(rt, "Nose", MeshShape.Box, new Vector3(0, 1.5f, 0.2f), new Vector3(0.1f), new Color(0.9f, 0.6f, 0.5f), root);
-        root.AddComponent(new Walker { Speed = rt.Random.Range(1.2f, 2.4f), ArenaHalfSize = Arena, Body = body.GetComponent<MeshRenderer>() });
+        var mover = root.AddComponent<CapsuleMover>();
+        mover.Radius = 0.27f;
+        mover.Height = 1.8f;
+        mover.Center = new Vector3(0, 0.92f, 0);
+        root.AddComponent(new Walker { Speed = rt.Random.Range(1.2f, 2.4f), Body = body.GetComponent<MeshRenderer>() });
+    }
+
+    private static void Solid(SceneObject o) => o.AddComponent<BoxCollider>();
+
+    /// <summary>A jointed figure on a plinth that goes through every clip of the library in turn.</summary>
+    private static void Dancer(GameRuntime rt, Vector3 at)
+    {
+        Solid(DemoBuild.Shape(rt, "Plinth", MeshShape.Box, at + new Vector3(0, 0.3f, 0), new Vector3(2.4f, 0.6f, 2.4f), new Color(0.3f, 0.3f, 0.36f)));
+        var model = rt.CreateObject("Dancer", at + new Vector3(0, 0.6f, 0));
+        model.Transform.Rotation = MathUtil.Euler(0, 200, 0);
+        var skeleton = new HumanoidFigure { Height = 2.2f, Shirt = new Color(0.95f, 0.45f, 0.15f), Hat = new Color(0.2f, 0.2f, 0.25f) }.Build(model);
+        var builder = new AnimatorControllerBuilder("Showcase");
+        var clips = ClipLibrary.All;
+        for (int i = 0; i < clips.Count; i++) builder.State(clips[i].Name, clips[i], loop: true);
+        // Looping clips get two rounds, one-offs one, then the next clip of the library.
+        for (int i = 0; i < clips.Count; i++)
+            builder.Transition(clips[i].Name, clips[(i + 1) % clips.Count].Name, 0.25f).ExitTime(clips[i].Loop ? 2f : 0.95f);
+        var animator = model.AddComponent<Animator>();
+        animator.Skeleton = skeleton;
+        animator.Controller = builder.Build();
     }
 }

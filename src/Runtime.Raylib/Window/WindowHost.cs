@@ -79,6 +79,8 @@ public sealed class WindowHost
             Fonts = FontSet.Load(runtime.Log);
             Painter = new ScreenPainter(Fonts);
             Renderer = new SceneRenderer(runtime);
+            Renderer.UseFonts(Fonts);
+            runtime.UI.TextMeasurer = new FontTextMeasurer(Fonts);
             audio = new AudioPlayer(runtime);
             Resize();
             options.Started?.Invoke(this);
@@ -137,6 +139,7 @@ public sealed class WindowHost
         SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         runtime.Input.ScreenSize = new Vector2(fit.Width, fit.Height);
         runtime.Screen.SetSize(fit.Width, fit.Height);
+        runtime.UI.SetViewport(new UiRect(0, 0, fit.Width, fit.Height));
     }
 
     /// <summary>Pause and resume follow window focus, once the window has had focus at all (a window manager may never give it).</summary>
@@ -172,7 +175,9 @@ public sealed class WindowHost
     private void DrawFrame()
     {
         BeginTextureMode(target);
-        Renderer.Draw(runtime.MainCamera, viewport.Width, viewport.Height);
+        var camera = runtime.MainCamera;
+        Renderer.Draw(camera, viewport.Width, viewport.Height);
+        Renderer.DrawUi(camera != null, viewport.Width, viewport.Height);
         Painter.Size = new Vector2(viewport.Width, viewport.Height);
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].Draw(Painter);
         EndTextureMode();

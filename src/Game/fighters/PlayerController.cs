@@ -171,7 +171,8 @@ namespace Movarin
 
         private Vector3 JoystickDirection()
         {
-            if (_playerInput == null || _playerInput.floatingJoystick is not FloatingJoystick joystick) return Vector3.Zero;
+            var joystick = _playerInput?.floatingJoystick;
+            if (joystick == null) return Vector3.Zero;
             var d = joystick.Direction;
             return FromControlAxes(d.X, d.Y);
         }

@@ -170,7 +170,24 @@ public sealed class WindowHost
         for (int i = 0; i < buttons.Length; i++)
             if (IsKeyDown(buttons[i].Key)) heldNames[KeyBindings.NameOf[i]] = true;
         for (int i = 0; i < heldNames.Length; i++) input.SetButton(KeyBindings.Names[i], heldNames[i]);
+
+        // Text fields read the widget keys and the characters typed since the last frame.
+        var keys = WidgetKeys;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            input.SetKey(keys[i].Key, IsKeyDown(keys[i].Raylib));
+            if (IsKeyPressedRepeat(keys[i].Raylib)) input.RepeatKey(keys[i].Key);
+        }
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed()) input.AddTypedCharacter(c);
     }
+
+    private static readonly (Key Key, KeyboardKey Raylib)[] WidgetKeys =
+    {
+        (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete), (Key.Enter, KeyboardKey.Enter),
+        (Key.Escape, KeyboardKey.Escape), (Key.Tab, KeyboardKey.Tab), (Key.Space, KeyboardKey.Space),
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.F12, KeyboardKey.F12),
+    };
 
     private void DrawFrame()
     {

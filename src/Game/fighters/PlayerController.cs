@@ -102,8 +102,10 @@ namespace Movarin
             var data = DataManager.Instance;
             damage = data.GetAttackHero(id);
             armor = data.GetDefendHero(id);
-            characterProcessBar = GetComponentInChildren<CharacterProcessBar>(includeInactive: true)!;
-            characterProcessBar?.Init(armor, true);
+            var bar = GetComponentInChildren<CharacterProcessBar>(includeInactive: true);
+            if (bar == null) return;
+            characterProcessBar = bar;
+            bar.Init(armor, true);
         }
 
         /// <summary>Half as much damage again, rounded half to even in single precision (3 → 4, 5 → 8); hit points stay.</summary>

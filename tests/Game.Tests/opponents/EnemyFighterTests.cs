@@ -2,6 +2,7 @@ using System.Numerics;
 using Movarin;
 using pelmora.controller;
 using pelmora.managers;
+using Tallyrun.Game.Authoring;
 using Tallyrun.Runtime;
 
 namespace Tallyrun.Game.Tests.opponents;
@@ -125,30 +126,46 @@ public class EnemyFighterTests
     }
 
     [Fact]
-    public void AMarcherDiesAtTheEndLineInItsColourAndTheLastOneEndsTheLevel()
+    public void AMarcherWalksToTheEndLineAndDiesThereInItsColourAndTheLastOneEndsTheLevel()
     {
         var level = new EnemyFixture(Mode.Canon, effects: true);
         var canon = level.Runtime.CreateObject("Canon").AddComponent<CanonController>();
         canon._endPoint = level.Runtime.CreateObject("EndPoint", new Vector3(0, 0, 10)).Transform;
         level.Manager.canonController = canon;
-        var first = level.AddEnemy(new Vector3(-1, 0, 9.9f), State.CanonMode);
-        var last = level.AddEnemy(new Vector3(1, 0, 9.9f), State.CanonMode);
-        level.Wait(0.2f);
-        Assert.True(EnemyFixture.Alive(first));
+        var first = level.Spawn<EnemyController>(FighterTemplates.Enemy(), new Vector3(-1, 0, 6), State.CanonMode);
+        var last = level.Spawn<EnemyController>(FighterTemplates.Enemy(), new Vector3(1, 0, 0), State.CanonMode);
         level.Manager.canonIndex = level.Manager.enemiesCanonMode.Count;
 
-        first.Transform.Position = new Vector3(-1, 0, 10);
-        level.Runtime.Step();
+        level.Wait(0.3f);
+        Assert.True(EnemyFixture.Alive(first));
+        Assert.True(first.Transform.Position.Z > 6.5f);
+        level.Wait(0.5f);
         Assert.False(EnemyFixture.Alive(first));
+        Assert.InRange(first.Transform.Position.Z, 10f, 10.5f);
+        Assert.True(EnemyFixture.Alive(last));
         Assert.False(GameplayManager.EndGame);
-        var blood = level.All<Effect>().Find(e => e.Owner.ActiveSelf && e.Transform.Position.X == -1f);
+        var blood = level.All<Effect>().Find(e => e.Owner.ActiveSelf && e.Transform.Position.X == first.Transform.Position.X);
         Assert.NotNull(blood);
         Assert.Equal(level.Data.gameConfig.playerColors[first.id], blood.GetComponent<ParticleEmitter>()!.StartColor);
 
-        last.Transform.Position = new Vector3(1, 0, 12);
-        level.Runtime.Step();
+        level.Wait(1.5f);
         Assert.Equal(new[] { first, last }, level.Reported);
         Assert.Empty(level.Manager.enemiesList);
         Assert.True(GameplayManager.EndGame);
+    }
+
+    [Fact]
+    public void OnItsBodyABattleEnemyWalksUpToItsMemberAndStandsToStrike()
+    {
+        var level = new EnemyFixture();
+        var enemy = level.Spawn<EnemyController>(FighterTemplates.Enemy(), new Vector3(0, 0, 12), State.Attack_2);
+        var member = level.Spawn<PlayerController>(FighterTemplates.Main(), Vector3.Zero, State.Run);
+        level.Wait(3f);
+        var stood = enemy.Transform.Position;
+        float d = Vector3.DistanceSquared(stood, member.Transform.Position);
+        Assert.InRange(d, 6f, 10f);
+        Assert.True(EnemyFixture.Driver(enemy).isAttacking);
+        level.Wait(0.5f);
+        Assert.True(Vector3.Distance(stood, enemy.Transform.Position) < 0.05f);
     }
 }

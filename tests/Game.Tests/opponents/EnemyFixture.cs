@@ -79,6 +79,14 @@ internal sealed class EnemyFixture
         return member;
     }
 
+    /// <summary>A copy of a shipped fighter template, with its real movement body, in the given state.</summary>
+    public T Spawn<T>(Template template, Vector3 position, State state) where T : Controller
+    {
+        var fighter = Runtime.Instantiate(template, position, Quaternion.Identity).GetComponent<T>()!;
+        fighter.state = state;
+        return fighter;
+    }
+
     private void AddHealthBar(SceneObject fighter)
     {
         var canvas = Runtime.UI.CreateCanvas("HealthBar", CanvasMode.WorldSpace, fighter);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Movarin;
 using pelmora.controller;
+using Tallyrun.Game.Authoring;
 
 namespace Tallyrun.Game.Tests.opponents;
 
@@ -154,5 +155,30 @@ public class TrackEnemyTests
         Assert.False(EnemyFixture.Alive(enemy));
         Assert.Single(level.Drops());
         Assert.Single(level.Reported);
+    }
+
+    [Fact]
+    public void OnItsBodyATrackEnemyRunsDownItsMemberAndItsDropFliesToTheRestOfTheCrowd()
+    {
+        var level = new EnemyFixture();
+        int gold = level.Data.userData.Gold;
+        var enemy = level.Spawn<EnemyController>(FighterTemplates.Enemy(), new Vector3(0, 0, 10), State.Attack_1);
+        enemy.dropItem = level.Drop;
+        var member = level.Spawn<PlayerController>(FighterTemplates.Main(), new Vector3(0, 0, 6), State.Run);
+        var rest = level.Spawn<PlayerController>(FighterTemplates.Main(), new Vector3(0, 0, -20), State.Run);
+
+        level.Wait(1.05f);
+        Assert.Same(member, enemy.target);
+        Assert.True(EnemyFixture.Alive(enemy));
+        // The run, the half second of the clash, the drop's jump and its flight.
+        level.Wait(3f);
+
+        Assert.False(EnemyFixture.Alive(enemy));
+        Assert.False(EnemyFixture.Alive(member));
+        // It met the member where the member stood: the menu holds the crowd still.
+        Assert.InRange(enemy.Transform.Position.Z, 6f, 7.3f);
+        Assert.True(EnemyFixture.Alive(rest));
+        Assert.Equal(gold + level.Data.userData.GoldIncrease + 10, level.Data.userData.Gold);
+        Assert.False(Assert.Single(level.Drops()).Owner.ActiveSelf);
     }
 }

@@ -226,7 +226,7 @@ namespace pelmora.controller
         public void SpawnDropItem(double number)
         {
             if (dropItem == null) return;
-            // A whole number of radians, as the throw has always been drawn.
+            // A random whole number taken as radians still spreads the drops all round the enemy.
             float a = Runtime.Random.Range(0, 360);
             float r = Runtime.Random.Range(slotRadius - 0.5f, slotRadius + 1f);
             var landing = Transform.TransformPoint(new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r));

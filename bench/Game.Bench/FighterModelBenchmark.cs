@@ -9,10 +9,11 @@ using Tallyrun.Runtime;
 namespace Tallyrun.Game.Bench;
 
 /// <summary>
-/// One frame of 1,000 fighters wearing the shipped models, all thirteen kinds, with swords and shields: every
-/// physics tick feeds each model its movement parameters as the body does, every model turns with its fighter,
-/// and half the crowd asks to attack on every frame while the other half runs, swapping every two seconds.
-/// Shows the cost of the fighters' animation per frame and that it allocates nothing.
+/// One frame of 1,000 fighters wearing the shipped models, all thirteen kinds, with swords and shields, on their
+/// movement bodies: every physics tick moves each capsule and feeds the model its movement parameters, every
+/// model turns with its fighter, and half the crowd asks to attack on every frame while the other half runs,
+/// swapping every two seconds. Shows the cost per frame of fighters that move and animate, and that it
+/// allocates nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class FighterModelBenchmark
@@ -20,8 +21,9 @@ public class FighterModelBenchmark
     private sealed class Fighter : Controller
     {
         public CharacterAnimator Model = null!;
+        public Vector3 Direction;
         public override void Init() { }
-        public override void OnCharacterUpdate() { }
+        public override void OnCharacterUpdate() => Character.SetMovementInput(Direction);
         public override void OnCharacterFixedUpdate() { }
         public override void Death() { }
         public override void ReceiveDamage(long damage) { }
@@ -32,23 +34,9 @@ public class FighterModelBenchmark
         public override void SpawnRocket(Template<JetRocketController> rocketPrefab, SceneObject firePoint) { }
     }
 
-    /// <summary>Stands in for the movement body's physics tick: it moves the capsule and then refreshes the model.</summary>
-    private sealed class Feeder : Component
-    {
-        public CapsuleMover Mover = null!;
-        public CharacterAnimator Model = null!;
-        public Vector3 Step;
-
-        protected override void OnPhysicsTick()
-        {
-            Mover.Move(Step);
-            Model.UpdateState();
-        }
-    }
-
     private GameRuntime runtime = null!;
     private readonly List<CharacterAnimator> models = new();
-    private readonly List<Feeder> feeders = new();
+    private readonly List<Fighter> fighters = new();
     private int frame;
 
     [Params(1_000)]
@@ -91,7 +79,7 @@ public class FighterModelBenchmark
             fighter.Model = model;
             body.CharacterAnim = model;
             models.Add(model);
-            feeders.Add(root.AddComponent(new Feeder { Mover = mover, Model = model, Step = new Vector3(0, 0, 0.16f) }));
+            fighters.Add(fighter);
         }
         // Warm every path once: first ticks, event look-ups, strikes of both kinds and the runs in between.
         for (int i = 0; i < 300; i++) Frame();
@@ -110,13 +98,13 @@ public class FighterModelBenchmark
         int period = ++frame / 100;
         bool evenAttack = (period & 1) == 0;
         // Each fighter runs one way and, two periods later, back, so the crowd stays on its ground however long the run.
-        var run = new Vector3(0, 0, (period / 2 & 1) == 0 ? 0.16f : -0.16f);
+        var run = new Vector3(0, 0, (period / 2 & 1) == 0 ? 1f : -1f);
         for (int i = 0; i < models.Count; i++)
         {
             bool attacking = (i & 1) == 0 == evenAttack;
             if (attacking) models[i].BeginAttack();
             else models[i].EndAttack();
-            feeders[i].Step = attacking ? Vector3.Zero : run;
+            fighters[i].Direction = attacking ? Vector3.Zero : run;
         }
         runtime.Step();
     }

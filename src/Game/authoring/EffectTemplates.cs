@@ -249,7 +249,7 @@ public static class EffectTemplates
     public static Template<Effect> BuffStatsGlow() => new("BuffStatsGlow", r =>
     {
         var o = r.CreateObject("BuffStatsGlow");
-        o.AddComponent(new Effect { time = 1.4f });
+        o.AddComponent(new Effect { time = 1.6f });
         Emitter(r, o, "Glow", new Vector3(0f, -1.4f, 0f), FacingUp, new ParticleEmitter
         {
             MaxParticles = 36,

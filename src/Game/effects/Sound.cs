@@ -13,6 +13,8 @@ public class Sound : Component
 
     public AudioSource source = null!;
 
+    private WaitSeconds? wait;
+
     /// <summary>Plays <paramref name="clip"/> and returns to the pool after <paramref name="time"/> seconds; the sound must be active.</summary>
     public void Play(AudioClip clip, float time, float spatialBlend)
     {
@@ -26,7 +28,9 @@ public class Sound : Component
 
     private IEnumerator<object?> ReturnAfter(float time)
     {
-        yield return new WaitSeconds(time);
+        // Every hit and voice comes through here, so the wait is kept while the time stays the same.
+        if (wait == null || wait.Seconds != time) wait = new WaitSeconds(time);
+        yield return wait;
         ObjectPool.Set(typeof(Sound), this);
         // Deactivation stops the source, so a clip longer than the time is cut here.
         Owner.SetActive(false);

@@ -140,7 +140,9 @@ public sealed class Transform
     internal void MarkDirty()
     {
         version++;
-        if (dirty) { MarkChildrenDirty(); return; }
+        // A clean child always has a clean parent (refreshing reads the parent first), so a transform that is
+        // already dirty has nothing clean below it and the walk can stop here.
+        if (dirty) return;
         dirty = true;
         MarkChildrenDirty();
     }

@@ -123,10 +123,11 @@ public sealed class UiSystem
     /// <summary>Fills <paramref name="list"/> with this frame's UI, in draw order. Call after the late tick.</summary>
     public void BuildDrawList(UiDrawList list)
     {
-        list.Clear();
+        list.Begin();
         ApplyLayouts();
         SortCanvases();
         builder.Build(this, canvases, list, runtime.Time.UnscaledTime);
+        list.End();
     }
 
     /// <summary>Dispatches this frame's pointer events to the topmost receiving element; runs before the ticks.</summary>

@@ -14,15 +14,20 @@ internal sealed class EffectFixture
     public readonly GameRuntime Runtime;
     public readonly EffectManager Manager;
 
-    public EffectFixture(bool soundOn = true)
+    public EffectFixture()
+    {
+        Reset();
+        Runtime = DataFixture.Runtime();
+        DataFixture.Create(Runtime);
+        Manager = EffectTemplates.Build(Runtime);
+    }
+
+    /// <summary>The static state the effects touch, emptied so that no test sees another's manager, pools or counter.</summary>
+    public static void Reset()
     {
         ObjectPool.Clear();
         Sound.ResetPriority();
         EffectManager.ResetInstance();
-        Runtime = DataFixture.Runtime();
-        DataFixture.Create(Runtime);
-        if (!soundOn) Runtime.Settings.SetInt(DataManager.SoundKey, 0);
-        Manager = EffectTemplates.Build(Runtime);
     }
 
     /// <summary>Frames with the crowd standing: the manager is told every frame, as the gameplay manager would.</summary>
@@ -45,6 +50,22 @@ internal sealed class EffectFixture
         var list = new List<T>();
         Runtime.World.FindComponents(list, includeInactive: true);
         return list;
+    }
+
+    private int lastVoice;
+
+    /// <summary>Asks for a sound and tells whether it started a voice anywhere in the world.</summary>
+    public bool Plays(Action<EffectManager> request)
+    {
+        request(Manager);
+        bool started = false;
+        foreach (var voice in Runtime.Audio.Voices)
+        {
+            if (voice.Id <= lastVoice) continue;
+            started = true;
+            lastVoice = voice.Id;
+        }
+        return started;
     }
 
     /// <summary>One-shot sounds out and playing right now.</summary>

@@ -7,8 +7,10 @@ using Tallyrun.Runtime;
 namespace Tallyrun.Game.Tests.effects;
 
 [Collection(GameStateCollection.Name)]
-public class SoundTests
+public class SoundTests : IDisposable
 {
+    public void Dispose() => EffectFixture.Reset();
+
     private static readonly Vector3 At = new(2f, 0f, 30f);
 
     /// <summary>Every sound operation, each asked once.</summary>
@@ -156,17 +158,16 @@ public class SoundTests
         float stillClosed, float open)
     {
         var fx = new EffectFixture();
-        play(fx.Manager);
-        play(fx.Manager);
-        Assert.True(fx.PlayingSounds().Count == 1, kind + ": the second request of the frame must be dropped");
-
-        fx.StandFor(stillClosed);
-        play(fx.Manager);
-        Assert.Single(fx.PlayingSounds());
-
-        fx.StandFor(open - stillClosed);
-        play(fx.Manager);
-        Assert.Equal(2, fx.PlayingSounds().Count);
+        Assert.True(fx.Plays(play), kind + ": the first request always plays");
+        Assert.False(fx.Plays(play), kind + ": a second request in the same frame must be dropped");
+        // Each play draws a new interval; enough rounds reach both ends of its range.
+        for (int round = 0; round < 40; round++)
+        {
+            fx.StandFor(stillClosed);
+            Assert.False(fx.Plays(play), $"{kind}: played {stillClosed} s after the last, in round {round}");
+            fx.StandFor(open - stillClosed);
+            Assert.True(fx.Plays(play), $"{kind}: still silent {open} s after the last, in round {round}");
+        }
     }
 
     public static TheoryData<string, Action<EffectManager>> GatedSounds => new()

@@ -160,4 +160,27 @@ public class DrawListTests
         Assert.Equal(1, list.BatchCount);
         Assert.Equal("b", list.Commands[0].Source!.Name);
     }
+
+    [Fact]
+    public void UiCopiedFromATemplateIsDrawnAndTouchableWhenTheCopyReturns()
+    {
+        var s = new UiScene();
+        var template = new Template("Popup", rt =>
+        {
+            var root = rt.CreateObject("Popup");
+            root.AddComponent(new Canvas { SortOrder = 1 });
+            var panel = rt.CreateObject("Panel", root);
+            panel.AddComponent(new Image { Color = Color.Blue });
+            panel.AddComponent<ProgressBar>();
+            return root;
+        });
+        var copy = s.Runtime.Instantiate(template);
+        var panel = copy.FindChild("Panel")!;
+
+        var cmds = UiScene.Of(s.Draw(), panel);
+        Assert.Single(cmds);
+        RectTransformTests.AssertRect(new UiRect(490, 910, 100, 100), cmds[0].Rect);
+        Assert.Same(panel, s.UI.HitTest(new Vector2(540, 960)));
+        Assert.Single(UiScene.Of(s.Draw(), panel.FindChild("Fill")!));
+    }
 }

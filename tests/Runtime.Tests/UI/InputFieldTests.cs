@@ -6,8 +6,8 @@ public class InputFieldTests
     {
         var s = new UiScene();
         var box = s.Box("levelInput", 100, 100, 400, 80);
-        var label = s.Block("Text", 0, 0, 400, 80, box.Owner).Owner.AddComponent<Text>();
         var hint = s.Block("Placeholder", 0, 0, 400, 80, box.Owner).Owner.AddComponent(new Text { Value = "Level" });
+        var label = s.Block("Text", 0, 0, 400, 80, box.Owner).Owner.AddComponent<Text>();
         var field = box.Owner.AddComponent(new InputField { ContentType = type, Placeholder = hint });
         Assert.Same(label, field.TextComponent);
         return (s, field);

@@ -14,6 +14,8 @@ public sealed class UiDrawList
     private int count;
     private int batchCount;
     private int batchStart = -1;
+    private int lastCount;
+    private int lastBatchCount;
 
     public ReadOnlySpan<UiDrawCommand> Commands => commands.AsSpan(0, count);
     public ReadOnlySpan<UiDrawBatch> Batches => batches.AsSpan(0, batchCount);
@@ -26,11 +28,29 @@ public sealed class UiDrawList
     public void Clear()
     {
         // Drop references so last frame's strings and objects can go; the arrays themselves stay.
-        Array.Clear(commands, 0, count);
-        Array.Clear(batches, 0, batchCount);
+        Array.Clear(commands, 0, Math.Max(count, lastCount));
+        Array.Clear(batches, 0, Math.Max(batchCount, lastBatchCount));
+        count = batchCount = lastCount = lastBatchCount = 0;
+        batchStart = -1;
+    }
+
+    /// <summary>Starts a rebuild; the slots are overwritten as commands are added.</summary>
+    internal void Begin()
+    {
+        lastCount = Math.Max(lastCount, count);
+        lastBatchCount = Math.Max(lastBatchCount, batchCount);
         count = 0;
         batchCount = 0;
         batchStart = -1;
+    }
+
+    /// <summary>Ends a rebuild by dropping the references left in slots this frame did not reach.</summary>
+    internal void End()
+    {
+        if (lastCount > count) Array.Clear(commands, count, lastCount - count);
+        if (lastBatchCount > batchCount) Array.Clear(batches, batchCount, lastBatchCount - batchCount);
+        lastCount = count;
+        lastBatchCount = batchCount;
     }
 
     internal ref UiDrawCommand Add()

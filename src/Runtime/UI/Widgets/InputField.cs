@@ -68,8 +68,18 @@ public sealed class InputField : Component
 
     protected internal override void OnCreate()
     {
-        TextComponent ??= GetComponentInChildren<Text>(includeInactive: true);
+        TextComponent ??= FindLabel();
         Refresh();
+    }
+
+    /// <summary>The first label under the field that is not its placeholder.</summary>
+    private Text? FindLabel()
+    {
+        var labels = new List<Text>();
+        Owner.GetComponentsInChildren(labels, includeInactive: true);
+        for (int i = 0; i < labels.Count; i++)
+            if (labels[i] != Placeholder) return labels[i];
+        return null;
     }
 
     protected internal override void OnDeactivate() => Unfocus();

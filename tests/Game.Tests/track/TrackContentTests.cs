@@ -236,6 +236,7 @@ public class TrackContentTests
     [InlineData("{\"pieces\": [{\"kind\": \"trap\", \"motion\": \"slide\", \"z\": 0, \"plate\": 5}]}", "pieces[0] (trap).plate", "must lie before")]
     [InlineData("{\"pieces\": [{\"kind\": \"boost\", \"z\": 4}]}", "pieces[0] (boost).to", "missing")]
     [InlineData("{\"length\": -3, \"pieces\": []}", "length", "not a half-length")]
+    [InlineData("{\"pieces\": [{\"kind\": \"finish\", \"z\": 16}]}", "pieces[0] (finish)", "no room before the end wall")]
     public void ABrokenModuleFileStopsTheLoadNamingTheFileAndThePlace(string text, string? member, string reason)
     {
         using var folder = new ModuleFolder().Manifest("broken.json").Write("broken.json", text);

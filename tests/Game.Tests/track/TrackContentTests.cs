@@ -208,6 +208,39 @@ public class TrackContentTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATrackOfEveryShippedModuleWaitsQuietlyForTheCrowd(bool special)
+    {
+        var config = DataFixture.Config();
+        FighterContent.Fill(config);
+        TrackContent.Fill(config, DataFixture.ShippedContent);
+        var track = new TrackFixture(config: config);
+        // The special modules stand in for the Run-mode list once the tables have been checked against it.
+        if (special) config.modules = config.specialModules;
+        track.Level(Enumerable.Range(0, config.modules.Count).Append(0).ToArray());
+        var input = track.Runtime.CreateObject("input").AddComponent<PlayerInput>();
+        track.Build();
+        track.Runtime.Step(30);
+
+        var idle = track.Manager.Owner.GetComponentsInChildren<PlayerController>();
+        Assert.Equal(special ? 22 : 26, idle.Count);
+        Assert.All(idle, f =>
+        {
+            Assert.Equal(State.Idle, f.state);
+            Assert.False(f.death);
+            Assert.True(f.GetComponent<CapsuleMover>()!.IsInWorld);
+            Assert.Equal(0f, f.Transform.Position.Y, 1);
+        });
+        // Fighters standing in the modules touch none of the crowd's triggers before the crowd comes.
+        Assert.Empty(track.Manager.playersList);
+        Assert.All(track.Manager.Owner.GetComponentsInChildren<GateController>(), g => Assert.True(g.Owner.ActiveSelf));
+        Assert.All(track.Manager.Owner.GetComponentsInChildren<TriggerController>(), p => Assert.False(p.isTrigger));
+        Assert.Equal(MoveType.None, input.moveType);
+        Assert.False(GameplayManager.EndGame);
+    }
+
+    [Theory]
     [InlineData(9, 0f, "Jump")]
     [InlineData(10, 3.5f, "BeginBoosting")]
     [InlineData(10, 3.5f, "EndBoosting")]

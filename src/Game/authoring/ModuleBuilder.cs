@@ -89,7 +89,7 @@ public static class ModuleBuilder
             {
                 case "coins": ModulePieces.Coin(r, root, px, p.y ?? 0f, pz); break;
                 case "idle": ModulePieces.IdleFighter(r, root, config, px, pz, p.idleDie ?? false); break;
-                case "enemy": ModulePieces.EnemySpot(r, root, px, pz); break;
+                case "enemy": ModulePieces.EnemySpot(r, root, config, px, pz); break;
                 case "bomb": ModulePieces.Bomb(r, root, px, pz); break;
             }
         }

@@ -158,8 +158,8 @@ public static class ModulePieces
             return;
         }
         var fighter = r.Instantiate(main, module);
+        // No turn here: the model itself faces backwards while its fighter is idle.
         fighter.Transform.LocalPosition = new Vector3(x, 0f, z);
-        fighter.Transform.LocalRotation = FacingBack;
         var controller = fighter.GetComponent<Controller>();
         if (controller != null) controller.state = State.Idle;
         if (controller is PlayerController player) player.idleDie = idleDie;
@@ -167,9 +167,26 @@ public static class ModulePieces
         if (mover != null) mover.Enabled = false;
     }
 
-    /// <summary>A spot where a track enemy will stand.</summary>
-    public static void EnemySpot(GameRuntime r, SceneObject module, float x, float z) =>
-        Marker(r, module, "EnemySpot", x, z, ModuleMarkerKind.Enemy, false);
+    /// <summary>
+    /// A track enemy waiting in <c>Attack_1</c> for a member to claim; a marker in its place when the enemy
+    /// template is not there yet. Its capsule waits for the track to be laid, like the idle fighters'.
+    /// </summary>
+    public static void EnemySpot(GameRuntime r, SceneObject module, GameConfig config, float x, float z)
+    {
+        var template = config.mainCharacters.Count > 0 ? config.mainCharacters[0].enemy : null;
+        if (template == null)
+        {
+            Marker(r, module, "EnemySpot", x, z, ModuleMarkerKind.Enemy, false);
+            return;
+        }
+        var enemy = r.Instantiate(template, module);
+        enemy.Transform.LocalPosition = new Vector3(x, 0f, z);
+        enemy.Transform.LocalRotation = FacingBack;
+        var controller = enemy.GetComponent<Controller>();
+        if (controller != null) controller.state = State.Attack_1;
+        var mover = enemy.GetComponent<CapsuleMover>();
+        if (mover != null) mover.Enabled = false;
+    }
 
     private static void Marker(GameRuntime r, SceneObject module, string name, float x, float z, ModuleMarkerKind kind, bool idleDie)
     {

@@ -1,0 +1,22 @@
+namespace Tallyrun.Desktop;
+
+/// <summary>What the command line asked for, checked.</summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultHeadlessFrames = 600;
+
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run; null means until the window closes (or <see cref="DefaultHeadlessFrames"/> headless).</summary>
+    public int? Frames { get; init; }
+
+    public int Seed { get; init; } = 1;
+    public string? DataDirectory { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Demo { get; init; }
+
+    /// <summary>Draws this many figures instanced and then one call each, and prints the time per frame of both.</summary>
+    public int? DrawBenchmarkFigures { get; init; }
+
+    public int EffectiveFrames => Frames ?? (Headless ? DefaultHeadlessFrames : 0);
+}

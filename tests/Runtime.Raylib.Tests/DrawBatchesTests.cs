@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Tallyrun.Runtime.Raylib.Tests;
+
+public class DrawBatchesTests
+{
+    private static readonly BatchKey Capsule = new(MeshShape.Capsule, null, true, null, false);
+    private static readonly BatchKey Sphere = new(MeshShape.Sphere, null, true, null, false);
+    private static readonly BatchKey Glass = new(MeshShape.Box, null, true, null, true);
+
+    [Fact]
+    public void RenderersSharingAMeshShareOneBatchWhateverTheirColour()
+    {
+        var b = new DrawBatches();
+        b.Begin();
+        b.Add(Glass, Matrix4x4.Identity, Color.White.WithAlpha(0.5f));
+        b.Add(Capsule, Matrix4x4.CreateTranslation(1, 0, 0), Color.Red);
+        b.Add(Sphere, Matrix4x4.Identity, Color.White);
+        b.Add(Capsule, Matrix4x4.CreateTranslation(2, 0, 0), Color.Blue);
+
+        Assert.Equal(3, b.Batches.Count);
+        Assert.Equal(4, b.InstanceCount);
+        var capsules = b.Batches[0];
+        Assert.Equal(Capsule, capsules.Key);
+        Assert.Equal(2, capsules.Count);
+        // Blended batches come last so they draw over what is behind them.
+        Assert.Equal(Glass, b.Batches[^1].Key);
+
+        var (world, colour) = InstancePacking.Unpack(capsules.Instances[1]);
+        Assert.Equal(Color.Blue, colour);
+        Assert.Equal(new Vector3(2, 0, 0), world.Translation);
+    }
+
+    [Fact]
+    public void PackingKeepsTheWholeTransformAndTheColour()
+    {
+        var world = Matrix4x4.CreateScale(0.5f, 2f, 1.5f) * Matrix4x4.CreateFromYawPitchRoll(0.7f, -0.3f, 0.2f) * Matrix4x4.CreateTranslation(3, -1, 9);
+        var c = new Color(0.1f, 0.2f, 0.3f, 0.4f);
+        var (back, colour) = InstancePacking.Unpack(InstancePacking.Pack(world, c));
+        Assert.Equal(c, colour);
+        for (int r = 0; r < 4; r++)
+            for (int k = 0; k < 4; k++)
+                Assert.Equal(world[r, k], back[r, k], 0.0001f);
+    }
+
+    [Fact]
+    public void ABatchNobodyUsesIsRecycledAndTheRestStay()
+    {
+        var b = new DrawBatches();
+        for (int frame = 0; frame < 200; frame++)
+        {
+            b.Begin();
+            b.Add(Capsule, Matrix4x4.Identity, Color.Red);
+            if (frame == 0) b.Add(Sphere, Matrix4x4.Identity, Color.Red);
+        }
+        Assert.Single(b.Batches);
+        Assert.Equal(Capsule, b.Batches[0].Key);
+    }
+
+    [Fact]
+    public void ASteadySceneGroupsWithoutAllocating()
+    {
+        var b = new DrawBatches();
+        var keys = new[] { Capsule, Sphere, Glass };
+        void Frame()
+        {
+            b.Begin();
+            for (int i = 0; i < 1000; i++) b.Add(keys[i % 3], Matrix4x4.CreateTranslation(i, 0, 0), new Color(i / 1000f, 0, 0));
+        }
+        for (int i = 0; i < 3; i++) Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -22,6 +22,7 @@ internal sealed class RecolourZone : Component
         var body = walker.Body;
         if (body == null || body.Color == Paint) return;
         body.Color = Paint;
+        walker.Painted = true;
         if (Puff != null)
         {
             Puff.Transform.Position = walker.Transform.Position + Vector3.UnitY;

@@ -30,7 +30,7 @@ internal static class RuntimeDemoScene
 
         var cam = DemoBuild.MainCamera(rt, new Vector3(0, 22, -20), Vector3.Zero);
         cam.Background = env.FogColor;
-        BuildViews(rt);
+        var high = BuildViews(rt);
 
         DemoBuild.Shape(rt, "Ground", MeshShape.Plane, new Vector3(0, -0.03f, 0), new Vector3(80, 1, 80), new Color(0.42f, 0.6f, 0.38f));
         Solid(DemoBuild.Shape(rt, "Floor", MeshShape.Box, new Vector3(0, -0.04f, 0), new Vector3(Arena * 2, 0.1f, Arena * 2), new Color(0.86f, 0.8f, 0.68f)));
@@ -55,7 +55,7 @@ internal static class RuntimeDemoScene
         Zone(rt, new Vector3(-6, 0, 5), new Color(0.98f, 0.82f, 0.15f), puff, sound, coin);
         Zone(rt, new Vector3(6, 0, -5), new Color(0.2f, 0.85f, 0.9f), puff, sound, coin);
 
-        Fountain(rt, Vector3.Zero);
+        var spray = Fountain(rt, Vector3.Zero);
         Dancer(rt, new Vector3(-3.5f, 0, -7f));
 
         for (int i = 0; i < figures; i++)
@@ -65,10 +65,10 @@ internal static class RuntimeDemoScene
         }
 
         DemoBuild.Caption(rt, "Tallyrun — runtime demo", 0.05f, 0.035f, 0.032f, Color.White);
-        DemoBuild.Caption(rt, "Sức mạnh ÷ Сила", 0.05f, 0.08f, 0.028f, new Color(1f, 0.9f, 0.4f));
+        DemoUi.Build(rt, spray, high);
     }
 
-    private static void BuildViews(GameRuntime rt)
+    private static Transform BuildViews(GameRuntime rt)
     {
         var high = rt.CreateObject("View high", new Vector3(0, 26, -18)).AddComponent<VirtualView>();
         high.Owner.Transform.LookAt(Vector3.Zero);
@@ -81,6 +81,7 @@ internal static class RuntimeDemoScene
         low.BlendIn = 1.5f;
         low.Noise.AmplitudeGain = 0.6f;
         rt.CreateObject("Views").AddComponent(new ViewSwitcher { First = high, Second = low, Interval = 4f });
+        return high.Transform;
     }
 
     private static void Zone(GameRuntime rt, Vector3 at, Color paint, ParticleEmitter puff, AudioSource sound, AudioClip clip)
@@ -95,7 +96,7 @@ internal static class RuntimeDemoScene
         marker.AddComponent(new RecolourZone { Paint = paint, Puff = puff, Sound = sound, Clip = clip });
     }
 
-    private static void Fountain(GameRuntime rt, Vector3 at)
+    private static ParticleEmitter Fountain(GameRuntime rt, Vector3 at)
     {
         var basin = DemoBuild.Shape(rt, "Fountain", MeshShape.Cylinder, at + new Vector3(0, 0.25f, 0), new Vector3(2f, 0.25f, 2f), new Color(0.6f, 0.62f, 0.7f));
         var rim = basin.AddComponent<CapsuleCollider>();
@@ -116,6 +117,7 @@ internal static class RuntimeDemoScene
         spray.GravityModifier = 1f;
         spray.StartColor = new Color(0.6f, 0.85f, 1f, 0.9f);
         spray.ColorOverLifeEnd = new Color(1f, 1f, 1f, 0f);
+        return spray;
     }
 
     private static void Figure(GameRuntime rt, Vector3 at, Color team)

@@ -14,6 +14,9 @@ internal sealed class Walker : Component
     public float Speed { get; set; } = 2f;
     public MeshRenderer? Body { get; set; }
 
+    /// <summary>Set once a zone has repainted this figure.</summary>
+    public bool Painted { get; set; }
+
     private CapsuleMover? mover;
     private Vector3 heading;
     private float fall;

@@ -102,8 +102,10 @@ namespace Movarin
             var data = DataManager.Instance;
             damage = data.GetAttackHero(id);
             armor = data.GetDefendHero(id);
-            characterProcessBar = GetComponentInChildren<CharacterProcessBar>(includeInactive: true)!;
-            characterProcessBar?.Init(armor, true);
+            var bar = GetComponentInChildren<CharacterProcessBar>(includeInactive: true);
+            if (bar == null) return;
+            characterProcessBar = bar;
+            bar.Init(armor, true);
         }
 
         /// <summary>Half as much damage again, rounded half to even in single precision (3 → 4, 5 → 8); hit points stay.</summary>
@@ -171,7 +173,8 @@ namespace Movarin
 
         private Vector3 JoystickDirection()
         {
-            if (_playerInput == null || _playerInput.floatingJoystick is not FloatingJoystick joystick) return Vector3.Zero;
+            var joystick = _playerInput?.floatingJoystick;
+            if (joystick == null) return Vector3.Zero;
             var d = joystick.Direction;
             return FromControlAxes(d.X, d.Y);
         }

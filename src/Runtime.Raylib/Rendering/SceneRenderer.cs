@@ -21,6 +21,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader instancedShader;
     private readonly LitShader singleShader;
     private readonly ParticleRenderer particles = new();
+    private UiPainter? ui;
     private Texture2D whiteTexture;
 
     public SceneRenderer(GameRuntime runtime)
@@ -40,6 +41,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int LastDrawCalls { get; private set; }
     public int LastInstances { get; private set; }
     public int LastParticles => particles.LastDrawn;
+
+    /// <summary>Draws the UI's draw list with these fonts from now on.</summary>
+    public void UseFonts(FontSet fonts) => ui = new UiPainter(fonts, textures);
+
+    /// <summary>The UI over the drawn scene: world-space canvases through this frame's camera, then screen canvases.</summary>
+    public void DrawUi(bool haveCamera, int width, int height) =>
+        ui?.Draw(runtime.UI, ViewProjection, new Vector2(width, height), haveCamera);
 
     /// <summary>The camera's view and projection of the last frame drawn, for projecting world-space UI and particles.</summary>
     public Matrix4x4 ViewProjection { get; private set; }

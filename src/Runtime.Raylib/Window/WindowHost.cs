@@ -79,6 +79,8 @@ public sealed class WindowHost
             Fonts = FontSet.Load(runtime.Log);
             Painter = new ScreenPainter(Fonts);
             Renderer = new SceneRenderer(runtime);
+            Renderer.UseFonts(Fonts);
+            runtime.UI.TextMeasurer = new FontTextMeasurer(Fonts);
             audio = new AudioPlayer(runtime);
             Resize();
             options.Started?.Invoke(this);
@@ -137,6 +139,7 @@ public sealed class WindowHost
         SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         runtime.Input.ScreenSize = new Vector2(fit.Width, fit.Height);
         runtime.Screen.SetSize(fit.Width, fit.Height);
+        runtime.UI.SetViewport(new UiRect(0, 0, fit.Width, fit.Height));
     }
 
     /// <summary>Pause and resume follow window focus, once the window has had focus at all (a window manager may never give it).</summary>
@@ -167,12 +170,31 @@ public sealed class WindowHost
         for (int i = 0; i < buttons.Length; i++)
             if (IsKeyDown(buttons[i].Key)) heldNames[KeyBindings.NameOf[i]] = true;
         for (int i = 0; i < heldNames.Length; i++) input.SetButton(KeyBindings.Names[i], heldNames[i]);
+
+        // Text fields read the widget keys and the characters typed since the last frame.
+        var keys = WidgetKeys;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            input.SetKey(keys[i].Key, IsKeyDown(keys[i].Raylib));
+            if (IsKeyPressedRepeat(keys[i].Raylib)) input.RepeatKey(keys[i].Key);
+        }
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed()) input.AddTypedCharacter(c);
     }
+
+    private static readonly (Key Key, KeyboardKey Raylib)[] WidgetKeys =
+    {
+        (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete), (Key.Enter, KeyboardKey.Enter),
+        (Key.Escape, KeyboardKey.Escape), (Key.Tab, KeyboardKey.Tab), (Key.Space, KeyboardKey.Space),
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.F12, KeyboardKey.F12),
+    };
 
     private void DrawFrame()
     {
         BeginTextureMode(target);
-        Renderer.Draw(runtime.MainCamera, viewport.Width, viewport.Height);
+        var camera = runtime.MainCamera;
+        Renderer.Draw(camera, viewport.Width, viewport.Height);
+        Renderer.DrawUi(camera != null, viewport.Width, viewport.Height);
         Painter.Size = new Vector2(viewport.Width, viewport.Height);
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].Draw(Painter);
         EndTextureMode();

@@ -19,6 +19,7 @@ internal sealed class ContactTracker
     private readonly List<Collider> active = new();
     private readonly List<ColliderPair> ended = new();
     private readonly List<ContactEvent> events = new();
+    private readonly List<ContactEvent> exits = new();
     private int pass;
     private bool running;
 
@@ -36,12 +37,15 @@ internal sealed class ContactTracker
             FindActive();
             for (int i = 0; i < active.Count; i++) Examine(active[i]);
             FindEnded();
-            Deliver();
+            // Leaving comes before arriving, so a fighter stepping from one zone into the next hears it in that order.
+            Deliver(exits);
+            Deliver(events);
         }
         finally
         {
             active.Clear();
             events.Clear();
+            exits.Clear();
             running = false;
         }
     }
@@ -154,7 +158,7 @@ internal sealed class ContactTracker
             ended.Add(kv.Key);
             if (s.Trigger)
             {
-                events.Add(new ContactEvent
+                exits.Add(new ContactEvent
                 {
                     Kind = ContactEventKind.TriggerExit,
                     A = s.A,
@@ -168,11 +172,11 @@ internal sealed class ContactTracker
         ended.Clear();
     }
 
-    private void Deliver()
+    private void Deliver(List<ContactEvent> list)
     {
-        for (int i = 0; i < events.Count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
-            var e = events[i];
+            var e = list[i];
             if (!Current(e.A, e.GenerationA) || !Current(e.B, e.GenerationB)) continue;
             DeliverTo(in e, e.A, e.B, e.Normal);
             if (!Current(e.A, e.GenerationA) || !Current(e.B, e.GenerationB)) continue;

@@ -8,7 +8,7 @@ using Tallyrun.Runtime;
 namespace Tallyrun.Game.Tests.fighters;
 
 /// <summary>
-/// Flat ground and fighters standing on it, stepped one 0.02 s frame (one physics step) at a time. Without a level
+/// Flat ground and fighters standing on it, stepped one 0.02 s frame (one physics step) at a time unless told otherwise. Without a level
 /// the bodies see no gameplay manager; with one they see its mode, boost flag and shared input.
 /// </summary>
 internal sealed class BodyFixture
@@ -19,7 +19,7 @@ internal sealed class BodyFixture
     public LevelFixture? Level { get; }
     public PlayerInput? Input { get; }
 
-    public BodyFixture(Mode? mode = null, bool withInput = false)
+    public BodyFixture(Mode? mode = null, bool withInput = false, double frame = Step)
     {
         EffectManager.ResetInstance();
         if (mode is { } m)
@@ -35,7 +35,7 @@ internal sealed class BodyFixture
         else
         {
             GameplayManager.Instance = null!;
-            Runtime = new GameRuntime(new RuntimeOptions { Clock = new SteppedClock(Step), Seed = 1 });
+            Runtime = new GameRuntime(new RuntimeOptions { Clock = new SteppedClock(frame), Seed = 1 });
             var floor = Runtime.CreateObject("ground", new Vector3(0, -0.5f, 0));
             floor.AddComponent(new BoxCollider { Size = new Vector3(100, 1, 100) });
         }

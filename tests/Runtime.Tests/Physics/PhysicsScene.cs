@@ -24,10 +24,8 @@ public sealed class PhysicsScene
         o.Transform.Position = center;
         if (euler is { } e) o.Transform.EulerAngles = e;
         o.Layer = layer;
-        var box = o.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.IsTrigger = trigger;
-        return box;
+        // Settings go in before the collider joins the world, as a template would have them.
+        return o.AddComponent(new BoxCollider { Size = size, IsTrigger = trigger });
     }
 
     public SphereCollider Sphere(Vector3 center, float radius, bool trigger = false, int layer = Layers.Default, string name = "sphere",
@@ -36,10 +34,7 @@ public sealed class PhysicsScene
         var o = Runtime.CreateObject(name, parent);
         o.Transform.Position = center;
         o.Layer = layer;
-        var s = o.AddComponent<SphereCollider>();
-        s.Radius = radius;
-        s.IsTrigger = trigger;
-        return s;
+        return o.AddComponent(new SphereCollider { Radius = radius, IsTrigger = trigger });
     }
 
     public CapsuleCollider Capsule(Vector3 center, float radius, float height, Vector3? euler = null, bool trigger = false,
@@ -48,11 +43,7 @@ public sealed class PhysicsScene
         var o = Runtime.CreateObject(name);
         o.Transform.Position = center;
         if (euler is { } e) o.Transform.EulerAngles = e;
-        var c = o.AddComponent<CapsuleCollider>();
-        c.Radius = radius;
-        c.Height = height;
-        c.IsTrigger = trigger;
-        return c;
+        return o.AddComponent(new CapsuleCollider { Radius = radius, Height = height, IsTrigger = trigger });
     }
 
     /// <summary>A standard fighter capsule (radius 0.5, height 2) standing with its feet at <paramref name="feet"/>.</summary>

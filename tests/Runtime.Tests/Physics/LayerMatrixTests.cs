@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Tallyrun.Runtime.Tests.Physics;
+
+public class LayerMatrixTests
+{
+    [Theory]
+    [InlineData(Layers.Default, Layers.Default, true)]
+    [InlineData(Layers.Default, 31, true)]
+    [InlineData(Layers.IgnoreCollision, Layers.Ground, true)]
+    [InlineData(Layers.IgnoreCollision, Layers.Default, false)]
+    [InlineData(Layers.IgnoreCollision, Layers.IgnoreCollision, false)]
+    [InlineData(Layers.IgnoreCollision, Layers.IgnoreRaycast, false)]
+    [InlineData(Layers.Ground, Layers.Ground, true)]
+    public void EveryPairMeetsExceptIgnoreCollisionWhichMeetsOnlyGround(int a, int b, bool meet)
+    {
+        var layers = new Layers();
+        Assert.Equal(meet, layers.Collides(a, b));
+        Assert.Equal(meet, layers.Collides(b, a));
+        Assert.Equal("Ground", layers.NameOf(Layers.Ground));
+    }
+
+    [Fact]
+    public void SetCollisionChangesBothDirections()
+    {
+        var layers = new Layers();
+        layers.SetCollision(3, 4, false);
+        Assert.False(layers.Collides(4, 3));
+        Assert.True(layers.Collides(3, 3));
+        layers.SetCollision(4, 3, true);
+        Assert.True(layers.Collides(3, 4));
+    }
+
+    [Fact]
+    public void AFighterOnIgnoreCollisionWalksThroughWallsAndFightersButStaysOnTheGround()
+    {
+        var s = new PhysicsScene();
+        s.Ground(layer: Layers.Ground);
+        var wall = s.Box(new Vector3(3f, 1f, 0f), new Vector3(0.5f, 2f, 20f), name: "wall");
+        // A raised platform on the default layer: solid to everyone but the winner.
+        s.Box(new Vector3(0f, 0.5f, 8f), new Vector3(2f, 1f, 2f), name: "platform");
+        var bystander = s.Mover(new Vector3(1.5f, 0f, 0f), "bystander");
+        var winner = s.Mover(Vector3.Zero, "winner", layer: Layers.IgnoreCollision);
+        var control = s.Mover(new Vector3(0f, 0f, 4f), "control");
+        var dropped = s.Mover(new Vector3(0f, 1f, 8f), "dropped", layer: Layers.IgnoreCollision);
+        s.Walk(winner, new Vector3(3f, 0f, 0f));
+        s.Walk(control, new Vector3(3f, 0f, 0f));
+        s.Walk(dropped, Vector3.Zero);
+        var winnerLog = PhysicsScene.Log(winner);
+
+        s.Step(100);
+
+        var p = winner.Transform.Position;
+        Assert.True(p.X > 5.5f, $"winner stopped at x = {p.X}");
+        Assert.Equal(0f, p.Y, 0.01f);
+        Assert.True(winner.IsGrounded);
+        Assert.DoesNotContain(winnerLog.Hits, h => h.Collider == wall || h.Collider == bystander);
+        Assert.InRange(control.Transform.Position.X, 2.2f, 2.26f);
+        Assert.Equal(0f, dropped.Transform.Position.Y, 0.01f);
+    }
+}

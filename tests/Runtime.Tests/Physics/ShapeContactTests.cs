@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Tallyrun.Runtime.Tests.Physics;
+
+public class ShapeContactTests
+{
+    private static float Next(Random r, float lo, float hi) => lo + (float)r.NextDouble() * (hi - lo);
+
+    private static float DistanceToBox(in WorldShape box, Vector3 p)
+    {
+        var l = box.ToBoxLocal(p);
+        var q = Vector3.Clamp(l, -box.Half, box.Half);
+        return (l - q).Length();
+    }
+
+    [Fact]
+    public void SegmentToTurnedBoxDistanceMatchesADenseSampling()
+    {
+        var rng = new Random(7);
+        for (int n = 0; n < 300; n++)
+        {
+            var box = new WorldShape();
+            var rotation = MathUtil.Euler(Next(rng, 0f, 360f), Next(rng, 0f, 360f), Next(rng, 0f, 360f));
+            box.SetBox(new Vector3(Next(rng, -2f, 2f), Next(rng, -2f, 2f), Next(rng, -2f, 2f)), rotation,
+                new Vector3(Next(rng, 0.1f, 2f), Next(rng, 0.1f, 2f), Next(rng, 0.1f, 2f)));
+            var a = new Vector3(Next(rng, -5f, 5f), Next(rng, -5f, 5f), Next(rng, -5f, 5f));
+            var b = n % 10 == 0 ? a : new Vector3(Next(rng, -5f, 5f), Next(rng, -5f, 5f), Next(rng, -5f, 5f));
+
+            float exact = MathF.Sqrt(ShapeContact.SegmentBox(a, b, in box, out var onSegment, out var onBox, out _));
+
+            const int samples = 4000;
+            float sampled = float.MaxValue;
+            for (int i = 0; i <= samples; i++) sampled = MathF.Min(sampled, DistanceToBox(in box, Vector3.Lerp(a, b, i / (float)samples)));
+            float slack = (b - a).Length() / samples + 1e-4f;
+            Assert.InRange(exact, sampled - slack, sampled + 1e-4f);
+            Assert.Equal(exact, (onSegment - onBox).Length(), 1e-3f);
+            Assert.True(DistanceToBox(in box, onBox) < 1e-4f);
+            Assert.True((ShapeContact.ClosestOnSegment(onSegment, a, b) - onSegment).Length() < 1e-4f);
+        }
+    }
+
+    [Theory]
+    // A sphere of radius 0.5 against the unit cube at the origin: a face, an edge, a corner, sunk inside.
+    [InlineData(0f, 0.8f, 0f, 0.2f, 0f, 1f, 0f, false)]
+    [InlineData(0.7f, 0.7f, 0f, 0.21716f, 0.70711f, 0.70711f, 0f, true)]
+    [InlineData(0.6f, 0.6f, 0.6f, 0.32679f, 0.57735f, 0.57735f, 0.57735f, true)]
+    [InlineData(0f, 0.3f, 0f, 0.7f, 0f, 1f, 0f, false)]
+    public void SphereAgainstABoxGivesDepthNormalAndWhetherItTouchesAnEdge(
+        float x, float y, float z, float depth, float nx, float ny, float nz, bool edge)
+    {
+        var box = new WorldShape();
+        box.SetBox(Vector3.Zero, Quaternion.Identity, new Vector3(0.5f));
+        var c = new Vector3(x, y, z);
+
+        float d = ShapeContact.Capsule(c, c, 0.5f, in box, out var normal, out _, out bool onEdge);
+
+        Assert.Equal(depth, d, 1e-4f);
+        Assert.Equal(nx, normal.X, 1e-4f);
+        Assert.Equal(ny, normal.Y, 1e-4f);
+        Assert.Equal(nz, normal.Z, 1e-4f);
+        Assert.Equal(edge, onEdge);
+    }
+
+    [Theory]
+    // Unit cubes: apart, face to face, one turned 45° about y poking its edge into the other's face, and one
+    // inside the other (any face axis will do there).
+    [InlineData(1.2f, 0f, -0.2f, true)]
+    [InlineData(0.9f, 0f, 0.1f, true)]
+    [InlineData(1.1f, 45f, 0.10711f, true)]
+    [InlineData(0f, 0f, 1f, false)]
+    public void BoxAgainstBoxFindsTheAxisOfLeastOverlap(float x, float yaw, float depth, bool alongX)
+    {
+        var fixedBox = new WorldShape();
+        fixedBox.SetBox(Vector3.Zero, Quaternion.Identity, new Vector3(0.5f));
+        var moving = new WorldShape();
+        moving.SetBox(new Vector3(x, 0f, 0f), MathUtil.Euler(0f, yaw, 0f), new Vector3(0.5f));
+
+        float d = ShapeContact.Depth(in moving, in fixedBox, out var normal, out _);
+
+        Assert.Equal(depth, d, 1e-4f);
+        Assert.Equal(1f, normal.Length(), 1e-4f);
+        if (alongX) Assert.Equal(1f, normal.X, 1e-4f);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace Tallyrun.Runtime.Tests.Physics;
+
+public class TriggerContactTests
+{
+    [Fact]
+    public void WalkingThroughATriggerEntersOnceAndExitsOnLeavingBothSidesHearingOfIt()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var zone = s.Box(new Vector3(3f, 1f, 0f), new Vector3(1f, 2f, 4f), trigger: true, name: "zone");
+        var mover = s.Mover(Vector3.Zero);
+        var walker = s.Walk(mover, new Vector3(3f, 0f, 0f));
+        var zoneLog = PhysicsScene.Log(zone);
+        var moverLog = PhysicsScene.Log(mover);
+
+        s.Step(40);
+        // Standing across the zone for many steps: still a single enter.
+        Assert.Equal(new[] { "enter:mover" }, zoneLog.Entries);
+        s.Step(60);
+        Assert.Equal(new[] { "enter:mover", "exit:mover" }, zoneLog.Entries);
+        Assert.Equal(new[] { "enter:zone", "exit:zone" }, moverLog.Entries.FindAll(e => !e.StartsWith("hit:")));
+
+        walker.Velocity = new Vector3(-3f, 0f, 0f);
+        s.Step(100);
+        Assert.Equal(new[] { "enter:mover", "exit:mover", "enter:mover", "exit:mover" }, zoneLog.Entries);
+    }
+
+    [Fact]
+    public void AChildTriggerReachesTheComponentsOfTheBodyThatOwnsIt()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        // Only a's collect trigger, not its capsule, reaches this gate.
+        s.Box(new Vector3(-1.5f, 1f, 3f), new Vector3(0.6f, 2f, 1f), trigger: true, name: "gate");
+        var a = s.Mover(Vector3.Zero, "a");
+        var b = s.Mover(new Vector3(2.5f, 0f, 3f), "b");
+        // Each fighter carries a collect trigger on a child, reaching well beyond its capsule.
+        var collectA = s.Sphere(new Vector3(0f, 1.6f, 0f), 1.5f, trigger: true, name: "collect a", parent: a.Owner);
+        s.Sphere(new Vector3(2.5f, 1.6f, 3f), 1.5f, trigger: true, name: "collect b", parent: b.Owner);
+        s.Walk(a, new Vector3(0f, 0f, 3f));
+        var aLog = PhysicsScene.Log(a);
+        var bLog = PhysicsScene.Log(b);
+
+        s.Step(100);
+
+        Assert.Equal(new[] { "enter:collect b", "enter:gate", "exit:gate", "exit:collect b" },
+            aLog.Entries.FindAll(e => !e.StartsWith("hit:")));
+        Assert.Equal(new[] { "enter:collect a", "exit:collect a" }, bLog.Entries.FindAll(e => !e.StartsWith("hit:")));
+        Assert.Null(collectA.Owner.GetComponent<ContactLog>());
+    }
+
+    [Fact]
+    public void SceneryMeetingSceneryIsSilentUntilCodeMovesOneOfThem()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var plate = s.Box(new Vector3(0f, 0f, 0f), new Vector3(2f, 0.2f, 2f), trigger: true, name: "plate");
+        var crate = s.Box(new Vector3(0.5f, 0.5f, 0f), new Vector3(1f, 1f, 1f), name: "crate");
+        var trap = s.Box(new Vector3(5f, 0.5f, 0f), new Vector3(1f, 1f, 1f), name: "trap");
+        var plateLog = PhysicsScene.Log(plate);
+        var trapLog = PhysicsScene.Log(trap);
+        s.Step(5);
+        // Switched on over static ground: joining is not moving.
+        var late = s.Box(new Vector3(-3f, 0f, 0f), new Vector3(2f, 0.5f, 2f), trigger: true, name: "late");
+        var lateLog = PhysicsScene.Log(late);
+        s.Step(5);
+        Assert.Empty(plateLog.Entries);
+        Assert.Empty(lateLog.Entries);
+
+        // An obstacle swung in by an animation does count.
+        trap.Transform.Position = new Vector3(-0.5f, 0.5f, 0f);
+        s.Step();
+        Assert.Equal(new[] { "enter:trap" }, plateLog.Entries);
+        Assert.Equal(new[] { "enter:plate" }, trapLog.Entries);
+        _ = crate;
+    }
+
+    [Fact]
+    public void TakingOneGateSilencesItsPartnerForTheRestOfTheStep()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var left = s.Box(new Vector3(-0.6f, 1f, 3f), new Vector3(1f, 2f, 0.5f), trigger: true, name: "left");
+        var right = s.Box(new Vector3(0.6f, 1f, 3f), new Vector3(1f, 2f, 0.5f), trigger: true, name: "right");
+        var mover = s.Mover(new Vector3(0f, 0f, 2.9f));
+        var moverLog = PhysicsScene.Log(mover);
+        var taken = new List<string>();
+        void Take(ContactLog log, string kind, Collider other, BoxCollider partner)
+        {
+            if (kind != "enter") return;
+            taken.Add(log.Owner.Name);
+            partner.Enabled = false;
+            log.Owner.SetActive(false);
+        }
+        PhysicsScene.Log(left).OnContact = (l, k, o) => Take(l, k, o, right);
+        PhysicsScene.Log(right).OnContact = (l, k, o) => Take(l, k, o, left);
+        mover.Owner.SetActive(false);
+        s.Step();
+
+        // The mover appears straddling both gates: one step, two overlaps found at once.
+        mover.Owner.SetActive(true);
+        s.Step(3);
+
+        var gate = Assert.Single(taken);
+        var other = gate == "left" ? "right" : "left";
+        Assert.DoesNotContain("enter:" + other, moverLog.Entries);
+        Assert.Empty(PhysicsScene.Log(gate == "left" ? right : left).Entries);
+    }
+
+    [Fact]
+    public void AMoverSwitchedOffByOneTriggerHearsNothingMoreThatStep()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var a = s.Sphere(new Vector3(0f, 1f, 0f), 1f, trigger: true, name: "a");
+        var b = s.Sphere(new Vector3(0f, 1f, 0.5f), 1f, trigger: true, name: "b");
+        var mover = s.Mover(new Vector3(0f, 0f, -4f));
+        var moverLog = PhysicsScene.Log(mover);
+        var aLog = PhysicsScene.Log(a);
+        var bLog = PhysicsScene.Log(b);
+        moverLog.OnContact = (l, k, o) =>
+        {
+            if (k == "enter") mover.Enabled = false;
+        };
+
+        mover.Transform.Position = new Vector3(0f, 0f, 0.25f);
+        s.Step();
+
+        // Whichever overlap came first, the second is never delivered to anyone.
+        var first = Assert.Single(moverLog.Entries);
+        Assert.Empty(first == "enter:a" ? bLog.Entries : aLog.Entries);
+    }
+
+    [Fact]
+    public void TriggerPairsFollowTheLayerMatrix()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        s.Runtime.Layers.SetCollision(Layers.Default, 5, false);
+        var zone = s.Box(new Vector3(2f, 1f, 0f), new Vector3(1f, 2f, 4f), trigger: true, name: "zone");
+        var ghost = s.Mover(new Vector3(0f, 0f, -1.2f), "ghost", layer: 5);
+        var walker = s.Mover(new Vector3(0f, 0f, 1.2f), "walker", layer: 6);
+        s.Walk(ghost, new Vector3(3f, 0f, 0f));
+        s.Walk(walker, new Vector3(3f, 0f, 0f));
+        var zoneLog = PhysicsScene.Log(zone);
+
+        s.Step(30);
+
+        Assert.Equal(new[] { "enter:walker" }, zoneLog.Entries);
+    }
+}

@@ -6,6 +6,9 @@ namespace pelmora.controller
     /// <summary>A boss.</summary>
     public class BossController : Controller
     {
+        /// <summary>The hit frame of the boss's area attack.</summary>
+        public void OnAttackEvent() { }
+
         public override void Init() { }
         public override void OnCharacterUpdate() { }
         public override void OnCharacterFixedUpdate() { }

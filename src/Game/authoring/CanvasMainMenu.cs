@@ -6,8 +6,8 @@ using static Tallyrun.Game.Authoring.CanvasKit;
 namespace Tallyrun.Game.Authoring;
 
 /// <summary>
-/// The main menu: level and gold at the top, the top-bar toggle and the level jump on the left, the three
-/// upgrades along the bottom (the row is the UI's <c>btns</c>, hidden on the first level).
+/// The main menu: level and gold at the top, the top-bar toggle on the left, the three upgrades along the
+/// bottom (the row is the UI's <c>btns</c>, hidden on the first level) and the level jump in the corner below them.
 /// </summary>
 internal static class CanvasMainMenu
 {
@@ -33,7 +33,7 @@ internal static class CanvasMainMenu
 
         BuildLevelSelect(runtime, root, screen);
 
-        var row = Element(runtime, root, "Upgrades", Bottom, new Vector2(0, 70), new Vector2(1020, 380));
+        var row = Element(runtime, root, "Upgrades", Bottom, new Vector2(0, 160), new Vector2(1020, 380));
         upgradeRow = row.Owner;
         screen.atkUpgrade = Item(runtime, row.Owner, "Attack", "ATTACK", UiIcon.Sword, -340, screen.OnClick_UpgradeAtk);
         screen.defendUpgrade = Item(runtime, row.Owner, "Defend", "HEALTH", UiIcon.Shield, 0, screen.OnClick_UpgradeDef);
@@ -74,21 +74,21 @@ internal static class CanvasMainMenu
         };
     }
 
-    /// <summary>Two number fields and a button that jump straight to a level wearing a skin.</summary>
+    /// <summary>A row of two number fields and a button in the bottom corner that jumps straight to a level wearing a skin.</summary>
     private static void BuildLevelSelect(GameRuntime runtime, SceneObject root, MainMenuScreen screen)
     {
-        var panel = Box(runtime, root, "LevelSelect", TopLeft, new Vector2(30, -420), new Vector2(330, 230), Panel, UiIcon.RoundedRect);
-        screen.levelInput = Field(runtime, panel.Owner, "LevelInput", "Level", new Vector2(20, -20));
-        screen.skinInput = Field(runtime, panel.Owner, "SkinInput", "Skin", new Vector2(20, -120));
-        MakeButton(runtime, panel.Owner, "Go", "GO", 48, TopRight, new Vector2(-15, -65), new Vector2(110, 100), Go, screen.OnClick_SelectLevel);
+        var panel = Box(runtime, root, "LevelSelect", BottomLeft, new Vector2(30, 30), new Vector2(470, 100), Panel, UiIcon.RoundedRect);
+        screen.levelInput = Field(runtime, panel.Owner, "LevelInput", "Level", new Vector2(15, -10));
+        screen.skinInput = Field(runtime, panel.Owner, "SkinInput", "Skin", new Vector2(195, -10));
+        MakeButton(runtime, panel.Owner, "Go", "GO", 44, TopRight, new Vector2(-10, -10), new Vector2(80, 80), Go, screen.OnClick_SelectLevel);
     }
 
     private static InputField Field(GameRuntime runtime, SceneObject parent, string name, string hint, Vector2 at)
     {
-        var box = Box(runtime, parent, name, TopLeft, at, new Vector2(170, 90), new Color(1, 1, 1, 0.92f), UiIcon.RoundedRect);
+        var box = Box(runtime, parent, name, TopLeft, at, new Vector2(170, 80), new Color(1, 1, 1, 0.92f), UiIcon.RoundedRect);
         box.ReceivesPointer = true;
-        var text = Label(runtime, box.Owner, "Text", "", 48, Centre, Vector2.Zero, new Vector2(150, 80), color: Color.Black);
-        var placeholder = Label(runtime, box.Owner, "Placeholder", hint, 40, Centre, Vector2.Zero, new Vector2(150, 80), color: Color.Gray);
+        var text = Label(runtime, box.Owner, "Text", "", 48, Centre, Vector2.Zero, new Vector2(150, 72), color: Color.Black);
+        var placeholder = Label(runtime, box.Owner, "Placeholder", hint, 40, Centre, Vector2.Zero, new Vector2(150, 72), color: Color.Gray);
         return box.Owner.AddComponent(new InputField
         {
             TextComponent = text,

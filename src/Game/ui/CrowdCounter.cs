@@ -6,7 +6,7 @@ namespace pelmora.ui
 {
     /// <summary>
     /// The number of the crowd, floating above its centre and turned to the camera. It counts the members
-    /// registered with the level and hides while there are none.
+    /// registered with the level and hides while there are none, and on the menu, where the hint has the space.
     /// </summary>
     public class CrowdCounter : Component
     {
@@ -26,7 +26,7 @@ namespace pelmora.ui
         protected override void OnLateTick()
         {
             var level = GameplayManager.Instance;
-            if (level == null || level.IsDestroyed)
+            if (level == null || level.IsDestroyed || GameplayManager.MainMenu)
             {
                 Show(0);
                 return;

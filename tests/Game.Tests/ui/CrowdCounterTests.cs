@@ -7,9 +7,12 @@ namespace Tallyrun.Game.Tests.ui;
 public sealed class CrowdCounterTests
 {
     [Fact]
-    public void TheCounterShowsTheRegisteredMembersAboveTheirCentre()
+    public void DuringTheRunTheCounterShowsTheRegisteredMembersAboveTheirCentre()
     {
         var fx = new UiFixture();
+        fx.Runtime.Step();
+        Assert.False(fx.Counter.label.ActiveSelf);
+        fx.Ui.startgame();
         var first = fx.Level.Manager.playersList[0];
         first.Transform.Position = new Vector3(0, 0, 10);
         var second = fx.Level.AddMember(new Vector3(3, 0, 10));
@@ -31,6 +34,7 @@ public sealed class CrowdCounterTests
     public void TheCounterHidesWhenTheCrowdIsGone()
     {
         var fx = new UiFixture();
+        fx.Ui.startgame();
         fx.Runtime.Step();
         Assert.Equal("1", fx.Counter.text.Value);
 

@@ -34,6 +34,9 @@ internal static class CanvasEndgameButtons
 
         parts.powerUpBtn = Choice(runtime, canvas, "PowerUpBtn", new Vector2(380, 130), "+50% ATK");
         Label(runtime, parts.powerUpBtn.Owner.GetChild(0), "Free", "FREE", 54, Centre, Vector2.Zero, new Vector2(240, 70), color: Gold);
+        // The hub marks it free only on the tutorial's level; from there on it shows the video it costs.
+        parts.powerUpBtn.Owner.GetChild(0).SetActive(false);
+        parts.powerUpBtn.Owner.GetChild(1).SetActive(true);
 
         parts.tutReady = Hint(runtime, canvas, "TutReady", "Tap READY to fight!", new Vector2(0, 340));
         parts.tutAddCharacter = Hint(runtime, canvas, "TutAddCharacter", "Buy one more fighter", new Vector2(-300, 340));

@@ -53,6 +53,39 @@ public sealed class LevelSceneTests
     }
 
     [Fact]
+    public void ARunToTheEndOfTheTrackShowsTheEndScreenAndContinueOpensTheNextLevel()
+    {
+        var fx = OpenLevel("gameplay", 1);
+        var first = GameplayManager.Instance;
+
+        fx.Runtime.Input.SetPointer(PlayArea, true);
+        for (int i = 0; i < 6000 && !GameplayManager.EndGame; i++) fx.Runtime.Step();
+        Assert.True(GameplayManager.EndGame, "the level did not end within two minutes of running");
+        fx.Runtime.Input.SetPointer(PlayArea, false);
+        fx.Wait(2.2f);
+
+        var screen = UIManager.Instance.endGameScreen;
+        Assert.True(screen.Owner.ActiveSelf);
+        Assert.True(screen.rewardPopup.ActiveSelf);
+        bool won = EndGameScreen.isWin;
+        // Coins picked up on the way are in the purse already; Continue adds the reward.
+        int gold = DataManager.Instance.userData.Gold;
+        var pressAt = screen.rewardPopup.FindChild("Continue")!.GetComponent<RectTransform>()!;
+        Assert.True(pressAt.LocalToScreenPoint(pressAt.Rect.Center, out var button));
+        fx.Runtime.Input.SetPointer(button, true);
+        fx.Runtime.Step();
+        fx.Runtime.Input.SetPointer(button, false);
+        fx.Runtime.Step(2);
+
+        Assert.Equal(won ? 2 : 1, DataManager.Instance.userData.CurrentLevel);
+        Assert.Equal(gold + (won ? 450 : 50), DataManager.Instance.userData.Gold);
+        Assert.Equal("gameplay", fx.Current);
+        Assert.NotSame(first, GameplayManager.Instance);
+        Assert.True(GameplayManager.MainMenu);
+        Assert.False(GameplayManager.EndGame);
+    }
+
+    [Fact]
     public void TheSpecialLevelBuildsItsSpecialTrackUnderTheBonusCaption()
     {
         var fx = OpenLevel("special", 4);

@@ -24,6 +24,9 @@ public static class ModulePieces
     public const float TrapTravel = 2.5f;
     public const float TrapPeriod = 2.4f;
 
+    /// <summary>How far a finish line stays from the module's far edge, where the end wall stands.</summary>
+    public const float FinishClearance = 1.5f;
+
     /// <summary>Coins float at about a fighter's waist, where a running capsule meets them.</summary>
     private const float CoinHeight = 0.9f;
 
@@ -72,7 +75,8 @@ public static class ModulePieces
 
     private static GateController Gate(GameRuntime r, SceneObject pair, string name, float x, string label)
     {
-        ModuleGateLabel.TryParse(label, out var type, out int number);
+        if (!ModuleGateLabel.TryParse(label, out var type, out int number))
+            throw new ArgumentException("\"" + label + "\" is not a gate label like \"+10\" or \"÷3\".", nameof(label));
         bool good = GateController.IsGood(type);
         var o = Node(r, name, pair, new Vector3(x, 0f, 0f));
         o.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, GateHeight * 0.5f, 0f), Size = new Vector3(TrackLayout.GateWidth, GateHeight, 0.6f) });

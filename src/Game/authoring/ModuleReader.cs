@@ -201,6 +201,12 @@ public static class ModuleReader
                 else CheckPoint(place + ".to", 0f, p.to.Value, length, TrackLayout.HalfWidth, problem);
                 CheckPoint(place, 0f, z, length, TrackLayout.HalfWidth, problem);
                 break;
+            case "finish":
+                CheckPoint(place, 0f, z, length, TrackLayout.HalfWidth, problem);
+                // The wall that ends the track stands at the far edge; the line and its zone must lie clear of it.
+                if (z > length - ModulePieces.FinishClearance)
+                    problem(place, "z " + Number(z) + " leaves no room before the end wall (at most " + Number(length - ModulePieces.FinishClearance) + ")");
+                break;
             default:
                 CheckPoint(place, 0f, z, length, TrackLayout.HalfWidth, problem);
                 break;

@@ -5,7 +5,7 @@ namespace Tallyrun.Game.Authoring;
 /// <summary>The track's colours: a light floor so the crowd stands out, dark hazards, gold coins, green and red gates.</summary>
 public static class TrackPalette
 {
-    public static readonly Color Ground = new(0.93f, 0.91f, 0.86f);
+    public static readonly Color Ground = new(0.87f, 0.85f, 0.80f);
     public static readonly Color GroundEdge = new(0.80f, 0.83f, 0.88f);
     public static readonly Color Rail = new(0.97f, 0.97f, 1f);
     public static readonly Color RailTrim = new(0.45f, 0.62f, 0.90f);

@@ -11,6 +11,8 @@ public class GateTests
     /// <summary>A pair of gates as the modules build them, standing across the track at z = 0.</summary>
     private static (GateController left, GateController right) Pair(LevelFixture level, string left, string right)
     {
+        // A manager left behind by another test's runtime must not be asked for this one's sounds.
+        if (EffectManager.Instance?.Runtime != level.Runtime) EffectManager.ResetInstance();
         SceneObject holder = null!;
         level.Runtime.Build(() =>
         {
@@ -84,6 +86,8 @@ public class GateTests
     public void OnlyOneGateOfAPairIsTakenEvenWhenTheCrowdEntersBothInOneStep()
     {
         var level = new LevelFixture();
+        EffectManager.ResetInstance();
+        EffectTemplates.Build(level.Runtime);
         var a = level.AddMember(new Vector3(-2.5f, 1f, -5f));
         var b = level.AddMember(new Vector3(2.5f, 1f, -5f));
         var stranger = level.Runtime.CreateObject("crate", new Vector3(-2.5f, 1f, -5f));

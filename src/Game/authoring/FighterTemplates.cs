@@ -39,15 +39,22 @@ public static class FighterTemplates
         return root;
     });
 
-    /// <summary>The enemy form, authored ready to fight: castle defenders and Canon-mode waves go straight at the crowd.</summary>
-    public static Template Enemy() => new("enemy", rt =>
+    /// <summary>
+    /// The enemy form, authored ready to fight: castle defenders and Canon-mode waves go straight at the crowd.
+    /// It carries the run's gold drop, thrown should one ever end a clash on the track.
+    /// </summary>
+    public static Template Enemy()
     {
-        var root = rt.CreateObject("enemy");
-        root.Layer = Layers.Default;
-        Body(root, root.AddComponent(new EnemyController { state = State.Attack_2 }));
-        HealthBar(root);
-        return root;
-    });
+        var drop = DropContent.DropItem(isInRun: true);
+        return new("enemy", rt =>
+        {
+            var root = rt.CreateObject("enemy");
+            root.Layer = Layers.Default;
+            Body(root, root.AddComponent(new EnemyController { state = State.Attack_2, dropItem = drop }));
+            HealthBar(root);
+            return root;
+        });
+    }
 
     /// <summary>The menu's preview: a model on its own, idling slowly, with no body and no physics.</summary>
     public static Template Skin() => new("skin", rt =>

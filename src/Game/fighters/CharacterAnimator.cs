@@ -16,7 +16,7 @@ namespace Movarin
         private const float TurnRate = 10f;
         private static readonly Vector3 StepOffset = new(0.3f, 0f, 0f);
 
-        // The rest are set by name in the design; hashing them here once keeps per-frame calls free of it.
+        // Attacks are asked for every frame by every fighter; hashing these names once keeps those calls cheap.
         private static readonly int AttackId = Animator.StringToHash("Attack");
         private static readonly int WeaponAttackId = Animator.StringToHash("W_attack");
         private static readonly int AttackVariationId = Animator.StringToHash("AttackID");

@@ -159,6 +159,7 @@ public sealed class AnimatorModelTests
 
         var enemy = f.Runtime.Instantiate(skin.enemy);
         Assert.Equal(State.Attack_2, enemy.GetComponent<EnemyController>()!.state);
+        Assert.NotNull(enemy.GetComponent<EnemyController>()!.dropItem);
         Assert.NotNull(enemy.GetComponent<CapsuleMover>());
         Assert.NotNull(enemy.GetComponentInChildren<CharacterProcessBar>());
         Assert.Same(skin.enemy, f.Config.enemyPrefab);

@@ -25,6 +25,11 @@ internal static class SceneCatalog
             return RuntimeDemoScene.Name;
         }
         GameContent.Register(runtime);
+        // The game moves between scenes on its own; the log says where it is (the launcher names the first).
+        runtime.Scenes.Loaded += scene =>
+        {
+            if (scene.Name != GameContent.StartScene) runtime.Log.Info($"Scene '{scene.Name}' open.");
+        };
         return GameContent.StartScene;
     }
 

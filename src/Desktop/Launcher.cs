@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tallyrun.Game.Autoplay;
 using Tallyrun.Runtime;
 using Tallyrun.Runtime.Raylib;
 
@@ -9,6 +10,8 @@ internal static class Launcher
 {
     public static int Launch(LaunchOptions options)
     {
+        if (options.CheckContent) return ContentReport.Run(Path.Combine(AppContext.BaseDirectory, "content"));
+
         // Checked before anything else so that a run without a display says one plain line and nothing more.
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
@@ -39,7 +42,8 @@ internal static class Launcher
         var start = SceneCatalog.Register(runtime, options);
         runtime.Scenes.LoadNow(runtime.Scenes.Find(start)!);
         log.Info($"Scene '{start}' open (seed {options.Seed}, data in {paths.Folder}).");
-        return options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options, paths.Folder);
+        var autopilot = options.Autoplay ? new Autopilot(runtime) : null;
+        return options.Headless ? RunHeadless(runtime, options, autopilot) : RunWindow(runtime, options, paths.Folder, autopilot);
     }
 
     /// <summary>The log file in the data folder; a run goes on with the console alone if it cannot be opened.</summary>
@@ -58,10 +62,11 @@ internal static class Launcher
         }
     }
 
-    private static int RunHeadless(GameRuntime runtime, LaunchOptions options)
+    private static int RunHeadless(GameRuntime runtime, LaunchOptions options, Autopilot? autopilot)
     {
         int frames = options.EffectiveFrames;
         var watch = Stopwatch.StartNew();
+        if (autopilot != null) return AutoplaySummary.Run(runtime, autopilot, frames, watch);
         for (int i = 0; i < frames && !runtime.QuitRequested; i++) runtime.Step();
         watch.Stop();
         Console.WriteLine($"tallyrun: headless run of {runtime.Time.FrameCount} frames ({runtime.Time.Time:0.00} s of game time) " +
@@ -69,7 +74,7 @@ internal static class Launcher
         return 0;
     }
 
-    private static int RunWindow(GameRuntime runtime, LaunchOptions options, string dataDir)
+    private static int RunWindow(GameRuntime runtime, LaunchOptions options, string dataDir, Autopilot? autopilot)
     {
         return WindowHost.Run(runtime, new WindowOptions
         {
@@ -78,6 +83,7 @@ internal static class Launcher
             ScreenshotFolder = dataDir,
             Uncapped = options.DrawBenchmarkFigures != null,
             Started = host => SceneCatalog.AddOverlays(host, options),
+            BeforeFrame = autopilot == null ? null : autopilot.Drive,
         });
     }
 }

@@ -17,12 +17,14 @@ internal static class AutoplaySummary
         int level = -1;
         int endedAt = -1;
         int frame = 0;
+        int peak = 0;
         for (; frame < frameLimit && !runtime.QuitRequested; frame++)
         {
             autopilot.Drive();
             runtime.Step();
             if (level < 0 && GameplayManager.Instance != null && DataManager.Instance != null)
                 level = DataManager.Instance.userData.CurrentLevel;
+            if (GameplayManager.Instance != null) peak = Math.Max(peak, GameplayManager.Instance.playersList.Count);
             if (endedAt < 0 && autopilot.LevelEnded) endedAt = frame;
             if (endedAt >= 0 && frame - endedAt >= FramesAfterEnd) break;
         }
@@ -31,7 +33,7 @@ internal static class AutoplaySummary
         int crowd = manager == null ? 0 : manager.playersList.Count;
         int gold = DataManager.Instance?.userData.Gold ?? 0;
         string result = endedAt < 0 ? "unfinished" : EndGameScreen.isWin ? "win" : "lose";
-        Console.WriteLine($"tallyrun: autoplay level {level + 1}: {result} after {endedAt + 1} frames, crowd {crowd}, gold {gold} " +
+        Console.WriteLine($"tallyrun: autoplay level {level + 1}: {result} after {endedAt + 1} frames, crowd {crowd} (at most {peak}), gold {gold} " +
                           $"({frame} frames in {watch.Elapsed.TotalMilliseconds:0} ms)");
         return endedAt < 0 ? 1 : 0;
     }

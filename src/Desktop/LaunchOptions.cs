@@ -21,6 +21,9 @@ public sealed record LaunchOptions
     /// <summary>A bot plays through the same pointer a mouse drives.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The level to start at, counted from 1 as the player sees it.</summary>
+    public int? Level { get; init; }
+
     /// <summary>Check the content files and exit.</summary>
     public bool CheckContent { get; init; }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using pelmora.managers;
 using Tallyrun.Game.Autoplay;
 using Tallyrun.Runtime;
 using Tallyrun.Runtime.Raylib;
@@ -40,10 +41,25 @@ internal static class Launcher
         });
 
         var start = SceneCatalog.Register(runtime, options);
+        if (options.Level is int level) StartAtLevel(runtime, level - 1);
         runtime.Scenes.LoadNow(runtime.Scenes.Find(start)!);
         log.Info($"Scene '{start}' open (seed {options.Seed}, data in {paths.Folder}).");
         var autopilot = options.Autoplay ? new Autopilot(runtime) : null;
         return options.Headless ? RunHeadless(runtime, options, autopilot) : RunWindow(runtime, options, paths.Folder, autopilot);
+    }
+
+    /// <summary>Once the player record is loaded, move it to the chosen level the way the menu's level selector does.</summary>
+    private static void StartAtLevel(GameRuntime runtime, int level)
+    {
+        void OnLoaded(SceneDefinition _)
+        {
+            var data = DataManager.Instance;
+            if (data == null) return;
+            data.userData.CurrentLevel = level;
+            data.SaveUserData();
+            runtime.Scenes.Loaded -= OnLoaded;
+        }
+        runtime.Scenes.Loaded += OnLoaded;
     }
 
     /// <summary>The log file in the data folder; a run goes on with the console alone if it cannot be opened.</summary>

@@ -45,6 +45,12 @@ public static class TallyrunCommand
         Description = "Let a simple bot play: it presses and drags like a mouse, aiming for the better gate. Headless, it plays one level and prints a summary.",
     };
 
+    private static readonly Option<int?> Level = new("--level")
+    {
+        Description = "Start at this level (1 is the first), as the menu's level selector would; the choice is saved.",
+        HelpName = "N",
+    };
+
     private static readonly Option<bool> CheckContent = new("--check-content")
     {
         Description = "Load every content file, report each problem found (dangling indexes, levels without a castle row, fighter kinds without stats) and exit non-zero if there is any.",
@@ -61,6 +67,11 @@ public static class TallyrunCommand
     {
         Frames.CustomParser = r => WholeNumber(r, "--frames");
         DrawBenchmark.CustomParser = r => WholeNumber(r, "--draw-benchmark");
+        Level.CustomParser = r => WholeNumber(r, "--level");
+        Level.Validators.Add(r =>
+        {
+            if (Number(r) is < 1) r.AddError("--level must be at least 1.");
+        });
         Seed.CustomParser = r => WholeNumber(r, "--seed") ?? 1;
         Frames.Validators.Add(r =>
         {
@@ -104,7 +115,7 @@ public static class TallyrunCommand
     {
         var root = new RootCommand("Tallyrun: a casual 3D arcade game. Opens a portrait window unless told --headless.")
         {
-            Headless, Frames, Seed, DataDir, Screenshot, Demo, Autoplay, CheckContent, DrawBenchmark,
+            Headless, Frames, Seed, DataDir, Screenshot, Demo, Autoplay, Level, CheckContent, DrawBenchmark,
         };
         root.Validators.Add(r =>
         {
@@ -138,5 +149,6 @@ public static class TallyrunCommand
         DrawBenchmarkFigures = r.GetValue(DrawBenchmark),
         Autoplay = r.GetValue(Autoplay),
         CheckContent = r.GetValue(CheckContent),
+        Level = r.GetValue(Level),
     };
 }

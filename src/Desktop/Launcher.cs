@@ -30,7 +30,7 @@ internal static class Launcher
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
         using var file = OpenLogFile(paths, log);
-        IClock clock = options.Headless ? new SteppedClock(1.0 / 60.0) : new SystemClock();
+        IClock clock = options.Headless || options.FixedStep ? new SteppedClock(1.0 / 60.0) : new SystemClock();
         var runtime = new GameRuntime(new RuntimeOptions
         {
             Seed = options.Seed,
@@ -45,7 +45,7 @@ internal static class Launcher
         runtime.Scenes.LoadNow(runtime.Scenes.Find(start)!);
         log.Info($"Scene '{start}' open (seed {options.Seed}, data in {paths.Folder}).");
         var autopilot = options.Autoplay ? new Autopilot(runtime) : null;
-        return options.Headless ? RunHeadless(runtime, options, autopilot) : RunWindow(runtime, options, paths.Folder, autopilot);
+        return options.Headless ? RunHeadless(runtime, options, autopilot) : RunWindow(runtime, options, paths.Folder, autopilot, clock as SteppedClock);
     }
 
     /// <summary>Once the player record is loaded, move it to the chosen level the way the menu's level selector does.</summary>
@@ -90,8 +90,11 @@ internal static class Launcher
         return 0;
     }
 
-    private static int RunWindow(GameRuntime runtime, LaunchOptions options, string dataDir, Autopilot? autopilot)
+    private static int RunWindow(GameRuntime runtime, LaunchOptions options, string dataDir, Autopilot? autopilot, SteppedClock? steps)
     {
+        Action? beforeFrame = null;
+        if (steps != null) beforeFrame += steps.Advance;
+        if (autopilot != null) beforeFrame += autopilot.Drive;
         return WindowHost.Run(runtime, new WindowOptions
         {
             Frames = options.EffectiveFrames,
@@ -99,7 +102,7 @@ internal static class Launcher
             ScreenshotFolder = dataDir,
             Uncapped = options.DrawBenchmarkFigures != null,
             Started = host => SceneCatalog.AddOverlays(host, options),
-            BeforeFrame = autopilot == null ? null : autopilot.Drive,
+            BeforeFrame = beforeFrame,
         });
     }
 }

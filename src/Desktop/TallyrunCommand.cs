@@ -51,6 +51,11 @@ public static class TallyrunCommand
         HelpName = "N",
     };
 
+    private static readonly Option<bool> FixedStep = new("--fixed-step")
+    {
+        Description = "In the window, step every frame by exactly 1/60 s whatever the real time, so a seeded run repeats (for recordings and screenshots).",
+    };
+
     private static readonly Option<bool> CheckContent = new("--check-content")
     {
         Description = "Load every content file, report each problem found (dangling indexes, levels without a castle row, fighter kinds without stats) and exit non-zero if there is any.",
@@ -115,7 +120,7 @@ public static class TallyrunCommand
     {
         var root = new RootCommand("Tallyrun: a casual 3D arcade game. Opens a portrait window unless told --headless.")
         {
-            Headless, Frames, Seed, DataDir, Screenshot, Demo, Autoplay, Level, CheckContent, DrawBenchmark,
+            Headless, Frames, Seed, DataDir, Screenshot, Demo, Autoplay, Level, FixedStep, CheckContent, DrawBenchmark,
         };
         root.Validators.Add(r =>
         {
@@ -150,5 +155,6 @@ public static class TallyrunCommand
         Autoplay = r.GetValue(Autoplay),
         CheckContent = r.GetValue(CheckContent),
         Level = r.GetValue(Level),
+        FixedStep = r.GetValue(FixedStep),
     };
 }

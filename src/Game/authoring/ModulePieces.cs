@@ -53,7 +53,9 @@ public static class ModulePieces
         {
             string suffix = side < 0 ? "_L" : "_R";
             var rail = Node(r, "Rail" + suffix, walls, new Vector3(side * (TrackLayout.HalfWidth + 0.2f), 0.4f, 0f));
-            rail.AddComponent(new BoxCollider { Size = new Vector3(0.4f, 0.8f, length * 2f) });
+            // The rail looks knee-high, but its collider stands well above a fighter's head: a packed crowd leaning
+            // on a low wall would otherwise lift its outer members onto the top and run them along it.
+            rail.AddComponent(new BoxCollider { Center = new Vector3(0f, 1.6f, 0f), Size = new Vector3(0.4f, 4f, length * 2f) });
             Shape(r, "Body", rail, Vector3.Zero, new Vector3(0.4f, 0.8f, length * 2f), TrackPalette.Rail);
             Shape(r, "Trim", rail, new Vector3(0f, 0.42f, 0f), new Vector3(0.42f, 0.06f, length * 2f), TrackPalette.RailTrim);
 

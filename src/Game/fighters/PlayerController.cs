@@ -357,23 +357,11 @@ namespace Movarin
         public override void SpawnRocket(Template<JetRocketController> rocketPrefab, SceneObject firePoint)
         {
             if (target == null) return;
-            var rocket = GetRocket(rocketPrefab);
-            rocket.Transform.SetPositionAndRotation(firePoint.Transform.Position, MathUtil.LookRotation(firePoint.Transform.Forward));
-            rocket.targetEnemy = target;
-            rocket.targetPosition = target.Transform.Position;
-            rocket.damage = damage;
-            rocket.Owner.SetActive(true);
+            Rockets.Launch(GetRocket(rocketPrefab), firePoint, target, damage);
         }
 
         /// <summary>A parked rocket, or a new inactive copy when there is none.</summary>
-        public JetRocketController GetRocket(Template<JetRocketController> rocketPrefab)
-        {
-            var rocket = ObjectPool.Get<JetRocketController>(typeof(JetRocketController));
-            if (rocket != null && !rocket.IsDestroyed) return rocket;
-            rocket = Runtime.Instantiate(rocketPrefab);
-            rocket.Owner.SetActive(false);
-            return rocket;
-        }
+        public JetRocketController GetRocket(Template<JetRocketController> rocketPrefab) => Rockets.Take(Runtime, rocketPrefab);
 
         /// <summary>Pickups the capsule runs into: jump pads, keys, coins and the ends of a boost strip.</summary>
         protected override void OnCapsuleHit(CapsuleHit hit)

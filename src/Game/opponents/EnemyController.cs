@@ -318,23 +318,11 @@ namespace pelmora.controller
         public override void SpawnRocket(Template<JetRocketController> rocketPrefab, SceneObject firePoint)
         {
             if (target == null || rocketPrefab == null) return;
-            var rocket = GetRocket(rocketPrefab);
-            rocket.Transform.SetPositionAndRotation(firePoint.Transform.Position, MathUtil.LookRotation(firePoint.Transform.Forward));
-            rocket.targetEnemy = target;
-            rocket.targetPosition = target.Transform.Position;
-            rocket.damage = damage;
-            rocket.Owner.SetActive(true);
+            Rockets.Launch(GetRocket(rocketPrefab), firePoint, target, damage);
         }
 
         /// <summary>A parked rocket, or a new inactive copy when there is none.</summary>
-        public JetRocketController GetRocket(Template<JetRocketController> rocketPrefab)
-        {
-            var rocket = ObjectPool.Get<JetRocketController>(typeof(JetRocketController));
-            if (rocket != null && !rocket.IsDestroyed) return rocket;
-            rocket = Runtime.Instantiate(rocketPrefab);
-            rocket.Owner.SetActive(false);
-            return rocket;
-        }
+        public JetRocketController GetRocket(Template<JetRocketController> rocketPrefab) => Rockets.Take(Runtime, rocketPrefab);
 
         /// <summary>A cannon shell in the way goes off.</summary>
         protected override void OnCapsuleHit(CapsuleHit hit)

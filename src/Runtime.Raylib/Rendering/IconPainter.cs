@@ -79,13 +79,14 @@ internal sealed class IconPainter
         // Laid out lying flat, bow on the left, then tilted so the bow sits top left and the bit bottom right.
         Turn(new Vector2(0.5f, 0.5f), MathF.PI / 4f);
         const float Y = 0.5f;
-        const float Half = 0.065f;
+        // Thick enough that the shaft stays two pixels wide at 24 px.
+        const float Half = 0.075f;
         var bow = new Vector2(0.18f, Y);
-        const float Outer = 0.19f;
-        Ring(bow, 0.085f, Outer, 0f, MathF.Tau, p.Main);
+        const float Outer = 0.2f;
+        Ring(bow, 0.09f, Outer, 0f, MathF.Tau, p.Main);
         float shaftStart = bow.X + MathF.Sqrt(Outer * Outer - Half * Half);
         Box(new Vector2(shaftStart, Y - Half), new Vector2(0.96f, Y + Half), p.Main);
-        Box(new Vector2(0.72f, Y + Half), new Vector2(0.8f, Y + Half + 0.12f), p.Main);
+        Box(new Vector2(0.71f, Y + Half), new Vector2(0.8f, Y + Half + 0.12f), p.Main);
         Box(new Vector2(0.86f, Y + Half), new Vector2(0.96f, Y + Half + 0.16f), p.Main);
         turned = false;
     }
@@ -130,8 +131,8 @@ internal sealed class IconPainter
         Box(new Vector2(0.28f, 0.4f), new Vector2(0.37f, 0.47f), p.Dark);
         Box(new Vector2(0.63f, 0.4f), new Vector2(0.72f, 0.47f), p.Dark);
         RoundedBox(new Vector2(0.14f, 0.47f), new Vector2(0.86f, 0.94f), 0.09f, p.Main);
-        Disc(new Vector2(0.5f, 0.64f), 0.07f, p.Dark);
-        Quad(new Vector2(0.465f, 0.66f), new Vector2(0.535f, 0.66f), new Vector2(0.56f, 0.82f), new Vector2(0.44f, 0.82f), p.Dark);
+        Disc(new Vector2(0.5f, 0.64f), 0.08f, p.Dark);
+        Quad(new Vector2(0.46f, 0.66f), new Vector2(0.54f, 0.66f), new Vector2(0.565f, 0.83f), new Vector2(0.435f, 0.83f), p.Dark);
     }
 
     private void Play(in IconPalette p)

@@ -283,20 +283,8 @@ namespace Movarin
         public override void ReceiveDamage(long damage)
         {
             if (death) return;
-            var effects = EffectManager.Instance;
-            var pos = Transform.Position;
-            effects?.SpawnCharacterVoiceSound(pos);
-            effects?.SpawnHitEffect(new Vector3(pos.X, 3f, pos.Z));
-            // The bar pops up at the value before this hit; the loss shows on the next one.
-            if (characterProcessBar != null)
-            {
-                characterProcessBar.Show(armor);
-                characterProcessBar.SetValue(armor);
-            }
-            effects?.SpawnHitSound(pos);
-            long r = armor - damage;
-            armor = Math.Max(r, 0);
-            if (r <= 0) Death();
+            EffectManager.Instance?.SpawnCharacterVoiceSound(Transform.Position);
+            TakeHit(damage);
         }
 
         public override void Death()

@@ -15,6 +15,7 @@ internal sealed class DrawBenchmarkDriver
     private readonly double[] instancedFrames = new double[MeasuredFrames];
     private readonly double[] singleFrames = new double[MeasuredFrames];
     private double instancedSubmit, singleSubmit;
+    private long instancedBytes, singleBytes, lastBytes;
     private int frame;
     private int instancedCalls, singleCalls, instances, culled;
 
@@ -31,6 +32,9 @@ internal sealed class DrawBenchmarkDriver
     {
         frame++;
         var renderer = host.Renderer;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long allocated = bytes - lastBytes;
+        lastBytes = bytes;
         const int Round = WarmUpFrames + MeasuredFrames;
         int inRound = (frame - 1) % Round - WarmUpFrames;
         if (renderer.Instancing)
@@ -39,6 +43,7 @@ internal sealed class DrawBenchmarkDriver
             {
                 instancedFrames[inRound] = host.LastFrameMilliseconds;
                 instancedSubmit += renderer.LastDrawMilliseconds;
+                instancedBytes += allocated;
                 instancedCalls = renderer.LastDrawCalls;
                 instances = renderer.LastInstances;
                 culled = renderer.LastCulled;
@@ -51,6 +56,7 @@ internal sealed class DrawBenchmarkDriver
             {
                 singleFrames[inRound] = host.LastFrameMilliseconds;
                 singleSubmit += renderer.LastDrawMilliseconds;
+                singleBytes += allocated;
                 singleCalls = renderer.LastDrawCalls;
             }
             if (frame == 2 * Round) Report(host);
@@ -64,6 +70,7 @@ internal sealed class DrawBenchmarkDriver
         Console.WriteLine($"  instanced:         {instanced,8:0.00} ms/frame (median {Median(instancedFrames),6:0.00}, drawing {instancedSubmit / MeasuredFrames,6:0.00}) {instancedCalls} draw calls");
         Console.WriteLine($"  one call per mesh: {single,8:0.00} ms/frame (median {Median(singleFrames),6:0.00}, drawing {singleSubmit / MeasuredFrames,6:0.00}) {singleCalls} draw calls");
         Console.WriteLine($"  instanced is {single / instanced:0.0}x faster");
+        Console.WriteLine($"  allocated per frame: {instancedBytes / MeasuredFrames} bytes instanced, {singleBytes / MeasuredFrames} bytes one call per mesh");
         host.Runtime.Quit();
     }
 

@@ -44,6 +44,26 @@ public class DrawBatchesTests
     }
 
     [Fact]
+    public void ThePackedRowsTransformPointsAsTheWorldMatrixDoes()
+    {
+        // The shader takes world x, y, z as the rows dotted with (position, 1); raylib hands a draw's model
+        // matrix over by columns, so the per-draw matrix must carry the rows and the tint as its columns.
+        var world = Matrix4x4.CreateScale(0.6f, 0.8f, 0.6f) * Matrix4x4.CreateRotationY(1.1f) * Matrix4x4.CreateTranslation(4, 1, -2);
+        var c = new Color(0.9f, 0.25f, 0.2f, 1f);
+        var packed = InstancePacking.Pack(world, c);
+        var p = new Vector4(0.3f, -0.5f, 0.2f, 1f);
+        var expected = Vector3.Transform(new Vector3(p.X, p.Y, p.Z), world);
+        Assert.Equal(expected.X, Vector4.Dot(packed.Row0, p), 0.0001f);
+        Assert.Equal(expected.Y, Vector4.Dot(packed.Row1, p), 0.0001f);
+        Assert.Equal(expected.Z, Vector4.Dot(packed.Row2, p), 0.0001f);
+
+        var m = InstancePacking.AsModelMatrix(packed);
+        Assert.Equal(packed.Row0, new Vector4(m.M11, m.M21, m.M31, m.M41));
+        Assert.Equal(packed.Row2, new Vector4(m.M13, m.M23, m.M33, m.M43));
+        Assert.Equal(packed.Tint, new Vector4(m.M14, m.M24, m.M34, m.M44));
+    }
+
+    [Fact]
     public void ABatchNobodyUsesIsRecycledAndTheRestStay()
     {
         var b = new DrawBatches();

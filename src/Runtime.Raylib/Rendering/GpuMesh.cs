@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -30,9 +31,16 @@ internal sealed unsafe class GpuMesh : IDisposable
         for (int i = 0; i < g.Indices.Count; i++) mesh.Indices[i] = g.Indices[i];
         UploadMesh(ref mesh, false);
         loaded = true;
+        (BoundsCentre, BoundsRadius) = g.BoundingSphere();
+        IndexCount = g.Indices.Count;
     }
 
     public Mesh Mesh => mesh;
+    public int IndexCount { get; }
+
+    /// <summary>A sphere in object space that holds every vertex.</summary>
+    public Vector3 BoundsCentre { get; }
+    public float BoundsRadius { get; }
 
     public void Dispose()
     {

@@ -4,16 +4,17 @@ using static Raylib_cs.Raylib;
 
 namespace Tallyrun.Runtime.Raylib;
 
-/// <summary>One compiled variant of the lit shader (instanced or per draw) with a material that uses it.</summary>
+/// <summary>One compiled <see cref="LitVariant"/> of the lit shader, with a material that uses it for raylib's own draws.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int viewProjection, lightDirection, lightColor, ambientColor, cameraPosition, fogColor, fogDensity, litAmount;
+    private float currentLit = -1f;
 
-    public LitShader(bool instanced)
+    public LitShader(LitVariant variant)
     {
-        Shader = LoadShaderFromMemory(LitShaderSource.Vertex(instanced), LitShaderSource.Fragment);
-        if (!IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile; see the log for the GL driver's message.");
-        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
+        Variant = variant;
+        Shader = LoadShaderFromMemory(LitShaderSource.Vertex(variant), LitShaderSource.Fragment(variant));
+        if (!IsShaderValid(Shader)) throw new InvalidOperationException($"The lit shader ({variant}) did not compile; see the log for the GL driver's message.");
         viewProjection = GetShaderLocation(Shader, "viewProjection");
         lightDirection = GetShaderLocation(Shader, "lightDirection");
         lightColor = GetShaderLocation(Shader, "lightColor");
@@ -26,8 +27,11 @@ internal sealed unsafe class LitShader : IDisposable
         Material.Shader = Shader;
     }
 
+    public LitVariant Variant { get; }
     public Shader Shader { get; }
     public Material Material;
+
+    public bool Textured => (Variant & LitVariant.Textured) != 0;
 
     public void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
 
@@ -42,9 +46,17 @@ internal sealed unsafe class LitShader : IDisposable
         Set(fogColor, Rgb(env.FogColor));
         float density = env.FogEnabled ? MathF.Max(0f, env.FogDensity) : 0f;
         SetShaderValue(Shader, fogDensity, density, ShaderUniformDataType.Float);
+        currentLit = -1f;
     }
 
-    public void SetLit(bool lit) => SetShaderValue(Shader, litAmount, lit ? 1f : 0f, ShaderUniformDataType.Float);
+    /// <summary>Lit or unlit for the draws that follow; an unchanged value is not sent again, as each change is new draw state.</summary>
+    public void SetLit(bool lit)
+    {
+        float v = lit ? 1f : 0f;
+        if (v == currentLit) return;
+        currentLit = v;
+        SetShaderValue(Shader, litAmount, v, ShaderUniformDataType.Float);
+    }
 
     private void Set(int location, Vector3 v) => SetShaderValue(Shader, location, v, ShaderUniformDataType.Vec3);
 

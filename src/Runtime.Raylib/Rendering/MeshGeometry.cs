@@ -49,6 +49,22 @@ public sealed class MeshGeometry
         AddTriangle(a, c, d);
     }
 
+    /// <summary>A sphere round the middle of the vertices' box that holds them all; not the tightest, but close.</summary>
+    public (Vector3 Centre, float Radius) BoundingSphere()
+    {
+        if (positions.Count == 0) return (Vector3.Zero, 0f);
+        Vector3 min = positions[0], max = positions[0];
+        for (int i = 1; i < positions.Count; i++)
+        {
+            min = Vector3.Min(min, positions[i]);
+            max = Vector3.Max(max, positions[i]);
+        }
+        var centre = (min + max) * 0.5f;
+        float r2 = 0f;
+        for (int i = 0; i < positions.Count; i++) r2 = MathF.Max(r2, Vector3.DistanceSquared(centre, positions[i]));
+        return (centre, MathF.Sqrt(r2));
+    }
+
     /// <summary>From a procedural mesh of the game; null when it has no triangles or too many vertices.</summary>
     public static MeshGeometry? From(MeshData data)
     {

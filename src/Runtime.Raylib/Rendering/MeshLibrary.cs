@@ -1,9 +1,12 @@
 namespace Tallyrun.Runtime.Raylib;
 
-/// <summary>The GPU copies of the built-in shapes and of every procedural mesh drawn so far, each uploaded once.</summary>
+/// <summary>
+/// The GPU copies of the built-in shapes (per detail level, with and without texture coordinates) and of every
+/// procedural mesh drawn so far, each uploaded once, when first drawn.
+/// </summary>
 internal sealed class MeshLibrary : IDisposable
 {
-    private readonly GpuMesh?[] shapes = new GpuMesh?[(int)MeshShape.Custom];
+    private readonly GpuMesh?[] shapes = new GpuMesh?[(int)MeshShape.Custom * ShapeDetail.Levels * 2];
     private readonly List<GpuMesh> custom = new();
     private readonly Log log;
 
@@ -11,7 +14,13 @@ internal sealed class MeshLibrary : IDisposable
 
     public GpuMesh? Get(in BatchKey key)
     {
-        if (key.Shape != MeshShape.Custom) return shapes[(int)key.Shape] ??= new GpuMesh(ShapeMeshes.Build(key.Shape));
+        if (key.Shape != MeshShape.Custom)
+        {
+            int level = ShapeMeshes.IsRound(key.Shape) ? Math.Clamp(key.Detail, 0, ShapeDetail.Finest) : 0;
+            bool withTexture = key.Texture != null;
+            int slot = ((int)key.Shape * ShapeDetail.Levels + level) * 2 + (withTexture ? 1 : 0);
+            return shapes[slot] ??= new GpuMesh(ShapeMeshes.Build(key.Shape, level, withTexture));
+        }
         var data = key.Mesh;
         if (data == null) return null;
         if (data.Uploaded is GpuMesh uploaded) return uploaded;

@@ -4,18 +4,43 @@ namespace Tallyrun.Runtime.Raylib;
 
 /// <summary>
 /// The built-in shapes, centred on the origin: a 1×1×1 box, a sphere of diameter 1, a capsule and a cylinder
-/// of diameter 1 and height 2 along y, and a 1×1 plane in x–z facing +y.
+/// of diameter 1 and height 2 along y, and a 1×1 plane in x–z facing +y. Round shapes come at every
+/// <see cref="ShapeDetail"/> level, each with or without texture coordinates: without, the seam and the poles
+/// share their vertices, which leaves the driver fewer vertices to shade.
 /// </summary>
 public static class ShapeMeshes
 {
-    public static MeshGeometry Build(MeshShape shape) => shape switch
+    /// <summary>The shape at its finest level, with texture coordinates.</summary>
+    public static MeshGeometry Build(MeshShape shape) => Build(shape, ShapeDetail.Finest, withTexture: true);
+
+    /// <summary>The shape cut at a <see cref="ShapeDetail"/> level; boxes and planes have only one.</summary>
+    public static MeshGeometry Build(MeshShape shape, int level, bool withTexture)
     {
-        MeshShape.Box => Box(),
-        MeshShape.Sphere => Sphere(12, 8),
-        MeshShape.Capsule => Capsule(12, 3),
-        MeshShape.Cylinder => Cylinder(16),
-        MeshShape.Plane => Plane(),
-        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "Custom meshes come from their MeshData."),
+        int n = ShapeDetail.Segments[Math.Clamp(level, 0, ShapeDetail.Finest)];
+        return shape switch
+        {
+            MeshShape.Box => Box(),
+            // Rings as far apart as the segments, so the facets are square-ish all over.
+            MeshShape.Sphere => Sphere(n, n / 2, withTexture),
+            MeshShape.Capsule => Capsule(n, (n + 3) / 4, withTexture),
+            MeshShape.Cylinder => Cylinder(n, withTexture),
+            MeshShape.Plane => Plane(),
+            _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "Custom meshes come from their MeshData."),
+        };
+    }
+
+    /// <summary>Whether a shape comes in several <see cref="ShapeDetail"/> levels.</summary>
+    public static bool IsRound(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Capsule or MeshShape.Cylinder;
+
+    /// <summary>The radius of the smallest sphere round the origin that holds the shape.</summary>
+    public static float BoundingRadius(MeshShape shape) => shape switch
+    {
+        MeshShape.Box => 0.8660254f,
+        MeshShape.Sphere => 0.5f,
+        MeshShape.Capsule => 1f,
+        MeshShape.Cylinder => 1.118034f,
+        MeshShape.Plane => 0.70710677f,
+        _ => 0f,
     };
 
     public static MeshGeometry Box()
@@ -49,7 +74,7 @@ public static class ShapeMeshes
         return g;
     }
 
-    public static MeshGeometry Sphere(int segments, int rings)
+    public static MeshGeometry Sphere(int segments, int rings, bool withTexture)
     {
         var g = new MeshGeometry();
         var profile = new List<(float Radius, float Y, Vector2 Normal)>();
@@ -59,12 +84,12 @@ public static class ShapeMeshes
             var n = new Vector2(MathF.Sin(phi), -MathF.Cos(phi));
             profile.Add((0.5f * n.X, 0.5f * n.Y, n));
         }
-        Lathe(g, profile, segments);
+        Lathe(g, profile, segments, withTexture);
         return g;
     }
 
     /// <summary>Two hemispheres joined by a tube; each hemisphere has <paramref name="capRings"/> rings.</summary>
-    public static MeshGeometry Capsule(int segments, int capRings)
+    public static MeshGeometry Capsule(int segments, int capRings, bool withTexture)
     {
         var g = new MeshGeometry();
         var profile = new List<(float Radius, float Y, Vector2 Normal)>();
@@ -80,45 +105,51 @@ public static class ShapeMeshes
             var n = new Vector2(MathF.Sin(phi), -MathF.Cos(phi));
             profile.Add((0.5f * n.X, 0.5f + 0.5f * n.Y, n));
         }
-        Lathe(g, profile, segments);
+        Lathe(g, profile, segments, withTexture);
         return g;
     }
 
-    public static MeshGeometry Cylinder(int segments)
+    public static MeshGeometry Cylinder(int segments, bool withTexture)
     {
         var g = new MeshGeometry();
         var side = new List<(float Radius, float Y, Vector2 Normal)> { (0.5f, -1f, Vector2.UnitX), (0.5f, 1f, Vector2.UnitX) };
-        Lathe(g, side, segments);
-        Cap(g, 1f, segments);
-        Cap(g, -1f, segments);
+        Lathe(g, side, segments, withTexture);
+        Cap(g, 1f, segments, withTexture);
+        Cap(g, -1f, segments, withTexture);
         return g;
     }
 
-    private static void Cap(MeshGeometry g, float y, int segments)
+    private static void Cap(MeshGeometry g, float y, int segments, bool withTexture)
     {
         var n = new Vector3(0, MathF.Sign(y), 0);
         int centre = g.AddVertex(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
-        int first = -1, previous = -1;
-        for (int j = 0; j <= segments; j++)
+        // With texture coordinates the rim closes on a copy of its first vertex; without, on the first itself.
+        int rim = withTexture ? segments + 1 : segments;
+        int first = g.VertexCount;
+        for (int j = 0; j < rim; j++)
         {
             float t = MathF.Tau * j / segments;
-            var p = new Vector3(0.5f * MathF.Cos(t), y, 0.5f * MathF.Sin(t));
-            int v = g.AddVertex(p, n, new Vector2(0.5f + 0.5f * MathF.Cos(t), 0.5f + 0.5f * MathF.Sin(t)));
-            if (first < 0) first = v;
-            else g.AddTriangle(centre, previous, v);
-            previous = v;
+            g.AddVertex(new Vector3(0.5f * MathF.Cos(t), y, 0.5f * MathF.Sin(t)), n, new Vector2(0.5f + 0.5f * MathF.Cos(t), 0.5f + 0.5f * MathF.Sin(t)));
         }
+        for (int j = 0; j < segments; j++) g.AddTriangle(centre, first + j, first + (j + 1) % rim);
     }
 
-    /// <summary>Sweeps a profile of (radius, height, normal in the radius–height plane) round the y axis.</summary>
-    private static void Lathe(MeshGeometry g, List<(float Radius, float Y, Vector2 Normal)> profile, int segments)
+    /// <summary>
+    /// Sweeps a profile of (radius, height, normal in the radius–height plane) round the y axis. With texture
+    /// coordinates every ring closes on a copy of its first vertex (u runs 0 to 1) and a pole has one vertex per
+    /// segment; without, each ring wraps round and a pole is a single vertex.
+    /// </summary>
+    private static void Lathe(MeshGeometry g, List<(float Radius, float Y, Vector2 Normal)> profile, int segments, bool withTexture)
     {
-        int stride = segments + 1;
-        int start = g.VertexCount;
+        var ringStart = new int[profile.Count];
+        var ringSize = new int[profile.Count];
         for (int i = 0; i < profile.Count; i++)
         {
             var (r, y, n) = profile[i];
-            for (int j = 0; j <= segments; j++)
+            bool pole = r < 1e-5f;
+            ringStart[i] = g.VertexCount;
+            ringSize[i] = withTexture ? segments + 1 : pole ? 1 : segments;
+            for (int j = 0; j < ringSize[i]; j++)
             {
                 float t = MathF.Tau * j / segments;
                 float c = MathF.Cos(t), s = MathF.Sin(t);
@@ -130,7 +161,8 @@ public static class ShapeMeshes
         {
             for (int j = 0; j < segments; j++)
             {
-                int a = start + i * stride + j, b = a + 1, c = a + stride + 1, d = a + stride;
+                int a = RingVertex(ringStart[i], ringSize[i], j), b = RingVertex(ringStart[i], ringSize[i], j + 1);
+                int c = RingVertex(ringStart[i + 1], ringSize[i + 1], j + 1), d = RingVertex(ringStart[i + 1], ringSize[i + 1], j);
                 // Rings that shrink to a point (the poles) would make slivers of zero area; one triangle is enough.
                 if (profile[i].Radius < 1e-5f) g.AddTriangle(a, c, d);
                 else if (profile[i + 1].Radius < 1e-5f) g.AddTriangle(a, b, c);
@@ -138,4 +170,6 @@ public static class ShapeMeshes
             }
         }
     }
+
+    private static int RingVertex(int start, int size, int j) => start + (size == 1 ? 0 : j % size);
 }

@@ -6,4 +6,10 @@ public class EndgameController : Component
     public MergeController mergeController = null!;
     public EndgamePlatform? platformBattle;
     public SpecialGiftBoxController? specialGiftBoxController;
+    public int currentId;
+    public int fromIndex;
+    public int toIndex;
+    public int maxIndex;
+
+    public void SetFormation() { }
 }

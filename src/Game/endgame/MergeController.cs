@@ -4,4 +4,6 @@ using Tallyrun.Runtime;
 public class MergeController : Component
 {
     public JetController jetController = null!;
+
+    public void SpawnCharacters(int count) { }
 }

@@ -15,9 +15,11 @@ internal sealed class LevelFixture
     public GameplayManager Manager { get; private set; } = null!;
     public List<string> LoadedScenes { get; } = new();
 
-    public LevelFixture(Mode mode = Mode.Canon, int level = 1, bool ground = true, ISettingsStore? settings = null)
+    /// <param name="scene">Builds more of the scene (a camera rig, a canvas) in the same batch, before the manager.</param>
+    public LevelFixture(Mode mode = Mode.Canon, int level = 1, bool ground = true, ISettingsStore? settings = null, Action<GameRuntime>? scene = null)
     {
         ObjectPool.Clear();
+        UIManager.ResetInstance();
         Runtime = DataFixture.Runtime(settings);
         var config = DataFixture.Config();
         config.mainCharacters[0].main = new Template("member", r =>
@@ -48,6 +50,7 @@ internal sealed class LevelFixture
         }
         Runtime.Build(() =>
         {
+            scene?.Invoke(Runtime);
             var level = Runtime.CreateObject("level");
             var spawner = level.AddComponent<CharacterSpawner>();
             spawner.mainSpawn = Runtime.CreateObject("spawn", level);

@@ -1,10 +1,13 @@
+using System.Runtime.InteropServices;
+
 namespace Tallyrun.Runtime;
 
 /// <summary>
 /// The broad phase: a uniform grid of square columns over the ground plane (the game is a track, so height
 /// would buy little), hashed into a fixed array of buckets so that no cell is ever allocated or looked up in a
-/// dictionary. A collider sits in every bucket its bounds cover, and moves only when its cell range changes.
-/// Colliders too big for the grid (the ground, long walls) sit in one list every query reads.
+/// dictionary. A collider sits in every bucket its bounds cover; a query reports it once, from the first of its
+/// cells that the query covers. Colliders too big for the grid (the ground, long walls) sit in one list every
+/// query reads. Transforms moved by code are caught up at the next step or query.
 /// </summary>
 internal sealed class PhysicsGrid
 {
@@ -12,10 +15,12 @@ internal sealed class PhysicsGrid
     private const int LargeCells = 64;
     private const int MaxCell = 1 << 20;
 
-    private readonly List<Collider>?[] buckets;
+    // Each bucket is an array of entries and a count, grown by doubling when full: one indirection per bucket.
+    private readonly GridEntry[][] buckets;
+    private readonly int[] counts;
     private readonly int bucketMask;
     private readonly List<Collider> members = new();
-    private readonly List<Collider> large = new();
+    private readonly List<GridEntry> large = new();
     private float cellSize;
     private float inverseCell;
 
@@ -23,14 +28,17 @@ internal sealed class PhysicsGrid
     {
         int n = 1;
         while (n < bucketCount) n <<= 1;
-        buckets = new List<Collider>?[n];
+        // Made up front, so a crowd running onto fresh ground never allocates.
+        buckets = new GridEntry[n][];
+        for (int i = 0; i < n; i++) buckets[i] = new GridEntry[4];
+        counts = new int[n];
         bucketMask = n - 1;
         SetCellSize(cellSize);
     }
 
     public float CellSize => cellSize;
 
-    public List<Collider> Large => large;
+    public List<GridEntry> Large => large;
 
     public int Count => members.Count;
 
@@ -70,14 +78,47 @@ internal sealed class PhysicsGrid
         c.gridIndex = -1;
     }
 
-    /// <summary>Re-bins a collider whose bounds changed; nothing happens while it stays within the same cells.</summary>
+    /// <summary>Follows a collider that changed: new cells if it crossed into them, else fresh entries in place.</summary>
     public void Update(Collider c)
     {
         ref readonly var b = ref c.shape.Bounds;
         int x0 = CellOf(b.Min.X), x1 = CellOf(b.Max.X), z0 = CellOf(b.Min.Z), z1 = CellOf(b.Max.Z);
-        if (x0 == c.cellX0 && x1 == c.cellX1 && z0 == c.cellZ0 && z1 == c.cellZ1) return;
-        Unbin(c);
-        Bin(c);
+        if (x0 != c.cellX0 || x1 != c.cellX1 || z0 != c.cellZ0 || z1 != c.cellZ1)
+        {
+            Unbin(c);
+            Bin(c);
+            return;
+        }
+        var entry = EntryOf(c);
+        if (c.inLargeList)
+        {
+            Refresh(CollectionsMarshal.AsSpan(large), in entry);
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                int k = Bucket(x, z);
+                Refresh(buckets[k].AsSpan(0, counts[k]), in entry);
+            }
+    }
+
+    private static GridEntry EntryOf(Collider c) => new()
+    {
+        Collider = c,
+        Body = c.body,
+        Bounds = c.shape.Bounds,
+        Layer = c.layer,
+        X0 = c.cellX0,
+        X1 = c.cellX1,
+        Z0 = c.cellZ0,
+        Z1 = c.cellZ1,
+    };
+
+    private static void Refresh(Span<GridEntry> span, in GridEntry entry)
+    {
+        for (int i = 0; i < span.Length; i++)
+            if (span[i].Collider == entry.Collider) span[i] = entry;
     }
 
     private void Bin(Collider c)
@@ -87,17 +128,41 @@ internal sealed class PhysicsGrid
         c.cellX1 = CellOf(b.Max.X);
         c.cellZ0 = CellOf(b.Min.Z);
         c.cellZ1 = CellOf(b.Max.Z);
+        var entry = EntryOf(c);
         long cells = (long)(c.cellX1 - c.cellX0 + 1) * (c.cellZ1 - c.cellZ0 + 1);
         if (cells > LargeCells)
         {
             c.inLargeList = true;
-            large.Add(c);
+            large.Add(entry);
             return;
         }
         c.inLargeList = false;
+        bool single = cells == 1;
         for (int x = c.cellX0; x <= c.cellX1; x++)
             for (int z = c.cellZ0; z <= c.cellZ1; z++)
-                (buckets[Bucket(x, z)] ??= new List<Collider>()).Add(c);
+            {
+                // Two cells of one collider may hash to one bucket: it holds the collider once.
+                int k = Bucket(x, z);
+                if (single || !Holds(buckets[k].AsSpan(0, counts[k]), c)) Put(k, in entry);
+            }
+    }
+
+    private void Put(int k, in GridEntry entry)
+    {
+        var items = buckets[k];
+        if (counts[k] == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+            buckets[k] = items;
+        }
+        items[counts[k]++] = entry;
+    }
+
+    private static bool Holds(Span<GridEntry> span, Collider c)
+    {
+        for (int i = 0; i < span.Length; i++)
+            if (span[i].Collider == c) return true;
+        return false;
     }
 
     private void Unbin(Collider c)
@@ -110,17 +175,29 @@ internal sealed class PhysicsGrid
         }
         for (int x = c.cellX0; x <= c.cellX1; x++)
             for (int z = c.cellZ0; z <= c.cellZ1; z++)
-            {
-                var list = buckets[Bucket(x, z)];
-                if (list != null) RemoveFrom(list, c);
-            }
+                RemoveFrom(Bucket(x, z), c);
     }
 
-    private static void RemoveFrom(List<Collider> list, Collider c)
+    /// <summary>Takes the collider's entry out of a bucket, if it is still there (two cells may share a bucket).</summary>
+    private void RemoveFrom(int k, Collider c)
+    {
+        var items = buckets[k];
+        int n = counts[k];
+        for (int i = 0; i < n; i++)
+        {
+            if (items[i].Collider != c) continue;
+            items[i] = items[n - 1];
+            items[n - 1] = default;
+            counts[k] = n - 1;
+            return;
+        }
+    }
+
+    private static void RemoveFrom(List<GridEntry> list, Collider c)
     {
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] != c) continue;
+            if (list[i].Collider != c) continue;
             int last = list.Count - 1;
             list[i] = list[last];
             list.RemoveAt(last);
@@ -130,48 +207,59 @@ internal sealed class PhysicsGrid
 
     private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & bucketMask;
 
-    /// <summary>
-    /// Adds to <paramref name="into"/> every member whose cached bounds overlap <paramref name="box"/>, once each
-    /// (colliders already carrying <paramref name="stamp"/> are passed over).
-    /// </summary>
-    public void Gather(in Aabb box, List<Collider> into, int stamp)
+    /// <summary>Adds the entry of every member whose bounds overlap <paramref name="box"/>, once each.</summary>
+    public void Gather(in Aabb box, List<GridEntry> into)
     {
-        for (int i = 0; i < large.Count; i++) Offer(large[i], in box, into, stamp);
+        var l = CollectionsMarshal.AsSpan(large);
+        for (int i = 0; i < l.Length; i++)
+            if (l[i].Bounds.Overlaps(in box)) into.Add(l[i]);
         int x0 = CellOf(box.Min.X), x1 = CellOf(box.Max.X), z0 = CellOf(box.Min.Z), z1 = CellOf(box.Max.Z);
-        long cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
-        if (cells > members.Count)
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > members.Count)
         {
             // A query bigger than the crowd: reading every member is cheaper than walking empty cells.
-            for (int i = 0; i < members.Count; i++) Offer(members[i], in box, into, stamp);
+            for (int i = 0; i < members.Count; i++)
+            {
+                var c = members[i];
+                if (!c.inLargeList && c.shape.Bounds.Overlaps(in box)) into.Add(EntryOf(c));
+            }
             return;
         }
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
-                var list = buckets[Bucket(x, z)];
-                if (list == null) continue;
-                for (int i = 0; i < list.Count; i++) Offer(list[i], in box, into, stamp);
+                int k = Bucket(x, z);
+                var span = buckets[k].AsSpan(0, counts[k]);
+                for (int i = 0; i < span.Length; i++)
+                {
+                    ref readonly var e = ref span[i];
+                    // Reported from the first cell the collider and the query share, and not from a stranger's
+                    // cell that happens to hash to the same bucket.
+                    if (x != Math.Max(e.X0, x0) || z != Math.Max(e.Z0, z0) || x > e.X1 || z > e.Z1) continue;
+                    if (e.Bounds.Overlaps(in box)) into.Add(e);
+                }
             }
+    }
+
+    /// <summary>The colliders of <see cref="Gather(in Aabb, List{GridEntry})"/>, for callers that want only them.</summary>
+    public void Gather(in Aabb box, List<Collider> into, List<GridEntry> scratch)
+    {
+        scratch.Clear();
+        Gather(in box, scratch);
+        for (int i = 0; i < scratch.Count; i++) into.Add(scratch[i].Collider);
+        scratch.Clear();
     }
 
     /// <summary>Adds every member binned in one cell (and not yet stamped), whatever its bounds: the ray walk tests them.</summary>
     public void GatherCell(int x, int z, List<Collider> into, int stamp)
     {
-        var list = buckets[Bucket(x, z)];
-        if (list == null) return;
-        for (int i = 0; i < list.Count; i++)
+        int k = Bucket(x, z);
+        var span = buckets[k].AsSpan(0, counts[k]);
+        for (int i = 0; i < span.Length; i++)
         {
-            var c = list[i];
+            var c = span[i].Collider;
             if (c.queryStamp == stamp) continue;
             c.queryStamp = stamp;
             into.Add(c);
         }
-    }
-
-    private static void Offer(Collider c, in Aabb box, List<Collider> into, int stamp)
-    {
-        if (c.queryStamp == stamp) return;
-        c.queryStamp = stamp;
-        if (c.shape.Bounds.Overlaps(in box)) into.Add(c);
     }
 }

@@ -17,6 +17,7 @@ public sealed class PhysicsWorld
     internal readonly Layers layers;
     internal readonly ListPool<Collider> colliderLists = new();
     internal readonly ListPool<Component> componentLists = new();
+    internal readonly ListPool<GridEntry> entryLists = new();
     private readonly ContactTracker contacts;
     private readonly CapsuleSolver solver;
     private int nextId = 1;
@@ -99,6 +100,9 @@ public sealed class PhysicsWorld
         c.ComputeShape(ref c.shape);
         c.shapeVersion = c.Owner.Transform.version;
         c.shapeStale = false;
+        c.body = c.FindBody();
+        c.bodyEpoch = bodyEpoch;
+        c.layer = c.Owner.Layer;
         // Joining is not moving: a static trigger switched on over static ground stays quiet.
         c.movedSincePass = false;
         c.newSincePass = true;
@@ -205,7 +209,7 @@ public sealed class PhysicsWorld
     private void PushOut(PhysicsBody b)
     {
         var own = colliderLists.Rent();
-        var near = colliderLists.Rent();
+        var near = entryLists.Rent();
         try
         {
             CollectOwnSolids(b.Owner, b, own);
@@ -217,11 +221,11 @@ public sealed class PhysicsWorld
                     var mine = own[i];
                     mine.EnsureShape();
                     near.Clear();
-                    solids.Gather(in mine.shape.Bounds, near, NextStamp());
+                    solids.Gather(in mine.shape.Bounds, near);
                     for (int j = 0; j < near.Count; j++)
                     {
-                        var other = near[j];
-                        if (other.world == null || other.AttachedBody == b || !layers.Collides(mine.Owner.Layer, other.Owner.Layer)) continue;
+                        var other = near[j].Collider;
+                        if (other.world == null || other.body == b || !layers.Collides(mine.layer, other.layer)) continue;
                         other.EnsureShape();
                         float depth = ShapeContact.Depth(in mine.shape, in other.shape, out var normal, out _);
                         if (depth <= 0f) continue;
@@ -238,7 +242,7 @@ public sealed class PhysicsWorld
         finally
         {
             colliderLists.Return(own);
-            colliderLists.Return(near);
+            entryLists.Return(near);
         }
     }
 
@@ -247,7 +251,7 @@ public sealed class PhysicsWorld
         if (!o.activeInHierarchy) return;
         var list = o.components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Collider c && c.world != null && !c.IsTrigger && c.AttachedBody == b) into.Add(c);
+            if (list[i] is Collider c && c.world != null && !c.IsTrigger && c.body == b) into.Add(c);
         var kids = o.children;
         for (int i = 0; i < kids.Count; i++) CollectOwnSolids(kids[i], b, into);
     }
@@ -272,8 +276,10 @@ public sealed class PhysicsWorld
         try
         {
             int queryStamp = NextStamp();
-            TestRay(solids.Large, origin, dir, layerMask, hitTriggers, queryStamp, ref best, ref bestT, ref bestNormal);
-            if (hitTriggers) TestRay(triggers.Large, origin, dir, layerMask, hitTriggers, queryStamp, ref best, ref bestT, ref bestNormal);
+            found.Clear();
+            AddLarge(solids.Large, found, queryStamp);
+            if (hitTriggers) AddLarge(triggers.Large, found, queryStamp);
+            TestRay(found, origin, dir, layerMask, hitTriggers, ref best, ref bestT, ref bestNormal);
 
             // Walk the grid's columns along the ray, within the part of it that crosses occupied space.
             if (ClipToExtent(origin, dir, bestT, out float t0, out float t1))
@@ -293,7 +299,7 @@ public sealed class PhysicsWorld
                     found.Clear();
                     solids.GatherCell(x, z, found, queryStamp);
                     if (hitTriggers) triggers.GatherCell(x, z, found, queryStamp);
-                    TestRay(found, origin, dir, layerMask, hitTriggers, -1, ref best, ref bestT, ref bestNormal);
+                    TestRay(found, origin, dir, layerMask, hitTriggers, ref best, ref bestT, ref bestNormal);
                     float leave = MathF.Min(nextX, nextZ);
                     // Whatever is hit nearer than where the ray leaves this column has been seen already.
                     if (bestT <= leave || leave > t1) break;
@@ -335,17 +341,23 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    private static void TestRay(List<Collider> list, Vector3 origin, Vector3 dir, int layerMask, bool hitTriggers, int queryStamp,
+    private static void AddLarge(List<GridEntry> large, List<Collider> into, int queryStamp)
+    {
+        for (int i = 0; i < large.Count; i++)
+        {
+            var c = large[i].Collider;
+            if (c.queryStamp == queryStamp) continue;
+            c.queryStamp = queryStamp;
+            into.Add(c);
+        }
+    }
+
+    private static void TestRay(List<Collider> list, Vector3 origin, Vector3 dir, int layerMask, bool hitTriggers,
         ref Collider? best, ref float bestT, ref Vector3 bestNormal)
     {
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (queryStamp >= 0)
-            {
-                if (c.queryStamp == queryStamp) continue;
-                c.queryStamp = queryStamp;
-            }
             if ((layerMask & (1 << c.Owner.Layer)) == 0 || (c.IsTrigger && !hitTriggers)) continue;
             if (ShapeRay.Cast(origin, dir, bestT, in c.shape, out float t, out var normal) && t < bestT)
             {
@@ -366,22 +378,21 @@ public sealed class PhysicsWorld
         if (radius < 0f) return 0;
         Sync();
         var box = new Aabb(center - new Vector3(radius), center + new Vector3(radius));
-        var found = colliderLists.Rent();
+        var found = entryLists.Rent();
         try
         {
-            int queryStamp = NextStamp();
-            solids.Gather(in box, found, queryStamp);
-            if (includeTriggers) triggers.Gather(in box, found, queryStamp);
+            solids.Gather(in box, found);
+            if (includeTriggers) triggers.Gather(in box, found);
             for (int i = 0; i < found.Count; i++)
             {
-                var c = found[i];
+                var c = found[i].Collider;
                 if ((layerMask & (1 << c.Owner.Layer)) == 0) continue;
                 if (ShapeContact.Capsule(center, center, radius, in c.shape, out _, out _, out _) >= 0f) results.Add(c);
             }
         }
         finally
         {
-            colliderLists.Return(found);
+            entryLists.Return(found);
         }
         return results.Count;
     }

@@ -215,6 +215,24 @@ internal static class ShapeContact
         var p0 = box.ToBoxLocal(a);
         var dl = box.BoxDirectionToLocal(b - a);
         var h = box.Half;
+        if (MathF.Abs(dl.X) < 1e-6f && MathF.Abs(dl.Z) < 1e-6f)
+        {
+            // Along the box's own y axis (an upright capsule by a box that is not tilted): x and z stay put, and
+            // along y the nearest point of the segment to the slab is plain to see.
+            float y0 = p0.Y, y1 = p0.Y + dl.Y;
+            float lo = MathF.Min(y0, y1), hi = MathF.Max(y0, y1);
+            float y;
+            if (hi < -h.Y) y = hi;
+            else if (lo > h.Y) y = lo;
+            else y = Math.Clamp(0f, MathF.Max(lo, -h.Y), MathF.Min(hi, h.Y));
+            float t = MathF.Abs(dl.Y) > 1e-9f ? (y - y0) / dl.Y : 0f;
+            var ps = new Vector3(p0.X, y, p0.Z);
+            var qs = Clamp(ps, h);
+            onSegment = a + (b - a) * t;
+            onBoxLocal = qs;
+            onBox = box.FromBoxLocal(qs);
+            return (ps - qs).LengthSquared();
+        }
         Span<float> cuts = stackalloc float[8];
         int n = 0;
         cuts[n++] = 0f;

@@ -14,6 +14,7 @@ internal sealed class PhysicsGrid
     // A collider covering more cells than this goes to the large list rather than into the buckets.
     private const int LargeCells = 64;
     private const int MaxCell = 1 << 20;
+    private const int InitialBucket = 4;
 
     // Each bucket is an array of entries and a count, grown by doubling when full: one indirection per bucket.
     private readonly GridEntry[][] buckets;
@@ -21,6 +22,10 @@ internal sealed class PhysicsGrid
     private readonly int bucketMask;
     private readonly List<Collider> members = new();
     private readonly List<GridEntry> large = new();
+    // A crowd running on leaves emptied buckets behind as it fills fresh ones ahead: the arrays of both change
+    // hands instead of being dropped and allocated anew, so a crowd running on allocates nothing once the arrays
+    // its footprint needs exist. Spares are kept by size, a power of two.
+    private readonly List<GridEntry[]>[] spares = new List<GridEntry[]>[32];
     private float cellSize;
     private float inverseCell;
 
@@ -30,7 +35,7 @@ internal sealed class PhysicsGrid
         while (n < bucketCount) n <<= 1;
         // Made up front, so a crowd running onto fresh ground never allocates.
         buckets = new GridEntry[n][];
-        for (int i = 0; i < n; i++) buckets[i] = new GridEntry[4];
+        for (int i = 0; i < n; i++) buckets[i] = new GridEntry[InitialBucket];
         counts = new int[n];
         bucketMask = n - 1;
         SetCellSize(cellSize);
@@ -152,10 +157,28 @@ internal sealed class PhysicsGrid
         var items = buckets[k];
         if (counts[k] == items.Length)
         {
-            Array.Resize(ref items, items.Length * 2);
-            buckets[k] = items;
+            var bigger = TakeSpare(items.Length * 2);
+            Array.Copy(items, bigger, items.Length);
+            Array.Clear(items);
+            Spare(items);
+            buckets[k] = items = bigger;
         }
         items[counts[k]++] = entry;
+    }
+
+    private GridEntry[] TakeSpare(int length)
+    {
+        var list = spares[System.Numerics.BitOperations.Log2((uint)length)];
+        if (list == null || list.Count == 0) return new GridEntry[length];
+        var items = list[^1];
+        list.RemoveAt(list.Count - 1);
+        return items;
+    }
+
+    private void Spare(GridEntry[] items)
+    {
+        int size = System.Numerics.BitOperations.Log2((uint)items.Length);
+        (spares[size] ??= new List<GridEntry[]>()).Add(items);
     }
 
     private static bool Holds(Span<GridEntry> span, Collider c)
@@ -189,8 +212,23 @@ internal sealed class PhysicsGrid
             items[i] = items[n - 1];
             items[n - 1] = default;
             counts[k] = n - 1;
+            if (n - 1 <= InitialBucket && items.Length > InitialBucket) Shrink(k);
             return;
         }
+    }
+
+    /// <summary>A big bucket the crowd has left goes back to the smallest size, in order, and its array to the spares.</summary>
+    private void Shrink(int k)
+    {
+        var small = spares[System.Numerics.BitOperations.Log2(InitialBucket)];
+        if (small == null || small.Count == 0) return;
+        var items = buckets[k];
+        var into = small[^1];
+        small.RemoveAt(small.Count - 1);
+        Array.Copy(items, into, counts[k]);
+        Array.Clear(items, 0, counts[k]);
+        Spare(items);
+        buckets[k] = into;
     }
 
     private static void RemoveFrom(List<GridEntry> list, Collider c)

@@ -18,5 +18,20 @@ public sealed record LaunchOptions
     /// <summary>Draws this many figures instanced and then one call each, and prints the time per frame of both.</summary>
     public int? DrawBenchmarkFigures { get; init; }
 
-    public int EffectiveFrames => Frames ?? (Headless ? DefaultHeadlessFrames : 0);
+    /// <summary>A bot plays through the same pointer a mouse drives.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The level to start at, counted from 1 as the player sees it.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>The window steps a fixed 1/60 s per frame, as headless runs do, so a seeded run repeats.</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>Check the content files and exit.</summary>
+    public bool CheckContent { get; init; }
+
+    /// <summary>A headless bot run stops when its level ends; this caps it if it never does.</summary>
+    public const int AutoplayFrameLimit = 60 * 60 * 5;
+
+    public int EffectiveFrames => Frames ?? (Headless ? (Autoplay ? AutoplayFrameLimit : DefaultHeadlessFrames) : 0);
 }

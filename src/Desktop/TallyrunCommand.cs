@@ -40,6 +40,27 @@ public static class TallyrunCommand
         Description = "Open the runtime demonstration scene instead of the game.",
     };
 
+    private static readonly Option<bool> Autoplay = new("--autoplay")
+    {
+        Description = "Let a simple bot play: it presses and drags like a mouse, aiming for the better gate. Headless, it plays one level and prints a summary.",
+    };
+
+    private static readonly Option<int?> Level = new("--level")
+    {
+        Description = "Start at this level (1 is the first), as the menu's level selector would; the choice is saved.",
+        HelpName = "N",
+    };
+
+    private static readonly Option<bool> FixedStep = new("--fixed-step")
+    {
+        Description = "In the window, step every frame by exactly 1/60 s whatever the real time, so a seeded run repeats (for recordings and screenshots).",
+    };
+
+    private static readonly Option<bool> CheckContent = new("--check-content")
+    {
+        Description = "Load every content file, report each problem found (dangling indexes, levels without a castle row, fighter kinds without stats) and exit non-zero if there is any.",
+    };
+
     private static readonly Option<int?> DrawBenchmark = new("--draw-benchmark")
     {
         Description = "Draw N figures instanced, then with one draw call each, and print the time per frame of both.",
@@ -51,6 +72,11 @@ public static class TallyrunCommand
     {
         Frames.CustomParser = r => WholeNumber(r, "--frames");
         DrawBenchmark.CustomParser = r => WholeNumber(r, "--draw-benchmark");
+        Level.CustomParser = r => WholeNumber(r, "--level");
+        Level.Validators.Add(r =>
+        {
+            if (Number(r) is < 1) r.AddError("--level must be at least 1.");
+        });
         Seed.CustomParser = r => WholeNumber(r, "--seed") ?? 1;
         Frames.Validators.Add(r =>
         {
@@ -94,13 +120,14 @@ public static class TallyrunCommand
     {
         var root = new RootCommand("Tallyrun: a casual 3D arcade game. Opens a portrait window unless told --headless.")
         {
-            Headless, Frames, Seed, DataDir, Screenshot, Demo, DrawBenchmark,
+            Headless, Frames, Seed, DataDir, Screenshot, Demo, Autoplay, Level, FixedStep, CheckContent, DrawBenchmark,
         };
         root.Validators.Add(r =>
         {
             bool headless = r.GetValue(Headless);
             if (headless && r.GetValue(Screenshot) != null) r.AddError("--screenshot needs a window; it cannot be used with --headless.");
             if (headless && r.GetValue(DrawBenchmark) != null) r.AddError("--draw-benchmark needs a window; it cannot be used with --headless.");
+            if (r.GetValue(Autoplay) && r.GetValue(Demo)) r.AddError("--autoplay plays the game; it cannot be used with --demo.");
         });
         root.SetAction(result => launch(ToOptions(result)));
         return root;
@@ -125,5 +152,9 @@ public static class TallyrunCommand
         ScreenshotPath = r.GetValue(Screenshot),
         Demo = r.GetValue(Demo),
         DrawBenchmarkFigures = r.GetValue(DrawBenchmark),
+        Autoplay = r.GetValue(Autoplay),
+        CheckContent = r.GetValue(CheckContent),
+        Level = r.GetValue(Level),
+        FixedStep = r.GetValue(FixedStep),
     };
 }

@@ -24,7 +24,8 @@ internal static class CameraRig
         var begin = View(runtime, rig, "BeginCamera", 55f);
         begin.Transform.Position = start + new Vector3(0, 13, -15);
         begin.LookAt = target.Transform;
-        begin.LookAtOffset = new Vector3(0, 0, 9);
+        // Aimed a little past the start, so the crowd stands just below the middle, clear of the menu's buttons.
+        begin.LookAtOffset = new Vector3(0, 0, 3);
 
         var follow = View(runtime, rig, "FollowCamera", 60f);
         follow.Follow = target.Transform;

@@ -30,9 +30,10 @@ internal static class CanvasLevel
 
         var menu = CanvasMainMenu.Build(runtime, root, out var upgradeRow);
 
-        var tut = Element(runtime, root, "Tut", Bottom, new Vector2(0, 600), new Vector2(800, 260));
+        // Between the first gates and the crowd, where it covers neither.
+        var tut = Element(runtime, root, "Tut", Top, new Vector2(0, -810), new Vector2(800, 260));
         var tap = ShadowedLabel(runtime, tut.Owner, "Text", "TAP TO PLAY", 96, Top, Vector2.Zero, new Vector2(800, 130));
-        var hand = Box(runtime, tut.Owner, "Hand", Bottom, Vector2.Zero, new Vector2(112, 128), Color.White, UiIcon.HandPointer);
+        var hand = Box(runtime, tut.Owner, "Hand", Bottom, new Vector2(160, 0), new Vector2(112, 128), Color.White, UiIcon.HandPointer);
         runtime.Tweens.Scale(tap.Owner.Parent!.Transform, 1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         runtime.Tweens.LocalMoveY(hand.Transform, 30f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 

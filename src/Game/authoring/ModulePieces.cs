@@ -38,7 +38,8 @@ public static class ModulePieces
         float width = TrackLayout.HalfWidth * 2f + 1.2f;
         var ground = Node(r, "Ground", module, new Vector3(0f, -0.5f, 0f));
         ground.Layer = Layers.Ground;
-        ground.AddComponent(new BoxCollider { Size = new Vector3(width, 1f, length * 2f) });
+        // The walkable slab ends at the rails' outer faces, so nothing can be placed on a strip outside them.
+        ground.AddComponent(new BoxCollider { Size = new Vector3(TrackLayout.HalfWidth * 2f + 0.8f, 1f, length * 2f) });
         Shape(r, "Floor", ground, Vector3.Zero, new Vector3(width, 1f, length * 2f), colour);
         for (int side = -1; side <= 1; side += 2)
             Shape(r, side < 0 ? "Edge_L" : "Edge_R", ground, new Vector3(side * (TrackLayout.HalfWidth - 0.1f), 0.505f, 0f),
@@ -53,7 +54,9 @@ public static class ModulePieces
         {
             string suffix = side < 0 ? "_L" : "_R";
             var rail = Node(r, "Rail" + suffix, walls, new Vector3(side * (TrackLayout.HalfWidth + 0.2f), 0.4f, 0f));
-            rail.AddComponent(new BoxCollider { Size = new Vector3(0.4f, 0.8f, length * 2f) });
+            // The rail looks knee-high, but its collider stands well above a fighter's head: a packed crowd leaning
+            // on a low wall would otherwise lift its outer members onto the top and run them along it.
+            rail.AddComponent(new BoxCollider { Center = new Vector3(0f, 1.6f, 0f), Size = new Vector3(0.4f, 4f, length * 2f) });
             Shape(r, "Body", rail, Vector3.Zero, new Vector3(0.4f, 0.8f, length * 2f), TrackPalette.Rail);
             Shape(r, "Trim", rail, new Vector3(0f, 0.42f, 0f), new Vector3(0.42f, 0.06f, length * 2f), TrackPalette.RailTrim);
 

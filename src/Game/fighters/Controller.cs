@@ -1,4 +1,5 @@
 using System.Numerics;
+using pelmora.managers;
 using Tallyrun.Runtime;
 
 namespace Movarin
@@ -54,5 +55,26 @@ namespace Movarin
 
         /// <summary>Launches a homing rocket at the current target.</summary>
         public abstract void SpawnRocket(Template<JetRocketController> rocketPrefab, SceneObject firePoint);
+
+        /// <summary>
+        /// The hit-point rule every fighter shares, after the kind's own hit feedback: the hit effect at head height,
+        /// the bar popped up at the value before this hit (the loss shows on the next one), the hit sound, then the
+        /// loss, never below 0, and death when nothing is left.
+        /// </summary>
+        protected void TakeHit(long damage)
+        {
+            var effects = EffectManager.Instance;
+            var pos = Transform.Position;
+            effects?.SpawnHitEffect(new Vector3(pos.X, 3f, pos.Z));
+            if (characterProcessBar != null)
+            {
+                characterProcessBar.Show(armor);
+                characterProcessBar.SetValue(armor);
+            }
+            effects?.SpawnHitSound(pos);
+            long r = armor - damage;
+            armor = Math.Max(r, 0);
+            if (r <= 0) Death();
+        }
     }
 }

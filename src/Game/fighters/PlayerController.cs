@@ -283,20 +283,8 @@ namespace Movarin
         public override void ReceiveDamage(long damage)
         {
             if (death) return;
-            var effects = EffectManager.Instance;
-            var pos = Transform.Position;
-            effects?.SpawnCharacterVoiceSound(pos);
-            effects?.SpawnHitEffect(new Vector3(pos.X, 3f, pos.Z));
-            // The bar pops up at the value before this hit; the loss shows on the next one.
-            if (characterProcessBar != null)
-            {
-                characterProcessBar.Show(armor);
-                characterProcessBar.SetValue(armor);
-            }
-            effects?.SpawnHitSound(pos);
-            long r = armor - damage;
-            armor = Math.Max(r, 0);
-            if (r <= 0) Death();
+            EffectManager.Instance?.SpawnCharacterVoiceSound(Transform.Position);
+            TakeHit(damage);
         }
 
         public override void Death()
@@ -357,23 +345,11 @@ namespace Movarin
         public override void SpawnRocket(Template<JetRocketController> rocketPrefab, SceneObject firePoint)
         {
             if (target == null) return;
-            var rocket = GetRocket(rocketPrefab);
-            rocket.Transform.SetPositionAndRotation(firePoint.Transform.Position, MathUtil.LookRotation(firePoint.Transform.Forward));
-            rocket.targetEnemy = target;
-            rocket.targetPosition = target.Transform.Position;
-            rocket.damage = damage;
-            rocket.Owner.SetActive(true);
+            Rockets.Launch(GetRocket(rocketPrefab), firePoint, target, damage);
         }
 
         /// <summary>A parked rocket, or a new inactive copy when there is none.</summary>
-        public JetRocketController GetRocket(Template<JetRocketController> rocketPrefab)
-        {
-            var rocket = ObjectPool.Get<JetRocketController>(typeof(JetRocketController));
-            if (rocket != null && !rocket.IsDestroyed) return rocket;
-            rocket = Runtime.Instantiate(rocketPrefab);
-            rocket.Owner.SetActive(false);
-            return rocket;
-        }
+        public JetRocketController GetRocket(Template<JetRocketController> rocketPrefab) => Rockets.Take(Runtime, rocketPrefab);
 
         /// <summary>Pickups the capsule runs into: jump pads, keys, coins and the ends of a boost strip.</summary>
         protected override void OnCapsuleHit(CapsuleHit hit)

@@ -373,9 +373,14 @@ namespace pelmora.managers
             return v.Length() > 0.00001f ? origin + Vector3.Normalize(v) : origin;
         }
 
-        /// <summary>Whether there is ground under the point: a ray from 2 units up, straight down, 100 units.</summary>
+        /// <summary>
+        /// Whether there is ground under the point: a ray from 2 units up, straight down, 100 units, against every
+        /// layer. The first thing it meets must be the track's ground: a point above a rail or a wall would put a new
+        /// member on top of it, or outside the track.
+        /// </summary>
         public bool CheckPos(Vector3 pos) =>
-            Runtime.Physics.Raycast(new Vector3(pos.X, 2f, pos.Z), -Vector3.UnitY, out _, 100f, Layers.AllMask);
+            Runtime.Physics.Raycast(new Vector3(pos.X, 2f, pos.Z), -Vector3.UnitY, out var hit, 100f, Layers.AllMask)
+            && hit.Object.Layer == Layers.Ground;
 
         public void CheckLose()
         {

@@ -31,6 +31,7 @@ namespace pelmora.managers
             }
             currentId = id;
             currentCharacter = TakeAlive("main_" + 0);
+            bool fromPool = currentCharacter != null;
             if (currentCharacter == null)
             {
                 var template = runmode ? FirstSkin.main : FirstSkin.skin;
@@ -39,7 +40,7 @@ namespace pelmora.managers
                 currentCharacter.Transform.Rotation = mainSpawn.Transform.Rotation;
                 if (!runmode) currentCharacter.Transform.LocalScale *= 2f;
             }
-            Revive(currentCharacter, currentId);
+            Revive(currentCharacter, currentId, fromPool);
         }
 
         public void SpawnSkin(int id)
@@ -67,6 +68,7 @@ namespace pelmora.managers
         public SceneObject GetCharacter(int id, Vector3 pos)
         {
             var fighter = TakeAlive("main_" + 0);
+            bool fromPool = fighter != null;
             if (fighter == null)
             {
                 fighter = Runtime.Instantiate(FirstSkin.main, mainSpawn);
@@ -74,7 +76,7 @@ namespace pelmora.managers
                 fighter.Transform.Rotation = mainSpawn.Transform.Rotation;
             }
             currentCharacter = fighter;
-            Revive(fighter, id);
+            Revive(fighter, id, fromPool);
             return fighter;
         }
 
@@ -130,7 +132,7 @@ namespace pelmora.managers
             fighter.SetActive(false);
         }
 
-        private static void Revive(SceneObject fighter, int id)
+        private static void Revive(SceneObject fighter, int id, bool fromPool)
         {
             var controller = fighter.GetComponent<Controller>();
             if (controller == null)
@@ -138,20 +140,19 @@ namespace pelmora.managers
                 fighter.SetActive(true);
                 return;
             }
-            bool reused = controller.Character != null && controller.Character.CharacterAnim != null;
             bool kindChanged = controller.id != id;
             controller.id = id;
             fighter.SetActive(true);
-            if (!reused) return;
+            if (!fromPool) return;
             // A fighter taken back under another kind would keep the old model and stats.
-            if (kindChanged)
+            if (kindChanged && controller.Character != null && controller.Character.CharacterAnim != null)
             {
                 var model = controller.LoadCharacter();
-                if (model != null) controller.Character!.CharacterAnim = model;
+                if (model != null) controller.Character.CharacterAnim = model;
                 controller.Init();
             }
-            // Its first tick (where members register) is long past, so bring it back into the crowd here.
-            if (controller is PlayerController member) member.SetState(member.state);
+            // Its first tick, where a member registers, is long past: bring it back into the crowd here.
+            if (controller.state is State.Run or State.EndgameJoystick) GameplayManager.Instance?.AddPlayer(controller);
         }
     }
 }

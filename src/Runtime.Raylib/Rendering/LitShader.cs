@@ -32,7 +32,7 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
 
     /// <summary>The camera for this frame, and the light and fog of the scene.</summary>
-    public void SetScene(in Matrix4x4 viewProjectionMatrix, Environment env, Vector3 camera)
+    public void SetScene(in Matrix4x4 viewProjectionMatrix, SceneEnvironment env, Vector3 camera)
     {
         SetShaderValueMatrix(Shader, viewProjection, Matrix4x4.Transpose(viewProjectionMatrix));
         Set(lightDirection, SafeNormal(env.LightDirection));

@@ -7,13 +7,15 @@ namespace Tallyrun.Runtime.Raylib;
 /// <summary>
 /// Draws the UI's draw list over the scene: world-space canvases first, projected through the camera, then
 /// screen-space canvases in viewport pixels. Rectangles, icons and textures honour horizontal and vertical fills;
-/// a radial fill is drawn as a fan.
+/// a radial fill is drawn as a fan, except on an icon, which then shows whole.
 /// </summary>
 internal sealed class UiPainter
 {
     private readonly UiDrawList list = new();
     private readonly FontSet fonts;
     private readonly TextureLibrary textures;
+    private readonly IconPainter icons = new();
+    private float unitScale = 1f;
 
     public UiPainter(FontSet fonts, TextureLibrary textures)
     {
@@ -26,6 +28,7 @@ internal sealed class UiPainter
     public void Draw(UiSystem ui, in Matrix4x4 viewProjection, Vector2 viewport, bool haveCamera)
     {
         ui.BuildDrawList(list);
+        unitScale = ui.Scale;
         LastCommands = 0;
         var batches = list.Batches;
         var commands = list.Commands;
@@ -55,6 +58,11 @@ internal sealed class UiPainter
         if (c.Kind == UiDrawKind.Text)
         {
             fonts.Draw(c.TextSpan, new Vector2(c.Rect.X, c.Rect.Y), c.FontSize, colour);
+            return;
+        }
+        if (c.Kind == UiDrawKind.Icon)
+        {
+            icons.Draw(c.Icon, IconFrame.OnScreen(c, unitScale), c.Color);
             return;
         }
         var r = Filled(c);
@@ -119,7 +127,8 @@ internal sealed class UiPainter
 
     private void DrawWorld(in UiDrawCommand c, in Matrix4x4 canvasToWorld, in Matrix4x4 viewProjection, Vector2 viewport)
     {
-        var r = c.Kind == UiDrawKind.Text ? c.Rect : Filled(c);
+        // An icon cuts its own fill, so it needs the whole rectangle.
+        var r = c.Kind is UiDrawKind.Text or UiDrawKind.Icon ? c.Rect : Filled(c);
         if (!Project(new Vector2(r.X, r.Y), canvasToWorld, viewProjection, viewport, out var tl)) return;
         if (!Project(new Vector2(r.XMax, r.Y), canvasToWorld, viewProjection, viewport, out var tr)) return;
         if (!Project(new Vector2(r.XMax, r.YMax), canvasToWorld, viewProjection, viewport, out var br)) return;
@@ -130,6 +139,12 @@ internal sealed class UiPainter
             // Labels face the camera, so a uniform scale from the projected width is enough.
             float scale = r.Width > 1e-4f ? Vector2.Distance(tl, tr) / r.Width : Vector2.Distance(tl, bl) / MathF.Max(r.Height, 1e-4f);
             fonts.Draw(c.TextSpan, tl, c.FontSize * scale, colour);
+            return;
+        }
+        if (c.Kind == UiDrawKind.Icon)
+        {
+            float scale = Vector2.Distance(tl, tr) / MathF.Max(r.Width, 1e-4f);
+            icons.Draw(c.Icon, new IconFrame(tl, tr, br, bl, c.FlipY, scale, c.FillMethod, c.FillAmount, c.FillOrigin), c.Color);
             return;
         }
         // Culling is off for the UI pass, so either winding the projection gives shows.

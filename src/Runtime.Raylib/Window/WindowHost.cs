@@ -107,6 +107,7 @@ public sealed class WindowHost
             Resize();
             TrackFocus();
             FeedInput();
+            options.BeforeFrame?.Invoke();
             runtime.Frame();
             audio!.Update();
             DrawFrame();

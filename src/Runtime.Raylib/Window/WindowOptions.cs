@@ -19,6 +19,9 @@ public sealed class WindowOptions
     /// <summary>Draws without a frame-rate cap and reports per-frame figures (for draw benchmarks).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Called every frame after the mouse and keys are read and before the frame runs, so a bot can take over the pointer.</summary>
+    public Action? BeforeFrame { get; init; }
+
     /// <summary>Called once the window and the renderer exist, before the first frame.</summary>
     public Action<WindowHost>? Started { get; init; }
 }

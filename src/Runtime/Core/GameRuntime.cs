@@ -54,7 +54,7 @@ public sealed class GameRuntime
     public Screen Screen { get; } = new();
     public InputState Input { get; } = new();
     public Layers Layers { get; } = new();
-    public Environment Environment { get; } = new();
+    public SceneEnvironment Environment { get; } = new();
     public Log Log { get; }
     public ISettingsStore Settings { get; }
 

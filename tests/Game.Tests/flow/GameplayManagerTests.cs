@@ -105,6 +105,16 @@ public class GameplayManagerTests
     }
 
     [Fact]
+    public void ARailIsNotGroundForANewMember()
+    {
+        var level = new LevelFixture(Mode.Run);
+        var rail = level.Runtime.CreateObject("rail", new Vector3(4, 0.4f, 0));
+        rail.AddComponent(new BoxCollider { Size = new Vector3(1, 0.8f, 200) });
+        Assert.True(level.Manager.CheckPos(new Vector3(2, 0, 5)));
+        Assert.False(level.Manager.CheckPos(new Vector3(4, 0, 5)));
+    }
+
+    [Fact]
     public void WithNoGroundAroundANewSpotIsOneUnitAwayInSomeHorizontalDirection()
     {
         var level = new LevelFixture(ground: false);

@@ -14,14 +14,14 @@ internal sealed class SceneFixture
     public GameRuntime Runtime { get; }
     public List<string> Opened { get; } = new();
 
-    public SceneFixture(ISettingsStore? settings = null)
+    public SceneFixture(ISettingsStore? settings = null, int seed = 1)
     {
         ObjectPool.Clear();
         Sound.ResetPriority();
         DataManager.ResetInstance();
         EffectManager.ResetInstance();
         UIManager.ResetInstance();
-        Runtime = DataFixture.Runtime(settings);
+        Runtime = DataFixture.Runtime(settings, seed: seed);
         GameContent.Register(Runtime);
         Runtime.Scenes.Loaded += scene => Opened.Add(scene.Name);
     }

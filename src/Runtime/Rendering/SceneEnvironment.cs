@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tallyrun.Runtime;
 
 /// <summary>The scene's lighting and fog: one directional light, an ambient term and exponential fog.</summary>
-public sealed class Environment
+public sealed class SceneEnvironment
 {
     public bool FogEnabled { get; set; }
     public Color FogColor { get; set; } = new(0.7f, 0.75f, 0.8f);
@@ -19,7 +19,7 @@ public sealed class Environment
 
     internal void Reset()
     {
-        var fresh = new Environment();
+        var fresh = new SceneEnvironment();
         FogEnabled = fresh.FogEnabled;
         FogColor = fresh.FogColor;
         FogDensity = fresh.FogDensity;

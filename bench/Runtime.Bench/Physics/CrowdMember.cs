@@ -3,7 +3,7 @@ using Tallyrun.Runtime;
 
 namespace Tallyrun.Runtime.Bench;
 
-/// <summary>A crowd fighter in miniature: moves along the shared input at full speed, falling like a fighter.</summary>
+/// <summary>A crowd fighter in miniature: moves along the shared input, falling like a fighter.</summary>
 public sealed class CrowdMember : Component
 {
     private const int Row = 20;
@@ -30,8 +30,11 @@ public sealed class CrowdMember : Component
 
         float dt = Runtime.Time.Delta;
         var input = Vector3.Normalize(new Vector3(Driver.Steer, 0f, 1f));
+        // Far ahead of the crowd's middle a member eases off, far behind it hurries: the block stays together.
+        float ahead = Driver.AheadOfMiddle(p.Z);
+        float speed = CrowdDriver.Speed * (ahead > 30f ? 0.75f : ahead < -30f ? 1.25f : 1f);
         verticalSpeed = mover.IsGrounded ? -5f : verticalSpeed - 20f * dt;
-        mover.Move(new Vector3(input.X * CrowdDriver.Speed, verticalSpeed, input.Z * CrowdDriver.Speed) * dt);
+        mover.Move(new Vector3(input.X * speed, verticalSpeed, input.Z * speed) * dt);
     }
 
     protected override void OnTriggerEnter(Collider other) => Enters++;

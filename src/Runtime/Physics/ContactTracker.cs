@@ -70,17 +70,19 @@ internal sealed class ContactTracker
         bool aIsBody = a.body is PhysicsBody;
         var box = a.shape.Bounds.Inflated(TouchDistance);
         var found = world.entryLists.Rent();
+        var slots = world.slotLists.Rent();
         try
         {
-            world.triggers.Gather(in box, found);
+            world.triggers.Gather(in box, found, slots);
             // Trigger pairs are seen from both sides; touches of solids only from the physics body's side.
-            if (a.IsTrigger || aIsBody) world.solids.Gather(in box, found);
+            if (a.IsTrigger || aIsBody) world.solids.Gather(in box, found, slots);
             var span = CollectionsMarshal.AsSpan(found);
             for (int i = 0; i < span.Length; i++) Consider(a, aIsBody, in span[i]);
         }
         finally
         {
             world.entryLists.Return(found);
+            world.slotLists.Return(slots);
         }
     }
 
@@ -221,7 +223,4 @@ internal sealed class ContactTracker
         for (int i = 0; i < list.Count; i++)
             if (list[i].live) into.Add(list[i]);
     }
-
-    /// <summary>Drops every contact at once, without telling anyone (the world is being emptied).</summary>
-    public void Clear() => contacts.Clear();
 }

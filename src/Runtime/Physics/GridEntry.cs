@@ -1,9 +1,11 @@
+using System.Numerics;
+
 namespace Tallyrun.Runtime;
 
 /// <summary>
 /// A collider as one grid bucket holds it, with what a query filters on copied beside it (bounds, layer, the
-/// body that owns it, the cells it covers), so a query reads a bucket straight through without touching the
-/// colliders it turns away.
+/// body that owns it), so a query reads a bucket straight through without touching the colliders it turns away. Capsules and spheres (every fighter) also carry their shape, so that a crowd's
+/// members can be tested against each other without visiting each one.
 /// </summary>
 internal struct GridEntry
 {
@@ -11,5 +13,8 @@ internal struct GridEntry
     public Component? Body;
     public Aabb Bounds;
     public int Layer;
-    public int X0, X1, Z0, Z1;
+    public ShapeKind Kind;
+    public Vector3 A;
+    public Vector3 B;
+    public float Radius;
 }

@@ -5,8 +5,8 @@ namespace Tallyrun.Runtime;
 /// <summary>
 /// The broad phase: a uniform grid of square columns over the ground plane (the game is a track, so height
 /// would buy little), hashed into a fixed array of buckets so that no cell is ever allocated or looked up in a
-/// dictionary. A collider sits in every bucket its bounds cover; a query reports it once, from the first of its
-/// cells that the query covers. Colliders too big for the grid (the ground, long walls) sit in one list every
+/// dictionary. A collider sits in every bucket its bounds cover, and a query reports it once however many of
+/// them it reads. The buckets' entries live in one pool of chunks (<see cref="BucketStore"/>). Colliders too big for the grid (the ground, long walls) sit in one list every
 /// query reads. Transforms moved by code are caught up at the next step or query.
 /// </summary>
 internal sealed class PhysicsGrid
@@ -14,29 +14,24 @@ internal sealed class PhysicsGrid
     // A collider covering more cells than this goes to the large list rather than into the buckets.
     private const int LargeCells = 64;
     private const int MaxCell = 1 << 20;
-    private const int InitialBucket = 4;
 
-    // Each bucket is an array of entries and a count, grown by doubling when full: one indirection per bucket.
-    private readonly GridEntry[][] buckets;
-    private readonly int[] counts;
+    private readonly BucketStore buckets;
     private readonly int bucketMask;
     private readonly List<Collider> members = new();
     private readonly List<GridEntry> large = new();
-    // A crowd running on leaves emptied buckets behind as it fills fresh ones ahead: the arrays of both change
-    // hands instead of being dropped and allocated anew, so a crowd running on allocates nothing once the arrays
-    // its footprint needs exist. Spares are kept by size, a power of two.
-    private readonly List<GridEntry[]>[] spares = new List<GridEntry[]>[32];
     private float cellSize;
     private float inverseCell;
+    private readonly PhysicsWorld world;
 
-    public PhysicsGrid(float cellSize, int bucketCount)
+    /// <summary>Bumped by every change to the buckets, so a holder of slots can tell they may have moved.</summary>
+    public int Version { get; private set; }
+
+    public PhysicsGrid(PhysicsWorld world, float cellSize, int bucketCount)
     {
+        this.world = world;
         int n = 1;
         while (n < bucketCount) n <<= 1;
-        // Made up front, so a crowd running onto fresh ground never allocates.
-        buckets = new GridEntry[n][];
-        for (int i = 0; i < n; i++) buckets[i] = new GridEntry[InitialBucket];
-        counts = new int[n];
+        buckets = new BucketStore(n, n / 16);
         bucketMask = n - 1;
         SetCellSize(cellSize);
     }
@@ -45,11 +40,10 @@ internal sealed class PhysicsGrid
 
     public List<GridEntry> Large => large;
 
-    public int Count => members.Count;
-
     /// <summary>Changes the cell size and bins every member again.</summary>
     public void Rebuild(float newCellSize)
     {
+        Version++;
         for (int i = 0; i < members.Count; i++) Unbin(members[i]);
         SetCellSize(newCellSize);
         for (int i = 0; i < members.Count; i++) Bin(members[i]);
@@ -65,6 +59,7 @@ internal sealed class PhysicsGrid
 
     public void Add(Collider c)
     {
+        Version++;
         c.grid = this;
         c.gridIndex = members.Count;
         members.Add(c);
@@ -73,6 +68,7 @@ internal sealed class PhysicsGrid
 
     public void Remove(Collider c)
     {
+        Version++;
         Unbin(c);
         int last = members.Count - 1;
         var moved = members[last];
@@ -86,6 +82,7 @@ internal sealed class PhysicsGrid
     /// <summary>Follows a collider that changed: new cells if it crossed into them, else fresh entries in place.</summary>
     public void Update(Collider c)
     {
+        Version++;
         ref readonly var b = ref c.shape.Bounds;
         int x0 = CellOf(b.Min.X), x1 = CellOf(b.Max.X), z0 = CellOf(b.Min.Z), z1 = CellOf(b.Max.Z);
         if (x0 != c.cellX0 || x1 != c.cellX1 || z0 != c.cellZ0 || z1 != c.cellZ1)
@@ -102,10 +99,7 @@ internal sealed class PhysicsGrid
         }
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-            {
-                int k = Bucket(x, z);
-                Refresh(buckets[k].AsSpan(0, counts[k]), in entry);
-            }
+                buckets.Refresh(Bucket(x, z), in entry);
     }
 
     private static GridEntry EntryOf(Collider c) => new()
@@ -114,10 +108,10 @@ internal sealed class PhysicsGrid
         Body = c.body,
         Bounds = c.shape.Bounds,
         Layer = c.layer,
-        X0 = c.cellX0,
-        X1 = c.cellX1,
-        Z0 = c.cellZ0,
-        Z1 = c.cellZ1,
+        Kind = c.shape.Kind,
+        A = c.shape.A,
+        B = c.shape.B,
+        Radius = c.shape.Radius,
     };
 
     private static void Refresh(Span<GridEntry> span, in GridEntry entry)
@@ -148,44 +142,8 @@ internal sealed class PhysicsGrid
             {
                 // Two cells of one collider may hash to one bucket: it holds the collider once.
                 int k = Bucket(x, z);
-                if (single || !Holds(buckets[k].AsSpan(0, counts[k]), c)) Put(k, in entry);
+                if (single || !buckets.Holds(k, c)) buckets.Add(k, in entry);
             }
-    }
-
-    private void Put(int k, in GridEntry entry)
-    {
-        var items = buckets[k];
-        if (counts[k] == items.Length)
-        {
-            var bigger = TakeSpare(items.Length * 2);
-            Array.Copy(items, bigger, items.Length);
-            Array.Clear(items);
-            Spare(items);
-            buckets[k] = items = bigger;
-        }
-        items[counts[k]++] = entry;
-    }
-
-    private GridEntry[] TakeSpare(int length)
-    {
-        var list = spares[System.Numerics.BitOperations.Log2((uint)length)];
-        if (list == null || list.Count == 0) return new GridEntry[length];
-        var items = list[^1];
-        list.RemoveAt(list.Count - 1);
-        return items;
-    }
-
-    private void Spare(GridEntry[] items)
-    {
-        int size = System.Numerics.BitOperations.Log2((uint)items.Length);
-        (spares[size] ??= new List<GridEntry[]>()).Add(items);
-    }
-
-    private static bool Holds(Span<GridEntry> span, Collider c)
-    {
-        for (int i = 0; i < span.Length; i++)
-            if (span[i].Collider == c) return true;
-        return false;
     }
 
     private void Unbin(Collider c)
@@ -198,37 +156,7 @@ internal sealed class PhysicsGrid
         }
         for (int x = c.cellX0; x <= c.cellX1; x++)
             for (int z = c.cellZ0; z <= c.cellZ1; z++)
-                RemoveFrom(Bucket(x, z), c);
-    }
-
-    /// <summary>Takes the collider's entry out of a bucket, if it is still there (two cells may share a bucket).</summary>
-    private void RemoveFrom(int k, Collider c)
-    {
-        var items = buckets[k];
-        int n = counts[k];
-        for (int i = 0; i < n; i++)
-        {
-            if (items[i].Collider != c) continue;
-            items[i] = items[n - 1];
-            items[n - 1] = default;
-            counts[k] = n - 1;
-            if (n - 1 <= InitialBucket && items.Length > InitialBucket) Shrink(k);
-            return;
-        }
-    }
-
-    /// <summary>A big bucket the crowd has left goes back to the smallest size, in order, and its array to the spares.</summary>
-    private void Shrink(int k)
-    {
-        var small = spares[System.Numerics.BitOperations.Log2(InitialBucket)];
-        if (small == null || small.Count == 0) return;
-        var items = buckets[k];
-        var into = small[^1];
-        small.RemoveAt(small.Count - 1);
-        Array.Copy(items, into, counts[k]);
-        Array.Clear(items, 0, counts[k]);
-        Spare(items);
-        buckets[k] = into;
+                buckets.Remove(Bucket(x, z), c);
     }
 
     private static void RemoveFrom(List<GridEntry> list, Collider c)
@@ -245,45 +173,79 @@ internal sealed class PhysicsGrid
 
     private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & bucketMask;
 
-    /// <summary>Adds the entry of every member whose bounds overlap <paramref name="box"/>, once each.</summary>
-    public void Gather(in Aabb box, List<GridEntry> into)
+    /// <summary>The entry in a slot given out by <see cref="Gather(in Aabb, List{int})"/>, good until <see cref="Version"/> changes.</summary>
+    public ref readonly GridEntry At(int slot) =>
+        ref slot >= 0 ? ref buckets.At(slot) : ref CollectionsMarshal.AsSpan(large)[-1 - slot];
+
+    /// <summary>
+    /// Adds the slot of every member whose bounds overlap <paramref name="box"/>, once each. Slots rather than
+    /// copies: a capsule's move reads its few neighbours many times and copies them never.
+    /// </summary>
+    public void Gather(in Aabb box, List<int> into)
     {
         var l = CollectionsMarshal.AsSpan(large);
         for (int i = 0; i < l.Length; i++)
-            if (l[i].Bounds.Overlaps(in box)) into.Add(l[i]);
+            if (l[i].Bounds.Overlaps(in box)) into.Add(-1 - i);
         int x0 = CellOf(box.Min.X), x1 = CellOf(box.Max.X), z0 = CellOf(box.Min.Z), z1 = CellOf(box.Max.Z);
-        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > members.Count)
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > buckets.BucketCount)
         {
-            // A query bigger than the crowd: reading every member is cheaper than walking empty cells.
-            for (int i = 0; i < members.Count; i++)
-            {
-                var c = members[i];
-                if (!c.inLargeList && c.shape.Bounds.Overlaps(in box)) into.Add(EntryOf(c));
-            }
+            // A query wider than the grid itself: read every bucket once, and tell repeats by a stamp.
+            int mark = world.NextStamp();
+            for (int k = 0; k < buckets.BucketCount; k++) Scan(k, in box, into, -1, mark);
             return;
         }
+        int first = into.Count;
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-            {
-                int k = Bucket(x, z);
-                var span = buckets[k].AsSpan(0, counts[k]);
-                for (int i = 0; i < span.Length; i++)
-                {
-                    ref readonly var e = ref span[i];
-                    // Reported from the first cell the collider and the query share, and not from a stranger's
-                    // cell that happens to hash to the same bucket.
-                    if (x != Math.Max(e.X0, x0) || z != Math.Max(e.Z0, z0) || x > e.X1 || z > e.Z1) continue;
-                    if (e.Bounds.Overlaps(in box)) into.Add(e);
-                }
-            }
+                Scan(Bucket(x, z), in box, into, first, 0);
     }
 
-    /// <summary>The colliders of <see cref="Gather(in Aabb, List{GridEntry})"/>, for callers that want only them.</summary>
-    public void Gather(in Aabb box, List<Collider> into, List<GridEntry> scratch)
+    private void Scan(int k, in Aabb box, List<int> into, int first, int mark)
+    {
+        float minX = box.Min.X, maxX = box.Max.X, minZ = box.Min.Z, maxZ = box.Max.Z;
+        int left = buckets.Count(k);
+        for (int chunk = buckets.Head(k); left > 0; chunk = buckets.Next(chunk))
+        {
+            var spots = buckets.Spots(chunk, Math.Min(left, BucketStore.ChunkSize));
+            left -= spots.Length;
+            int slot0 = chunk * BucketStore.ChunkSize;
+            for (int i = 0; i < spots.Length; i++)
+            {
+                ref readonly var p = ref spots[i];
+                // One branch rather than four: most spots are turned away, and unpredictably.
+                if (!((p.MinX <= maxX) & (p.MaxX >= minX) & (p.MinZ <= maxZ) & (p.MaxZ >= minZ))) continue;
+                ref readonly var e = ref buckets.At(slot0 + i);
+                if (e.Bounds.Min.Y > box.Max.Y || e.Bounds.Max.Y < box.Min.Y) continue;
+                if (first < 0)
+                {
+                    if (e.Collider.queryStamp == mark) continue;
+                    e.Collider.queryStamp = mark;
+                    into.Add(slot0 + i);
+                }
+                else AddOnce(into, first, slot0 + i);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A collider covering several cells of the query is met in each of their buckets: it is added the first time.
+    /// A query near a few colliders keeps a short list, so looking back through it is cheap.
+    /// </summary>
+    private void AddOnce(List<int> into, int first, int slot)
+    {
+        var c = buckets.At(slot).Collider;
+        var span = CollectionsMarshal.AsSpan(into);
+        for (int i = first; i < span.Length; i++)
+            if (buckets.At(span[i]).Collider == c) return;
+        into.Add(slot);
+    }
+
+    /// <summary>Copies of the entries of <see cref="Gather(in Aabb, List{int})"/>, for callers that keep them past a change.</summary>
+    public void Gather(in Aabb box, List<GridEntry> into, List<int> scratch)
     {
         scratch.Clear();
         Gather(in box, scratch);
-        for (int i = 0; i < scratch.Count; i++) into.Add(scratch[i].Collider);
+        for (int i = 0; i < scratch.Count; i++) into.Add(At(scratch[i]));
         scratch.Clear();
     }
 
@@ -291,13 +253,18 @@ internal sealed class PhysicsGrid
     public void GatherCell(int x, int z, List<Collider> into, int stamp)
     {
         int k = Bucket(x, z);
-        var span = buckets[k].AsSpan(0, counts[k]);
-        for (int i = 0; i < span.Length; i++)
+        int left = buckets.Count(k);
+        for (int chunk = buckets.Head(k); left > 0; chunk = buckets.Next(chunk))
         {
-            var c = span[i].Collider;
-            if (c.queryStamp == stamp) continue;
-            c.queryStamp = stamp;
-            into.Add(c);
+            int n = Math.Min(left, BucketStore.ChunkSize);
+            left -= n;
+            for (int i = 0; i < n; i++)
+            {
+                var c = buckets.At(chunk * BucketStore.ChunkSize + i).Collider;
+                if (c.queryStamp == stamp) continue;
+                c.queryStamp = stamp;
+                into.Add(c);
+            }
         }
     }
 }

@@ -18,6 +18,7 @@ public sealed class PhysicsWorld
     internal readonly ListPool<Collider> colliderLists = new();
     internal readonly ListPool<Component> componentLists = new();
     internal readonly ListPool<GridEntry> entryLists = new();
+    internal readonly ListPool<int> slotLists = new();
     private readonly ContactTracker contacts;
     private readonly CapsuleSolver solver;
     private int nextId = 1;
@@ -32,8 +33,8 @@ public sealed class PhysicsWorld
     {
         this.runtime = runtime;
         layers = runtime.Layers;
-        solids = new PhysicsGrid(2f, 4096);
-        triggers = new PhysicsGrid(2f, 1024);
+        solids = new PhysicsGrid(this, 2f, 4096);
+        triggers = new PhysicsGrid(this, 2f, 1024);
         contacts = new ContactTracker(this);
         solver = new CapsuleSolver(this);
         runtime.World.LiveChanged += OnLiveChanged;
@@ -159,8 +160,8 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         Sync();
-        MoveBodies(dt);
-        Sync();
+        // Bodies carry their children along, so those are caught up too; with no body moved there is nothing to catch.
+        if (MoveBodies(dt)) Sync();
         contacts.Run();
     }
 
@@ -186,8 +187,10 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void MoveBodies(float dt)
+    /// <returns>Whether any body was moved or turned.</returns>
+    private bool MoveBodies(float dt)
     {
+        bool any = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -196,20 +199,29 @@ public sealed class PhysicsWorld
             {
                 b.hasPendingRotation = false;
                 tf.Rotation = b.pendingRotation;
+                any = true;
             }
             if (b.IsKinematic) continue;
             if (b.UseGravity) b.Velocity += Gravity * dt;
             var delta = b.Velocity * dt;
-            if (delta != Vector3.Zero) tf.Position += delta;
-            PushOut(b);
+            if (delta != Vector3.Zero)
+            {
+                tf.Position += delta;
+                any = true;
+            }
+            any |= PushOut(b);
         }
+        return any;
     }
 
     /// <summary>Moves a body out of the solid colliders it sank into and takes away its velocity into them.</summary>
-    private void PushOut(PhysicsBody b)
+    /// <returns>Whether it had to be moved.</returns>
+    private bool PushOut(PhysicsBody b)
     {
+        bool moved = false;
         var own = colliderLists.Rent();
         var near = entryLists.Rent();
+        var slots = slotLists.Rent();
         try
         {
             CollectOwnSolids(b.Owner, b, own);
@@ -221,7 +233,7 @@ public sealed class PhysicsWorld
                     var mine = own[i];
                     mine.EnsureShape();
                     near.Clear();
-                    solids.Gather(in mine.shape.Bounds, near);
+                    solids.Gather(in mine.shape.Bounds, near, slots);
                     for (int j = 0; j < near.Count; j++)
                     {
                         var other = near[j].Collider;
@@ -237,13 +249,16 @@ public sealed class PhysicsWorld
                     }
                 }
                 if (!pushed) break;
+                moved = true;
             }
         }
         finally
         {
             colliderLists.Return(own);
             entryLists.Return(near);
+            slotLists.Return(slots);
         }
+        return moved;
     }
 
     private static void CollectOwnSolids(SceneObject o, PhysicsBody b, List<Collider> into)
@@ -379,10 +394,11 @@ public sealed class PhysicsWorld
         Sync();
         var box = new Aabb(center - new Vector3(radius), center + new Vector3(radius));
         var found = entryLists.Rent();
+        var slots = slotLists.Rent();
         try
         {
-            solids.Gather(in box, found);
-            if (includeTriggers) triggers.Gather(in box, found);
+            solids.Gather(in box, found, slots);
+            if (includeTriggers) triggers.Gather(in box, found, slots);
             for (int i = 0; i < found.Count; i++)
             {
                 var c = found[i].Collider;
@@ -393,6 +409,7 @@ public sealed class PhysicsWorld
         finally
         {
             entryLists.Return(found);
+            slotLists.Return(slots);
         }
         return results.Count;
     }

@@ -33,24 +33,7 @@ internal static class ShapeContact
     public static float Capsule(Vector3 a, Vector3 b, float r, in WorldShape s, out Vector3 normal, out Vector3 point, out bool edge)
     {
         edge = false;
-        if (s.Kind == ShapeKind.Capsule)
-        {
-            float d2 = SegmentSegment(a, b, s.A, s.B, out var onMine, out var onTheirs);
-            float rr = r + s.Radius;
-            if (d2 > Tiny)
-            {
-                float d = MathF.Sqrt(d2);
-                normal = (onMine - onTheirs) / d;
-                point = onTheirs + normal * s.Radius;
-                return rr - d;
-            }
-            // Core segments cross: any direction away from the other centre separates them.
-            var away = (a + b) * 0.5f - s.Center;
-            away.Y = 0f;
-            normal = away.LengthSquared() > Tiny ? Vector3.Normalize(away) : Vector3.UnitX;
-            point = onTheirs;
-            return rr;
-        }
+        if (s.Kind == ShapeKind.Capsule) return CapsuleCapsule(a, b, r, s.A, s.B, s.Radius, out normal, out point);
         else
         {
             float d2 = SegmentBox(a, b, in s, out var onSeg, out var onBox, out var local);
@@ -66,6 +49,26 @@ internal static class ShapeContact
             }
             return DeepInBox(a, b, r, in s, out normal, out point);
         }
+    }
+
+    /// <summary>Depth of one capsule (a–b, radius r) in another (a2–b2, radius r2).</summary>
+    public static float CapsuleCapsule(Vector3 a, Vector3 b, float r, Vector3 a2, Vector3 b2, float r2, out Vector3 normal, out Vector3 point)
+    {
+        float d2 = SegmentSegment(a, b, a2, b2, out var onMine, out var onTheirs);
+        float rr = r + r2;
+        if (d2 > Tiny)
+        {
+            float d = MathF.Sqrt(d2);
+            normal = (onMine - onTheirs) / d;
+            point = onTheirs + normal * r2;
+            return rr - d;
+        }
+        // Core segments cross: any direction away from the other centre separates them.
+        var away = (a + b - a2 - b2) * 0.5f;
+        away.Y = 0f;
+        normal = away.LengthSquared() > Tiny ? Vector3.Normalize(away) : Vector3.UnitX;
+        point = onTheirs;
+        return rr;
     }
 
     /// <summary>The core segment reaches inside the box: push out through the face that needs the least travel.</summary>

@@ -115,6 +115,29 @@ public class QueryTests
         Assert.Equal(expected, h.Object.Name);
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(7f)]
+    public void ChangingTheCellSizeKeepsEveryColliderWhereQueriesAndMoversFindIt(float cellSize)
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var wall = s.Box(new Vector3(3f, 1f, 0f), new Vector3(1f, 2f, 10f), name: "wall");
+        var mover = s.Mover(Vector3.Zero);
+        s.Walk(mover, new Vector3(4f, 0f, 0f));
+        s.Step(5);
+
+        s.Physics.CellSize = cellSize;
+        s.Step(60);
+
+        Assert.Equal(cellSize, s.Physics.CellSize);
+        Assert.InRange(mover.Transform.Position.X, 1.99f, 2.001f);
+        Assert.True(s.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitX, out var h, 10f, Layers.AllMask));
+        Assert.Same(mover, h.Collider);
+        Assert.True(s.Physics.Raycast(new Vector3(0f, 1f, 3f), Vector3.UnitX, out h, 10f, Layers.AllMask));
+        Assert.Same(wall, h.Collider);
+    }
+
     [Fact]
     public void OverlapSphereListsWhatTouchesItOnTheMaskedLayers()
     {

@@ -13,15 +13,68 @@ public class Effect : Component
 
     private WaitSeconds? wait;
 
-    /// <summary>Starts the lifetime; the effect must be active. Deactivating it early stops the lifetime, and it is then not returned.</summary>
-    public void Init(string name) => StartSequence(Lifetime(name));
+    // Footsteps and hits spawn effects constantly: a lifetime that has run out is started again on the same
+    // routine and sequence, so spawning allocates nothing.
+    private Lifetime? lifetime;
+    private Sequence? sequence;
 
-    private IEnumerator<object?> Lifetime(string name)
+    /// <summary>Starts the lifetime; the effect must be active. Deactivating it early stops the lifetime, and it is then not returned.</summary>
+    public void Init(string name)
     {
-        // Footsteps and hits spawn effects constantly, so the wait is kept while the lifetime stays the same.
+        // A lifetime still running (Init called twice) keeps its routine; the new one gets its own.
+        if (lifetime == null || (sequence != null && sequence.IsRunning))
+        {
+            lifetime = new Lifetime(this);
+            sequence = null;
+        }
+        lifetime.Begin(name);
+        sequence = RestartSequence(sequence, lifetime);
+    }
+
+    private WaitSeconds Wait()
+    {
         if (wait == null || wait.Seconds != time) wait = new WaitSeconds(time);
-        yield return wait;
-        Owner.SetActive(false);
-        ObjectPool.Set(name, this);
+        return wait;
+    }
+
+    /// <summary>Waits out the lifetime, then hides the effect and parks it under its name.</summary>
+    private sealed class Lifetime : IEnumerator<object?>
+    {
+        private readonly Effect effect;
+        private string name = "";
+        private int step;
+
+        public Lifetime(Effect effect) => this.effect = effect;
+
+        public object? Current { get; private set; }
+
+        public void Begin(string poolName)
+        {
+            name = poolName;
+            step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            if (step == 0)
+            {
+                step = 1;
+                Current = effect.Wait();
+                return true;
+            }
+            if (step != 1) return false;
+            // Held here: hiding the effect may start it again on this very routine.
+            var poolName = name;
+            step = 2;
+            Current = null;
+            effect.Owner.SetActive(false);
+            ObjectPool.Set(poolName, effect);
+            return false;
+        }
+
+        public void Reset() => step = 0;
+
+        public void Dispose() { }
     }
 }

@@ -19,6 +19,11 @@ internal struct Aabb
         Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
         Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
 
+    public readonly bool Contains(in Aabb other) =>
+        Min.X <= other.Min.X && Max.X >= other.Max.X &&
+        Min.Y <= other.Min.Y && Max.Y >= other.Max.Y &&
+        Min.Z <= other.Min.Z && Max.Z >= other.Max.Z;
+
     public readonly Aabb Inflated(float by)
     {
         var d = new Vector3(by);

@@ -23,7 +23,7 @@ public abstract class Collider : Component
     internal bool passMoved;
     internal Component? body;
     internal int bodyEpoch = -1;
-    internal int bodyVersion;
+    internal int layer;
 
     // Broad-phase bookkeeping, owned by the grid the collider sits in.
     internal PhysicsGrid? grid;
@@ -59,17 +59,13 @@ public abstract class Collider : Component
     {
         get
         {
-            var epoch = world?.bodyEpoch ?? Owner.Runtime.Physics.bodyEpoch;
-            int version = Owner.Transform.version;
-            if (epoch == bodyEpoch && version == bodyVersion) return body;
-            body = FindBody();
-            bodyEpoch = epoch;
-            bodyVersion = version;
+            if (world == null) return FindBody();
+            EnsureShape();
             return body;
         }
     }
 
-    private Component? FindBody()
+    internal Component? FindBody()
     {
         if (this is CapsuleMover) return this;
         for (var o = Owner; o != null; o = o.Parent)
@@ -91,18 +87,38 @@ public abstract class Collider : Component
         if (world != null) EnsureShape();
     }
 
-    /// <summary>Brings the cached world shape (and the collider's broad-phase cells) up to date with the transform.</summary>
+    /// <summary>
+    /// Brings what the world keeps of this collider up to date: its shape with the transform, the body that owns
+    /// it (which a re-parenting or a body joining may change), and its object's layer; and follows any change in
+    /// the broad phase.
+    /// </summary>
     internal void EnsureShape()
     {
-        int version = Owner.Transform.version;
-        if (version == shapeVersion && !shapeStale) return;
-        ComputeShape(ref shape);
-        shapeVersion = version;
-        shapeStale = false;
-        if (world != null)
+        var o = Owner;
+        int version = o.Transform.version;
+        bool moved = version != shapeVersion || shapeStale;
+        if (moved)
         {
-            movedSincePass = true;
-            world.ShapeMoved(this);
+            ComputeShape(ref shape);
+            shapeVersion = version;
+            shapeStale = false;
         }
+        var w = world;
+        if (w == null) return;
+        bool changed = moved;
+        if (moved || bodyEpoch != w.bodyEpoch)
+        {
+            var found = FindBody();
+            bodyEpoch = w.bodyEpoch;
+            changed |= found != body;
+            body = found;
+        }
+        if (o.Layer != layer)
+        {
+            layer = o.Layer;
+            changed = true;
+        }
+        if (moved) movedSincePass = true;
+        if (changed) w.ShapeMoved(this);
     }
 }

@@ -67,32 +67,34 @@ internal sealed class ContactTracker
 
     private void Examine(Collider a)
     {
-        bool aIsBody = a.AttachedBody is PhysicsBody;
+        bool aIsBody = a.body is PhysicsBody;
         var box = a.shape.Bounds.Inflated(TouchDistance);
-        var found = world.colliderLists.Rent();
+        var found = world.entryLists.Rent();
+        var slots = world.slotLists.Rent();
         try
         {
-            int stamp = world.NextStamp();
-            world.triggers.Gather(in box, found, stamp);
+            world.triggers.Gather(in box, found, slots);
             // Trigger pairs are seen from both sides; touches of solids only from the physics body's side.
-            if (a.IsTrigger || aIsBody) world.solids.Gather(in box, found, stamp);
-            for (int i = 0; i < found.Count; i++) Consider(a, aIsBody, found[i]);
+            if (a.IsTrigger || aIsBody) world.solids.Gather(in box, found, slots);
+            var span = CollectionsMarshal.AsSpan(found);
+            for (int i = 0; i < span.Length; i++) Consider(a, aIsBody, in span[i]);
         }
         finally
         {
-            world.colliderLists.Return(found);
+            world.entryLists.Return(found);
+            world.slotLists.Return(slots);
         }
     }
 
-    private void Consider(Collider a, bool aIsBody, Collider b)
+    private void Consider(Collider a, bool aIsBody, in GridEntry entry)
     {
-        if (a == b || a.Owner == b.Owner) return;
-        var bodyA = a.AttachedBody;
-        var bodyB = b.AttachedBody;
-        if (bodyA != null && bodyA == bodyB) return;
+        var b = entry.Collider;
+        var bodyA = a.body;
+        var bodyB = entry.Body;
+        if (a == b || (bodyA != null && bodyA == bodyB) || !world.layers.Collides(a.layer, entry.Layer)) return;
+        if (a.Owner == b.Owner) return;
         bool trigger = a.IsTrigger || b.IsTrigger;
         if (!trigger && !aIsBody) return;
-        if (!world.layers.Collides(a.Owner.Layer, b.Owner.Layer)) return;
         // Two colliders that neither moved nor belong to a body are scenery meeting scenery.
         bool bMoved = b.passStamp == pass && b.passMoved;
         if (!a.passMoved && !bMoved && bodyA == null && bodyB == null) return;
@@ -153,7 +155,7 @@ internal sealed class ContactTracker
             if (s.SeenPass == pass) continue;
             bool examined = s.Trigger
                 ? s.A.passStamp == pass || s.B.passStamp == pass
-                : (s.A.passStamp == pass && s.A.AttachedBody is PhysicsBody) || (s.B.passStamp == pass && s.B.AttachedBody is PhysicsBody);
+                : (s.A.passStamp == pass && s.A.body is PhysicsBody) || (s.B.passStamp == pass && s.B.body is PhysicsBody);
             if (!examined) continue;
             ended.Add(kv.Key);
             if (s.Trigger)
@@ -221,7 +223,4 @@ internal sealed class ContactTracker
         for (int i = 0; i < list.Count; i++)
             if (list[i].live) into.Add(list[i]);
     }
-
-    /// <summary>Drops every contact at once, without telling anyone (the world is being emptied).</summary>
-    public void Clear() => contacts.Clear();
 }

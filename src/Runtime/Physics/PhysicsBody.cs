@@ -6,7 +6,8 @@ namespace Tallyrun.Runtime;
 /// A body moved by the physics world each step: gravity and velocity move it, solid colliders stop it (its
 /// velocity into them is removed, so it slides), and its colliders (on its object and on children without a
 /// body of their own) report <see cref="Component.OnCollisionEnter"/> when they start touching a solid collider.
-/// A kinematic body is moved only by code, yet still raises trigger and collision enters.
+/// A kinematic body is moved only by code, yet still raises trigger and collision enters. A capsule mover that
+/// runs into a body hears of it as a capsule hit, as it does of anything else it runs into.
 /// </summary>
 public sealed class PhysicsBody : Component
 {

@@ -1,10 +1,13 @@
+using System.Runtime.InteropServices;
+
 namespace Tallyrun.Runtime;
 
 /// <summary>
 /// The broad phase: a uniform grid of square columns over the ground plane (the game is a track, so height
 /// would buy little), hashed into a fixed array of buckets so that no cell is ever allocated or looked up in a
-/// dictionary. A collider sits in every bucket its bounds cover, and moves only when its cell range changes.
-/// Colliders too big for the grid (the ground, long walls) sit in one list every query reads.
+/// dictionary. A collider sits in every bucket its bounds cover, and a query reports it once however many of
+/// them it reads. The buckets' entries live in one pool of chunks (<see cref="BucketStore"/>). Colliders too big for the grid (the ground, long walls) sit in one list every
+/// query reads. Transforms moved by code are caught up at the next step or query.
 /// </summary>
 internal sealed class PhysicsGrid
 {
@@ -12,31 +15,35 @@ internal sealed class PhysicsGrid
     private const int LargeCells = 64;
     private const int MaxCell = 1 << 20;
 
-    private readonly List<Collider>?[] buckets;
+    private readonly BucketStore buckets;
     private readonly int bucketMask;
     private readonly List<Collider> members = new();
-    private readonly List<Collider> large = new();
+    private readonly List<GridEntry> large = new();
     private float cellSize;
     private float inverseCell;
+    private readonly PhysicsWorld world;
 
-    public PhysicsGrid(float cellSize, int bucketCount)
+    /// <summary>Bumped by every change to the buckets, so a holder of slots can tell they may have moved.</summary>
+    public int Version { get; private set; }
+
+    public PhysicsGrid(PhysicsWorld world, float cellSize, int bucketCount)
     {
+        this.world = world;
         int n = 1;
         while (n < bucketCount) n <<= 1;
-        buckets = new List<Collider>?[n];
+        buckets = new BucketStore(n, n / 16);
         bucketMask = n - 1;
         SetCellSize(cellSize);
     }
 
     public float CellSize => cellSize;
 
-    public List<Collider> Large => large;
-
-    public int Count => members.Count;
+    public List<GridEntry> Large => large;
 
     /// <summary>Changes the cell size and bins every member again.</summary>
     public void Rebuild(float newCellSize)
     {
+        Version++;
         for (int i = 0; i < members.Count; i++) Unbin(members[i]);
         SetCellSize(newCellSize);
         for (int i = 0; i < members.Count; i++) Bin(members[i]);
@@ -52,6 +59,7 @@ internal sealed class PhysicsGrid
 
     public void Add(Collider c)
     {
+        Version++;
         c.grid = this;
         c.gridIndex = members.Count;
         members.Add(c);
@@ -60,6 +68,7 @@ internal sealed class PhysicsGrid
 
     public void Remove(Collider c)
     {
+        Version++;
         Unbin(c);
         int last = members.Count - 1;
         var moved = members[last];
@@ -70,14 +79,45 @@ internal sealed class PhysicsGrid
         c.gridIndex = -1;
     }
 
-    /// <summary>Re-bins a collider whose bounds changed; nothing happens while it stays within the same cells.</summary>
+    /// <summary>Follows a collider that changed: new cells if it crossed into them, else fresh entries in place.</summary>
     public void Update(Collider c)
     {
+        Version++;
         ref readonly var b = ref c.shape.Bounds;
         int x0 = CellOf(b.Min.X), x1 = CellOf(b.Max.X), z0 = CellOf(b.Min.Z), z1 = CellOf(b.Max.Z);
-        if (x0 == c.cellX0 && x1 == c.cellX1 && z0 == c.cellZ0 && z1 == c.cellZ1) return;
-        Unbin(c);
-        Bin(c);
+        if (x0 != c.cellX0 || x1 != c.cellX1 || z0 != c.cellZ0 || z1 != c.cellZ1)
+        {
+            Unbin(c);
+            Bin(c);
+            return;
+        }
+        var entry = EntryOf(c);
+        if (c.inLargeList)
+        {
+            Refresh(CollectionsMarshal.AsSpan(large), in entry);
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                buckets.Refresh(Bucket(x, z), in entry);
+    }
+
+    private static GridEntry EntryOf(Collider c) => new()
+    {
+        Collider = c,
+        Body = c.body,
+        Bounds = c.shape.Bounds,
+        Layer = c.layer,
+        Kind = c.shape.Kind,
+        A = c.shape.A,
+        B = c.shape.B,
+        Radius = c.shape.Radius,
+    };
+
+    private static void Refresh(Span<GridEntry> span, in GridEntry entry)
+    {
+        for (int i = 0; i < span.Length; i++)
+            if (span[i].Collider == entry.Collider) span[i] = entry;
     }
 
     private void Bin(Collider c)
@@ -87,17 +127,23 @@ internal sealed class PhysicsGrid
         c.cellX1 = CellOf(b.Max.X);
         c.cellZ0 = CellOf(b.Min.Z);
         c.cellZ1 = CellOf(b.Max.Z);
+        var entry = EntryOf(c);
         long cells = (long)(c.cellX1 - c.cellX0 + 1) * (c.cellZ1 - c.cellZ0 + 1);
         if (cells > LargeCells)
         {
             c.inLargeList = true;
-            large.Add(c);
+            large.Add(entry);
             return;
         }
         c.inLargeList = false;
+        bool single = cells == 1;
         for (int x = c.cellX0; x <= c.cellX1; x++)
             for (int z = c.cellZ0; z <= c.cellZ1; z++)
-                (buckets[Bucket(x, z)] ??= new List<Collider>()).Add(c);
+            {
+                // Two cells of one collider may hash to one bucket: it holds the collider once.
+                int k = Bucket(x, z);
+                if (single || !buckets.Holds(k, c)) buckets.Add(k, in entry);
+            }
     }
 
     private void Unbin(Collider c)
@@ -110,17 +156,14 @@ internal sealed class PhysicsGrid
         }
         for (int x = c.cellX0; x <= c.cellX1; x++)
             for (int z = c.cellZ0; z <= c.cellZ1; z++)
-            {
-                var list = buckets[Bucket(x, z)];
-                if (list != null) RemoveFrom(list, c);
-            }
+                buckets.Remove(Bucket(x, z), c);
     }
 
-    private static void RemoveFrom(List<Collider> list, Collider c)
+    private static void RemoveFrom(List<GridEntry> list, Collider c)
     {
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] != c) continue;
+            if (list[i].Collider != c) continue;
             int last = list.Count - 1;
             list[i] = list[last];
             list.RemoveAt(last);
@@ -130,48 +173,98 @@ internal sealed class PhysicsGrid
 
     private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & bucketMask;
 
+    /// <summary>The entry in a slot given out by <see cref="Gather(in Aabb, List{int})"/>, good until <see cref="Version"/> changes.</summary>
+    public ref readonly GridEntry At(int slot) =>
+        ref slot >= 0 ? ref buckets.At(slot) : ref CollectionsMarshal.AsSpan(large)[-1 - slot];
+
     /// <summary>
-    /// Adds to <paramref name="into"/> every member whose cached bounds overlap <paramref name="box"/>, once each
-    /// (colliders already carrying <paramref name="stamp"/> are passed over).
+    /// Adds the slot of every member whose bounds overlap <paramref name="box"/>, once each. Slots rather than
+    /// copies: a capsule's move reads its few neighbours many times and copies them never.
     /// </summary>
-    public void Gather(in Aabb box, List<Collider> into, int stamp)
+    public void Gather(in Aabb box, List<int> into)
     {
-        for (int i = 0; i < large.Count; i++) Offer(large[i], in box, into, stamp);
+        var l = CollectionsMarshal.AsSpan(large);
+        for (int i = 0; i < l.Length; i++)
+            if (l[i].Bounds.Overlaps(in box)) into.Add(-1 - i);
         int x0 = CellOf(box.Min.X), x1 = CellOf(box.Max.X), z0 = CellOf(box.Min.Z), z1 = CellOf(box.Max.Z);
-        long cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
-        if (cells > members.Count)
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > buckets.BucketCount)
         {
-            // A query bigger than the crowd: reading every member is cheaper than walking empty cells.
-            for (int i = 0; i < members.Count; i++) Offer(members[i], in box, into, stamp);
+            // A query wider than the grid itself: read every bucket once, and tell repeats by a stamp.
+            int mark = world.NextStamp();
+            for (int k = 0; k < buckets.BucketCount; k++) Scan(k, in box, into, -1, mark);
             return;
         }
+        int first = into.Count;
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
+                Scan(Bucket(x, z), in box, into, first, 0);
+    }
+
+    private void Scan(int k, in Aabb box, List<int> into, int first, int mark)
+    {
+        float minX = box.Min.X, maxX = box.Max.X, minZ = box.Min.Z, maxZ = box.Max.Z;
+        int left = buckets.Count(k);
+        for (int chunk = buckets.Head(k); left > 0; chunk = buckets.Next(chunk))
+        {
+            var spots = buckets.Spots(chunk, Math.Min(left, BucketStore.ChunkSize));
+            left -= spots.Length;
+            int slot0 = chunk * BucketStore.ChunkSize;
+            for (int i = 0; i < spots.Length; i++)
             {
-                var list = buckets[Bucket(x, z)];
-                if (list == null) continue;
-                for (int i = 0; i < list.Count; i++) Offer(list[i], in box, into, stamp);
+                ref readonly var p = ref spots[i];
+                // One branch rather than four: most spots are turned away, and unpredictably.
+                if (!((p.MinX <= maxX) & (p.MaxX >= minX) & (p.MinZ <= maxZ) & (p.MaxZ >= minZ))) continue;
+                ref readonly var e = ref buckets.At(slot0 + i);
+                if (e.Bounds.Min.Y > box.Max.Y || e.Bounds.Max.Y < box.Min.Y) continue;
+                if (first < 0)
+                {
+                    if (e.Collider.queryStamp == mark) continue;
+                    e.Collider.queryStamp = mark;
+                    into.Add(slot0 + i);
+                }
+                else AddOnce(into, first, slot0 + i);
             }
+        }
+    }
+
+    /// <summary>
+    /// A collider covering several cells of the query is met in each of their buckets: it is added the first time.
+    /// A query near a few colliders keeps a short list, so looking back through it is cheap.
+    /// </summary>
+    private void AddOnce(List<int> into, int first, int slot)
+    {
+        var c = buckets.At(slot).Collider;
+        var span = CollectionsMarshal.AsSpan(into);
+        for (int i = first; i < span.Length; i++)
+            if (buckets.At(span[i]).Collider == c) return;
+        into.Add(slot);
+    }
+
+    /// <summary>Copies of the entries of <see cref="Gather(in Aabb, List{int})"/>, for callers that keep them past a change.</summary>
+    public void Gather(in Aabb box, List<GridEntry> into, List<int> scratch)
+    {
+        scratch.Clear();
+        Gather(in box, scratch);
+        for (int i = 0; i < scratch.Count; i++) into.Add(At(scratch[i]));
+        scratch.Clear();
     }
 
     /// <summary>Adds every member binned in one cell (and not yet stamped), whatever its bounds: the ray walk tests them.</summary>
     public void GatherCell(int x, int z, List<Collider> into, int stamp)
     {
-        var list = buckets[Bucket(x, z)];
-        if (list == null) return;
-        for (int i = 0; i < list.Count; i++)
+        int k = Bucket(x, z);
+        int left = buckets.Count(k);
+        for (int chunk = buckets.Head(k); left > 0; chunk = buckets.Next(chunk))
         {
-            var c = list[i];
-            if (c.queryStamp == stamp) continue;
-            c.queryStamp = stamp;
-            into.Add(c);
+            int n = Math.Min(left, BucketStore.ChunkSize);
+            left -= n;
+            for (int i = 0; i < n; i++)
+            {
+                var c = buckets.At(chunk * BucketStore.ChunkSize + i).Collider;
+                if (c.queryStamp == stamp) continue;
+                c.queryStamp = stamp;
+                into.Add(c);
+            }
         }
-    }
-
-    private static void Offer(Collider c, in Aabb box, List<Collider> into, int stamp)
-    {
-        if (c.queryStamp == stamp) return;
-        c.queryStamp = stamp;
-        if (c.shape.Bounds.Overlaps(in box)) into.Add(c);
     }
 }

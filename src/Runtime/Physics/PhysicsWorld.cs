@@ -17,6 +17,8 @@ public sealed class PhysicsWorld
     internal readonly Layers layers;
     internal readonly ListPool<Collider> colliderLists = new();
     internal readonly ListPool<Component> componentLists = new();
+    internal readonly ListPool<GridEntry> entryLists = new();
+    internal readonly ListPool<int> slotLists = new();
     private readonly ContactTracker contacts;
     private readonly CapsuleSolver solver;
     private int nextId = 1;
@@ -31,8 +33,8 @@ public sealed class PhysicsWorld
     {
         this.runtime = runtime;
         layers = runtime.Layers;
-        solids = new PhysicsGrid(2f, 4096);
-        triggers = new PhysicsGrid(2f, 1024);
+        solids = new PhysicsGrid(this, 2f, 4096);
+        triggers = new PhysicsGrid(this, 2f, 1024);
         contacts = new ContactTracker(this);
         solver = new CapsuleSolver(this);
         runtime.World.LiveChanged += OnLiveChanged;
@@ -99,6 +101,9 @@ public sealed class PhysicsWorld
         c.ComputeShape(ref c.shape);
         c.shapeVersion = c.Owner.Transform.version;
         c.shapeStale = false;
+        c.body = c.FindBody();
+        c.bodyEpoch = bodyEpoch;
+        c.layer = c.Owner.Layer;
         // Joining is not moving: a static trigger switched on over static ground stays quiet.
         c.movedSincePass = false;
         c.newSincePass = true;
@@ -155,8 +160,8 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         Sync();
-        MoveBodies(dt);
-        Sync();
+        // Bodies carry their children along, so those are caught up too; with no body moved there is nothing to catch.
+        if (MoveBodies(dt)) Sync();
         contacts.Run();
     }
 
@@ -182,8 +187,10 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void MoveBodies(float dt)
+    /// <returns>Whether any body was moved or turned.</returns>
+    private bool MoveBodies(float dt)
     {
+        bool any = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -192,20 +199,29 @@ public sealed class PhysicsWorld
             {
                 b.hasPendingRotation = false;
                 tf.Rotation = b.pendingRotation;
+                any = true;
             }
             if (b.IsKinematic) continue;
             if (b.UseGravity) b.Velocity += Gravity * dt;
             var delta = b.Velocity * dt;
-            if (delta != Vector3.Zero) tf.Position += delta;
-            PushOut(b);
+            if (delta != Vector3.Zero)
+            {
+                tf.Position += delta;
+                any = true;
+            }
+            any |= PushOut(b);
         }
+        return any;
     }
 
     /// <summary>Moves a body out of the solid colliders it sank into and takes away its velocity into them.</summary>
-    private void PushOut(PhysicsBody b)
+    /// <returns>Whether it had to be moved.</returns>
+    private bool PushOut(PhysicsBody b)
     {
+        bool moved = false;
         var own = colliderLists.Rent();
-        var near = colliderLists.Rent();
+        var near = entryLists.Rent();
+        var slots = slotLists.Rent();
         try
         {
             CollectOwnSolids(b.Owner, b, own);
@@ -217,11 +233,11 @@ public sealed class PhysicsWorld
                     var mine = own[i];
                     mine.EnsureShape();
                     near.Clear();
-                    solids.Gather(in mine.shape.Bounds, near, NextStamp());
+                    solids.Gather(in mine.shape.Bounds, near, slots);
                     for (int j = 0; j < near.Count; j++)
                     {
-                        var other = near[j];
-                        if (other.world == null || other.AttachedBody == b || !layers.Collides(mine.Owner.Layer, other.Owner.Layer)) continue;
+                        var other = near[j].Collider;
+                        if (other.world == null || other.body == b || !layers.Collides(mine.layer, other.layer)) continue;
                         other.EnsureShape();
                         float depth = ShapeContact.Depth(in mine.shape, in other.shape, out var normal, out _);
                         if (depth <= 0f) continue;
@@ -233,13 +249,16 @@ public sealed class PhysicsWorld
                     }
                 }
                 if (!pushed) break;
+                moved = true;
             }
         }
         finally
         {
             colliderLists.Return(own);
-            colliderLists.Return(near);
+            entryLists.Return(near);
+            slotLists.Return(slots);
         }
+        return moved;
     }
 
     private static void CollectOwnSolids(SceneObject o, PhysicsBody b, List<Collider> into)
@@ -247,7 +266,7 @@ public sealed class PhysicsWorld
         if (!o.activeInHierarchy) return;
         var list = o.components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Collider c && c.world != null && !c.IsTrigger && c.AttachedBody == b) into.Add(c);
+            if (list[i] is Collider c && c.world != null && !c.IsTrigger && c.body == b) into.Add(c);
         var kids = o.children;
         for (int i = 0; i < kids.Count; i++) CollectOwnSolids(kids[i], b, into);
     }
@@ -272,8 +291,10 @@ public sealed class PhysicsWorld
         try
         {
             int queryStamp = NextStamp();
-            TestRay(solids.Large, origin, dir, layerMask, hitTriggers, queryStamp, ref best, ref bestT, ref bestNormal);
-            if (hitTriggers) TestRay(triggers.Large, origin, dir, layerMask, hitTriggers, queryStamp, ref best, ref bestT, ref bestNormal);
+            found.Clear();
+            AddLarge(solids.Large, found, queryStamp);
+            if (hitTriggers) AddLarge(triggers.Large, found, queryStamp);
+            TestRay(found, origin, dir, layerMask, hitTriggers, ref best, ref bestT, ref bestNormal);
 
             // Walk the grid's columns along the ray, within the part of it that crosses occupied space.
             if (ClipToExtent(origin, dir, bestT, out float t0, out float t1))
@@ -293,7 +314,7 @@ public sealed class PhysicsWorld
                     found.Clear();
                     solids.GatherCell(x, z, found, queryStamp);
                     if (hitTriggers) triggers.GatherCell(x, z, found, queryStamp);
-                    TestRay(found, origin, dir, layerMask, hitTriggers, -1, ref best, ref bestT, ref bestNormal);
+                    TestRay(found, origin, dir, layerMask, hitTriggers, ref best, ref bestT, ref bestNormal);
                     float leave = MathF.Min(nextX, nextZ);
                     // Whatever is hit nearer than where the ray leaves this column has been seen already.
                     if (bestT <= leave || leave > t1) break;
@@ -335,17 +356,23 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    private static void TestRay(List<Collider> list, Vector3 origin, Vector3 dir, int layerMask, bool hitTriggers, int queryStamp,
+    private static void AddLarge(List<GridEntry> large, List<Collider> into, int queryStamp)
+    {
+        for (int i = 0; i < large.Count; i++)
+        {
+            var c = large[i].Collider;
+            if (c.queryStamp == queryStamp) continue;
+            c.queryStamp = queryStamp;
+            into.Add(c);
+        }
+    }
+
+    private static void TestRay(List<Collider> list, Vector3 origin, Vector3 dir, int layerMask, bool hitTriggers,
         ref Collider? best, ref float bestT, ref Vector3 bestNormal)
     {
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (queryStamp >= 0)
-            {
-                if (c.queryStamp == queryStamp) continue;
-                c.queryStamp = queryStamp;
-            }
             if ((layerMask & (1 << c.Owner.Layer)) == 0 || (c.IsTrigger && !hitTriggers)) continue;
             if (ShapeRay.Cast(origin, dir, bestT, in c.shape, out float t, out var normal) && t < bestT)
             {
@@ -366,22 +393,23 @@ public sealed class PhysicsWorld
         if (radius < 0f) return 0;
         Sync();
         var box = new Aabb(center - new Vector3(radius), center + new Vector3(radius));
-        var found = colliderLists.Rent();
+        var found = entryLists.Rent();
+        var slots = slotLists.Rent();
         try
         {
-            int queryStamp = NextStamp();
-            solids.Gather(in box, found, queryStamp);
-            if (includeTriggers) triggers.Gather(in box, found, queryStamp);
+            solids.Gather(in box, found, slots);
+            if (includeTriggers) triggers.Gather(in box, found, slots);
             for (int i = 0; i < found.Count; i++)
             {
-                var c = found[i];
+                var c = found[i].Collider;
                 if ((layerMask & (1 << c.Owner.Layer)) == 0) continue;
                 if (ShapeContact.Capsule(center, center, radius, in c.shape, out _, out _, out _) >= 0f) results.Add(c);
             }
         }
         finally
         {
-            colliderLists.Return(found);
+            entryLists.Return(found);
+            slotLists.Return(slots);
         }
         return results.Count;
     }

@@ -33,24 +33,7 @@ internal static class ShapeContact
     public static float Capsule(Vector3 a, Vector3 b, float r, in WorldShape s, out Vector3 normal, out Vector3 point, out bool edge)
     {
         edge = false;
-        if (s.Kind == ShapeKind.Capsule)
-        {
-            float d2 = SegmentSegment(a, b, s.A, s.B, out var onMine, out var onTheirs);
-            float rr = r + s.Radius;
-            if (d2 > Tiny)
-            {
-                float d = MathF.Sqrt(d2);
-                normal = (onMine - onTheirs) / d;
-                point = onTheirs + normal * s.Radius;
-                return rr - d;
-            }
-            // Core segments cross: any direction away from the other centre separates them.
-            var away = (a + b) * 0.5f - s.Center;
-            away.Y = 0f;
-            normal = away.LengthSquared() > Tiny ? Vector3.Normalize(away) : Vector3.UnitX;
-            point = onTheirs;
-            return rr;
-        }
+        if (s.Kind == ShapeKind.Capsule) return CapsuleCapsule(a, b, r, s.A, s.B, s.Radius, out normal, out point);
         else
         {
             float d2 = SegmentBox(a, b, in s, out var onSeg, out var onBox, out var local);
@@ -66,6 +49,26 @@ internal static class ShapeContact
             }
             return DeepInBox(a, b, r, in s, out normal, out point);
         }
+    }
+
+    /// <summary>Depth of one capsule (a–b, radius r) in another (a2–b2, radius r2).</summary>
+    public static float CapsuleCapsule(Vector3 a, Vector3 b, float r, Vector3 a2, Vector3 b2, float r2, out Vector3 normal, out Vector3 point)
+    {
+        float d2 = SegmentSegment(a, b, a2, b2, out var onMine, out var onTheirs);
+        float rr = r + r2;
+        if (d2 > Tiny)
+        {
+            float d = MathF.Sqrt(d2);
+            normal = (onMine - onTheirs) / d;
+            point = onTheirs + normal * r2;
+            return rr - d;
+        }
+        // Core segments cross: any direction away from the other centre separates them.
+        var away = (a + b - a2 - b2) * 0.5f;
+        away.Y = 0f;
+        normal = away.LengthSquared() > Tiny ? Vector3.Normalize(away) : Vector3.UnitX;
+        point = onTheirs;
+        return rr;
     }
 
     /// <summary>The core segment reaches inside the box: push out through the face that needs the least travel.</summary>
@@ -215,6 +218,24 @@ internal static class ShapeContact
         var p0 = box.ToBoxLocal(a);
         var dl = box.BoxDirectionToLocal(b - a);
         var h = box.Half;
+        if (MathF.Abs(dl.X) < 1e-6f && MathF.Abs(dl.Z) < 1e-6f)
+        {
+            // Along the box's own y axis (an upright capsule by a box that is not tilted): x and z stay put, and
+            // along y the nearest point of the segment to the slab is plain to see.
+            float y0 = p0.Y, y1 = p0.Y + dl.Y;
+            float lo = MathF.Min(y0, y1), hi = MathF.Max(y0, y1);
+            float y;
+            if (hi < -h.Y) y = hi;
+            else if (lo > h.Y) y = lo;
+            else y = Math.Clamp(0f, MathF.Max(lo, -h.Y), MathF.Min(hi, h.Y));
+            float t = MathF.Abs(dl.Y) > 1e-9f ? (y - y0) / dl.Y : 0f;
+            var ps = new Vector3(p0.X, y, p0.Z);
+            var qs = Clamp(ps, h);
+            onSegment = a + (b - a) * t;
+            onBoxLocal = qs;
+            onBox = box.FromBoxLocal(qs);
+            return (ps - qs).LengthSquared();
+        }
         Span<float> cuts = stackalloc float[8];
         int n = 0;
         cuts[n++] = 0f;

@@ -165,4 +165,55 @@ public class SequenceTests
         rt.Step();
         Assert.Equal(1, calls);
     }
+
+    private static IEnumerator<object?> OneFrame(List<string> log) => Steps(log, new object?[] { null });
+
+    [Fact]
+    public void AFinishedSequenceIsRestartedOnTheSameObjectOnceTheRunnerHasLetItGo()
+    {
+        var (rt, host) = Make();
+        var log = new List<string>();
+        var first = host.StartSequence(OneFrame(log));
+        rt.Step();
+        Assert.False(first.IsRunning);
+
+        var again = host.RestartSequence(first, OneFrame(log));
+        Assert.Same(first, again);
+        Assert.True(again.IsRunning);
+        rt.Step();
+        Assert.Equal(new[] { "begin", "after0", "begin", "after0" }, log);
+        Assert.False(again.IsRunning);
+        Assert.Equal(0, rt.Sequences.Count);
+    }
+
+    [Fact]
+    public void ARunningSequenceOrOneStillListedIsNotReusedButANewOneStarts()
+    {
+        var (rt, host) = Make();
+        var log = new List<string>();
+        var running = host.StartSequence(Steps(log, null, null));
+        var other = host.RestartSequence(running, OneFrame(log));
+        Assert.NotSame(running, other);
+        Assert.True(running.IsRunning);
+
+        // Stopped, but the runner drops it only at its next step: until then it is not taken again.
+        host.StopSequence(running);
+        var fresh = host.RestartSequence(running, OneFrame(log));
+        Assert.NotSame(running, fresh);
+        rt.Step();
+        Assert.Equal(new[] { "begin", "begin", "begin", "after0", "after0" }, log);
+        Assert.Same(running, host.RestartSequence(running, Steps(log)));
+    }
+
+    [Fact]
+    public void ASequenceOfAnotherComponentIsNeverTakenOver()
+    {
+        var (rt, host) = Make();
+        var stranger = rt.CreateObject("stranger").AddComponent<Host>();
+        var log = new List<string>();
+        var theirs = stranger.StartSequence(OneFrame(log));
+        rt.Step();
+        Assert.NotSame(theirs, host.RestartSequence(theirs, OneFrame(log)));
+        Assert.Same(stranger, theirs.Owner);
+    }
 }

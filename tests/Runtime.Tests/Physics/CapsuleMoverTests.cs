@@ -29,6 +29,7 @@ public class CapsuleMoverTests
         Assert.NotNull(wallHit.Collider);
         Assert.True(Vector3.Dot(wallHit.Normal, -Vector3.UnitX) > 0.99f);
         Assert.Equal(1.5f, wallHit.Point.X, 0.01f);
+        Assert.True(Vector3.Dot(wallHit.MoveDirection, Vector3.Normalize(new Vector3(1f, 0f, 1f))) > 0.8f);
     }
 
     [Fact]
@@ -53,6 +54,10 @@ public class CapsuleMoverTests
         Assert.True(mover.IsGrounded);
         Assert.Equal(1f, mover.Transform.Position.Y, 0.01f);
         Assert.Equal(0f, mover.Transform.Position.X, 1e-4f);
+
+        // A move of nothing at all still finds the box within the skin.
+        mover.Move(Vector3.Zero);
+        Assert.True(mover.IsGrounded);
     }
 
     [Theory]

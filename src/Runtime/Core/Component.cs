@@ -90,6 +90,9 @@ public abstract class Component
     /// <summary>Starts a timed sequence owned by this component. Its first step runs now.</summary>
     public Sequence StartSequence(IEnumerator<object?> routine) => Runtime.Sequences.Start(this, routine);
 
+    /// <summary>As <see cref="StartSequence"/>, reusing <paramref name="finished"/> when it is a finished sequence of this component.</summary>
+    public Sequence RestartSequence(Sequence? finished, IEnumerator<object?> routine) => Runtime.Sequences.Restart(this, finished, routine);
+
     public void StopSequence(Sequence? sequence)
     {
         if (sequence != null) Runtime.Sequences.Stop(sequence);

@@ -34,6 +34,8 @@ public sealed class GameRuntime
         Physics = new PhysicsWorld(this);
         UI = new UiSystem(this);
         Views = new CameraDirector(this);
+        Particles = new ParticleRegistry();
+        Audio = new AudioSystem(this);
     }
 
     public RuntimeOptions Options { get; }
@@ -47,9 +49,12 @@ public sealed class GameRuntime
     public PhysicsWorld Physics { get; }
     public UiSystem UI { get; }
     public CameraDirector Views { get; }
+    public ParticleRegistry Particles { get; }
+    public AudioSystem Audio { get; }
+    public Screen Screen { get; } = new();
     public InputState Input { get; } = new();
     public Layers Layers { get; } = new();
-    public Environment Environment { get; } = new();
+    public SceneEnvironment Environment { get; } = new();
     public Log Log { get; }
     public ISettingsStore Settings { get; }
 
@@ -126,29 +131,11 @@ public sealed class GameRuntime
     }
 
     /// <summary>The camera the world is drawn through: the live one tagged "MainCamera", else the first live camera.</summary>
-    public Camera? MainCamera
-    {
-        get
-        {
-            var cams = cameraScratch;
-            cams.Clear();
-            World.FindComponents(cams);
-            Camera? first = null;
-            for (int i = 0; i < cams.Count; i++)
-            {
-                if (!cams[i].IsLive) continue;
-                if (cams[i].Owner.CompareTag("MainCamera")) return cams[i];
-                first ??= cams[i];
-            }
-            return first;
-        }
-    }
-
-    private readonly List<Camera> cameraScratch = new();
+    public Camera? MainCamera => Views.MainCamera;
 
     /// <summary>
     /// The simulation part of one frame, in the order of the moments: input, queued actions, first ticks, the
-    /// physics steps, first ticks again, ticks, sequences and tweens, late ticks, camera views.
+    /// physics steps, first ticks again, ticks, sequences and tweens, late ticks, camera views, audio voices.
     /// </summary>
     public void Frame()
     {
@@ -189,6 +176,7 @@ public sealed class GameRuntime
         Tweens.Step();
         World.lateTicks.Run(callLateTick);
         Views.Update();
+        Audio.Update();
     }
 
     /// <summary>After drawing: end-of-frame waits resume, destroyed objects go, a requested scene loads.</summary>

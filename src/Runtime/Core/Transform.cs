@@ -37,6 +37,14 @@ public sealed class Transform
         set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Both at once: the subtree below is marked moved once instead of twice (animated bones).</summary>
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        localRotation = Quaternion.Normalize(rotation);
+        MarkDirty();
+    }
+
     public Vector3 LocalScale
     {
         get => localScale;
@@ -132,7 +140,9 @@ public sealed class Transform
     internal void MarkDirty()
     {
         version++;
-        if (dirty) { MarkChildrenDirty(); return; }
+        // A clean child always has a clean parent (refreshing reads the parent first), so a transform that is
+        // already dirty has nothing clean below it and the walk can stop here.
+        if (dirty) return;
         dirty = true;
         MarkChildrenDirty();
     }

@@ -15,6 +15,7 @@ public sealed class World
     private readonly List<Component> startBuffer = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<SceneObject> batchRoots = new();
+    private readonly Stack<List<Component>> activationLists = new();
     private readonly GameRuntime runtime;
     private int batchDepth;
     private int nextId = 1;
@@ -138,19 +139,29 @@ public sealed class World
     {
         // Flags first for the whole subtree so creation handlers see a consistent hierarchy.
         SetHierarchyFlags(root, true);
-        var order = new List<Component>();
-        CollectLive(root, order);
-        for (int i = 0; i < order.Count; i++)
+        // Pooled objects are shown all the time (footsteps, hits); a handler may show another object meanwhile.
+        var order = activationLists.Count > 0 ? activationLists.Pop() : new List<Component>();
+        try
         {
-            var c = order[i];
-            if (!c.created && c.Owner.activeInHierarchy && !c.Owner.destroyed) { c.created = true; c.OnCreate(); }
+            CollectLive(root, order);
+            for (int i = 0; i < order.Count; i++)
+            {
+                var c = order[i];
+                if (!c.created && c.Owner.activeInHierarchy && !c.Owner.destroyed) { c.created = true; c.OnCreate(); }
+            }
+            for (int i = 0; i < order.Count; i++)
+            {
+                var c = order[i];
+                if (c.created && !c.live && c.enabled && c.Owner.activeInHierarchy && !c.Owner.destroyed) GoLive(c);
+            }
         }
-        for (int i = 0; i < order.Count; i++)
+        finally
         {
-            var c = order[i];
-            if (c.created && !c.live && c.enabled && c.Owner.activeInHierarchy && !c.Owner.destroyed) GoLive(c);
+            order.Clear();
+            activationLists.Push(order);
         }
     }
+
 
     private void Deactivate(SceneObject o)
     {

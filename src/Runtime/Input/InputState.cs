@@ -1,19 +1,40 @@
 using System.Numerics;
+using System.Text;
 
 namespace Tallyrun.Runtime;
 
 /// <summary>
-/// The pointer (the mouse, or touch 0) and named buttons as the simulation sees them this frame. The window
-/// backend (or a headless bot) feeds it before each frame; "pressed" and "released" hold for that one frame.
-/// Pointer positions are window pixels, origin top-left.
+/// The pointer (the mouse, or touch 0), keys, typed characters and named buttons as the simulation sees them
+/// this frame. The window backend (or a headless bot) feeds it before each frame; "pressed", "released", key
+/// downs and typed text hold for that one frame. Pointer positions are window pixels, origin top-left.
 /// </summary>
 public sealed class InputState
 {
-    private readonly HashSet<string> held = new(StringComparer.Ordinal);
-    private readonly HashSet<string> heldBefore = new(StringComparer.Ordinal);
-    private readonly HashSet<string> nextHeld = new(StringComparer.Ordinal);
+    /// <summary>The named button the backend holds while Space is down.</summary>
+    public const string Jump = "Jump";
+
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly List<NamedButton> buttons = new();
+    private readonly bool[] keysHeld = new bool[KeyCount];
+    private readonly bool[] keysBefore = new bool[KeyCount];
+    private readonly bool[] keysNext = new bool[KeyCount];
+    private readonly bool[] repeats = new bool[KeyCount];
+    private readonly bool[] repeatsNext = new bool[KeyCount];
+    private char[] typed = new char[32];
+    private char[] typedNext = new char[32];
+    private int typedCount;
+    private int typedNextCount;
     private bool nextPointerDown;
     private Vector2 nextPointer;
+
+    private sealed class NamedButton
+    {
+        public required string Name;
+        public bool Held;
+        public bool HeldBefore;
+        public bool Next;
+    }
 
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
@@ -27,21 +48,61 @@ public sealed class InputState
     /// <summary>Size of the window area the pointer is measured in.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 
+    /// <summary>Text typed since the last frame, in the order it was typed. Valid for this frame only.</summary>
+    public ReadOnlySpan<char> TypedText => typed.AsSpan(0, typedCount);
+
     public void SetPointer(Vector2 position, bool down)
     {
         nextPointer = position;
         nextPointerDown = down;
     }
 
-    public void SetButton(string name, bool down)
+    /// <summary>Touch <paramref name="index"/> of this frame; only touch 0 exists, and only while <see cref="TouchCount"/> says so.</summary>
+    public Touch GetTouch(int index)
     {
-        if (down) nextHeld.Add(name);
-        else nextHeld.Remove(name);
+        if (index != 0 || TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(index), index, "There is no such touch this frame.");
+        var phase = PointerPressed ? TouchPhase.Began : PointerDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+        return new Touch(0, PointerPosition, PointerDelta, phase);
     }
 
-    public bool GetButton(string name) => held.Contains(name);
-    public bool GetButtonDown(string name) => held.Contains(name) && !heldBefore.Contains(name);
-    public bool GetButtonUp(string name) => !held.Contains(name) && heldBefore.Contains(name);
+    public void SetButton(string name, bool down)
+    {
+        var b = Find(name);
+        if (b == null)
+        {
+            if (!down) return;
+            b = new NamedButton { Name = name };
+            buttons.Add(b);
+        }
+        b.Next = down;
+    }
+
+    public bool GetButton(string name) => Find(name) is { Held: true };
+    public bool GetButtonDown(string name) => Find(name) is { Held: true, HeldBefore: false };
+    public bool GetButtonUp(string name) => Find(name) is { Held: false, HeldBefore: true };
+
+    public void SetKey(Key key, bool down) => keysNext[(int)key] = down;
+
+    /// <summary>An auto-repeat of a held key: reads as a fresh <see cref="GetKeyDown"/> next frame.</summary>
+    public void RepeatKey(Key key) => repeatsNext[(int)key] = true;
+
+    public bool GetKey(Key key) => keysHeld[(int)key];
+    public bool GetKeyDown(Key key) => (keysHeld[(int)key] && !keysBefore[(int)key]) || repeats[(int)key];
+    public bool GetKeyUp(Key key) => !keysHeld[(int)key] && keysBefore[(int)key];
+
+    /// <summary>A character the user typed, as a Unicode code point (control characters are dropped; keys carry those).</summary>
+    public void AddTypedCharacter(int codePoint)
+    {
+        if (!Rune.IsValid(codePoint) || Rune.IsControl(new Rune(codePoint))) return;
+        var rune = new Rune(codePoint);
+        if (typedNextCount + 2 > typedNext.Length) Array.Resize(ref typedNext, typedNext.Length * 2);
+        typedNextCount += rune.EncodeToUtf16(typedNext.AsSpan(typedNextCount));
+    }
+
+    public void AddTypedText(string text)
+    {
+        foreach (var rune in text.EnumerateRunes()) AddTypedCharacter(rune.Value);
+    }
 
     /// <summary>Latches what was fed since the last frame; called by the runtime at the start of a frame.</summary>
     internal void BeginFrame()
@@ -51,9 +112,29 @@ public sealed class InputState
         PointerDelta = PointerHeld || nextPointerDown ? nextPointer - PointerPosition : Vector2.Zero;
         PointerHeld = nextPointerDown;
         PointerPosition = nextPointer;
-        heldBefore.Clear();
-        heldBefore.UnionWith(held);
-        held.Clear();
-        held.UnionWith(nextHeld);
+
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            b.HeldBefore = b.Held;
+            b.Held = b.Next;
+        }
+
+        Array.Copy(keysHeld, keysBefore, KeyCount);
+        Array.Copy(keysNext, keysHeld, KeyCount);
+        Array.Copy(repeatsNext, repeats, KeyCount);
+        Array.Clear(repeatsNext);
+
+        // Swap the typed buffers so this frame reads what arrived since the last one, and nothing is copied.
+        (typed, typedNext) = (typedNext, typed);
+        typedCount = typedNextCount;
+        typedNextCount = 0;
+    }
+
+    private NamedButton? Find(string name)
+    {
+        for (int i = 0; i < buttons.Count; i++)
+            if (string.Equals(buttons[i].Name, name, StringComparison.Ordinal)) return buttons[i];
+        return null;
     }
 }

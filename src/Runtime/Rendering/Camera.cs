@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tallyrun.Runtime;
 
 /// <summary>A rendering camera: a perspective lens at its object's transform, looking down its forward axis.</summary>
@@ -11,4 +13,47 @@ public sealed class Camera : Component
 
     /// <summary>Higher depth draws later; the main camera is the one tagged "MainCamera", else the first live one.</summary>
     public int Depth { get; set; }
+
+    protected internal override void OnActivate() => Runtime.Views.CameraWentLive(this);
+
+    protected internal override void OnDeactivate() => Runtime.Views.CameraLeft(this);
+
+    /// <summary>The ray through a pixel of the runtime's screen (origin top-left).</summary>
+    public Ray ScreenPointToRay(Vector2 pixel) => ScreenPointToRay(pixel, Runtime.Screen.Size);
+
+    /// <summary>
+    /// The ray through a pixel (origin top-left, y down) of a viewport of the given size. It starts on the near
+    /// plane, so nothing between the eye and the near plane can be picked.
+    /// </summary>
+    public Ray ScreenPointToRay(Vector2 pixel, Vector2 viewportSize)
+    {
+        float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float aspect = AspectOf(viewportSize);
+        float nx = pixel.X / Math.Max(viewportSize.X, 1f) * 2f - 1f;
+        float ny = 1f - pixel.Y / Math.Max(viewportSize.Y, 1f) * 2f;
+        var rotation = Transform.Rotation;
+        // In camera space the pixel lies on the plane one unit ahead; scaling that point by Near puts it on the near plane.
+        var through = Vector3.Transform(new Vector3(nx * tanHalf * aspect, ny * tanHalf, 1f), rotation);
+        return new Ray(Transform.Position + through * Near, Vector3.Normalize(through));
+    }
+
+    /// <summary>The pixel of the runtime's screen a world point lands on; z is its depth along the camera's forward axis.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, Runtime.Screen.Size);
+
+    /// <summary>
+    /// The pixel (origin top-left, y down) a world point lands on in a viewport of the given size, with z its depth
+    /// in world units along the camera's forward axis. A point behind the camera has a negative z and a mirrored x, y.
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world, Vector2 viewportSize)
+    {
+        var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        float depth = local.Z;
+        float safeDepth = MathF.Abs(depth) < 1e-6f ? (depth < 0f ? -1e-6f : 1e-6f) : depth;
+        float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float nx = local.X / (safeDepth * tanHalf * AspectOf(viewportSize));
+        float ny = local.Y / (safeDepth * tanHalf);
+        return new Vector3((nx + 1f) * 0.5f * viewportSize.X, (1f - ny) * 0.5f * viewportSize.Y, depth);
+    }
+
+    private static float AspectOf(Vector2 viewportSize) => viewportSize.Y > 0f ? viewportSize.X / viewportSize.Y : 1f;
 }

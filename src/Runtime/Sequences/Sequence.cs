@@ -8,6 +8,8 @@ public sealed class Sequence
     internal double resumeAt;
     internal object? waitingOn;
     internal long startedFrame;
+    // In the runner's list; a finished sequence is restarted only once the runner has dropped it.
+    internal bool listed;
 
     internal Sequence(Component owner) => Owner = owner;
 

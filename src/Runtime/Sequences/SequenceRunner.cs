@@ -16,21 +16,40 @@ public sealed class SequenceRunner
 
     public int Count => running.Count + added.Count;
 
-    public Sequence Start(Component owner, IEnumerator<object?> routine)
+    public Sequence Start(Component owner, IEnumerator<object?> routine) => Launch(new Sequence(owner), routine);
+
+    /// <summary>
+    /// Starts <paramref name="routine"/> on <paramref name="finished"/> itself when it is a finished sequence of
+    /// <paramref name="owner"/> that the runner has let go, else on a new one: a component that runs one short
+    /// sequence again and again (an effect's lifetime) then allocates nothing.
+    /// </summary>
+    public Sequence Restart(Component owner, Sequence? finished, IEnumerator<object?> routine)
     {
-        var s = new Sequence(owner) { startedFrame = runtime.Time.FrameCount };
-        if (!owner.live)
+        if (finished == null || finished.Owner != owner || finished.IsRunning || finished.listed) return Start(owner, routine);
+        finished.stack.Clear();
+        finished.kind = Sequence.WaitKind.NextFrame;
+        finished.resumeAt = 0;
+        finished.waitingOn = null;
+        finished.IsRunning = true;
+        return Launch(finished, routine);
+    }
+
+    private Sequence Launch(Sequence s, IEnumerator<object?> routine)
+    {
+        s.startedFrame = runtime.Time.FrameCount;
+        if (!s.Owner.live)
         {
             // Nothing to run on: an inactive object cannot host a sequence.
-            runtime.Log.Warning($"Sequence not started: '{owner.Owner.Name}' is inactive.");
+            runtime.Log.Warning($"Sequence not started: '{s.Owner.Owner.Name}' is inactive.");
             s.IsRunning = false;
             return s;
         }
         s.stack.Push(routine);
-        (owner.sequences ??= new List<Sequence>()).Add(s);
+        (s.Owner.sequences ??= new List<Sequence>()).Add(s);
         Advance(s);
         if (s.IsRunning)
         {
+            s.listed = true;
             if (stepping) added.Add(s);
             else running.Add(s);
         }
@@ -81,7 +100,14 @@ public sealed class SequenceRunner
         }
         running.AddRange(added);
         added.Clear();
-        running.RemoveAll(static s => !s.IsRunning);
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var s = running[i];
+            if (s.IsRunning) running[kept++] = s;
+            else s.listed = false;
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     private bool Ready(Sequence s)

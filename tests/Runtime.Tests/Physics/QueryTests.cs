@@ -168,4 +168,31 @@ public class QueryTests
         s.Physics.OverlapSphere(Vector3.Zero, 2f, results, Layers.AllMask);
         Assert.Equal(new[] { "box in reach", "capsule in reach", "layer 4" }, Names(results));
     }
+
+    [Fact]
+    public void ACrowdedCellThatEmptiesAndFillsAgainAnswersEveryOverlapExactly()
+    {
+        var s = new PhysicsScene();
+        var post = s.Sphere(new Vector3(0.5f, 0f, 0.5f), 0.1f, name: "post");
+        var crowd = new List<SphereCollider>();
+        for (int i = 0; i < 40; i++) crowd.Add(s.Sphere(new Vector3(0.2f + i % 8 * 0.2f, 0f, 0.2f + i / 8 * 0.3f), 0.05f, name: "m" + i));
+        s.Step();
+        var found = new List<Collider>();
+
+        // All but two run off to the far end, then come back; the cell keeps only what stands in it each time.
+        for (int i = 2; i < crowd.Count; i++) crowd[i].Transform.Position += new Vector3(0f, 0f, 60f);
+        s.Step();
+        s.Physics.OverlapSphere(new Vector3(0.9f, 0f, 0.9f), 1.2f, found, Layers.AllMask);
+        Assert.Equal(new HashSet<Collider> { post, crowd[0], crowd[1] }, found.ToHashSet());
+
+        for (int i = 2; i < crowd.Count; i++) crowd[i].Transform.Position -= new Vector3(0f, 0f, 60f);
+        s.Step();
+        found.Clear();
+        s.Physics.OverlapSphere(new Vector3(0.9f, 0f, 0.9f), 1.2f, found, Layers.AllMask);
+        Assert.Equal(crowd.Count + 1, found.Count);
+        Assert.Equal(crowd.Append<Collider>(post).ToHashSet(), found.ToHashSet());
+        found.Clear();
+        s.Physics.OverlapSphere(new Vector3(0.9f, 0f, 60.9f), 1.2f, found, Layers.AllMask);
+        Assert.Empty(found);
+    }
 }

@@ -1,0 +1,91 @@
+using Tallyrun.Runtime.Raylib;
+
+namespace Tallyrun.Desktop.Demo;
+
+/// <summary>
+/// Times the same scene drawn both ways in one run: instanced batches, then one draw call per renderer. Each
+/// way gets a warm-up, then a measured stretch; the figures go to standard output and the run ends.
+/// </summary>
+internal sealed class DrawBenchmarkDriver
+{
+    private const int WarmUpFrames = 60;
+    private const int MeasuredFrames = 300;
+
+    private readonly int figures;
+    private readonly double[] instancedFrames = new double[MeasuredFrames];
+    private readonly double[] singleFrames = new double[MeasuredFrames];
+    private double instancedSubmit, singleSubmit;
+    private long instancedBytes, singleBytes, lastBytes;
+    private int frame;
+    private int instancedCalls, singleCalls, instances, culled;
+
+    private DrawBenchmarkDriver(int figures) => this.figures = figures;
+
+    public static void Attach(WindowHost host, int figures)
+    {
+        var driver = new DrawBenchmarkDriver(figures);
+        host.Renderer.Instancing = true;
+        host.FrameEnded += driver.OnFrameEnded;
+    }
+
+    private void OnFrameEnded(WindowHost host)
+    {
+        frame++;
+        var renderer = host.Renderer;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long allocated = bytes - lastBytes;
+        lastBytes = bytes;
+        const int Round = WarmUpFrames + MeasuredFrames;
+        int inRound = (frame - 1) % Round - WarmUpFrames;
+        if (renderer.Instancing)
+        {
+            if (inRound >= 0)
+            {
+                instancedFrames[inRound] = host.LastFrameMilliseconds;
+                instancedSubmit += renderer.LastDrawMilliseconds;
+                instancedBytes += allocated;
+                instancedCalls = renderer.LastDrawCalls;
+                instances = renderer.LastInstances;
+                culled = renderer.LastCulled;
+            }
+            if (frame == Round) renderer.Instancing = false;
+        }
+        else
+        {
+            if (inRound >= 0)
+            {
+                singleFrames[inRound] = host.LastFrameMilliseconds;
+                singleSubmit += renderer.LastDrawMilliseconds;
+                singleBytes += allocated;
+                singleCalls = renderer.LastDrawCalls;
+            }
+            if (frame == 2 * Round) Report(host);
+        }
+    }
+
+    private void Report(WindowHost host)
+    {
+        double instanced = Mean(instancedFrames), single = Mean(singleFrames);
+        Console.WriteLine($"draw benchmark: {figures} figures, {instances + culled} renderers ({culled} outside the view), viewport {host.Viewport.Width}x{host.Viewport.Height}");
+        Console.WriteLine($"  instanced:         {instanced,8:0.00} ms/frame (median {Median(instancedFrames),6:0.00}, drawing {instancedSubmit / MeasuredFrames,6:0.00}) {instancedCalls} draw calls");
+        Console.WriteLine($"  one call per mesh: {single,8:0.00} ms/frame (median {Median(singleFrames),6:0.00}, drawing {singleSubmit / MeasuredFrames,6:0.00}) {singleCalls} draw calls");
+        Console.WriteLine($"  instanced is {single / instanced:0.0}x faster");
+        Console.WriteLine($"  allocated per frame: {instancedBytes / MeasuredFrames} bytes instanced, {singleBytes / MeasuredFrames} bytes one call per mesh");
+        host.Runtime.Quit();
+    }
+
+    private static double Mean(double[] values)
+    {
+        double sum = 0;
+        for (int i = 0; i < values.Length; i++) sum += values[i];
+        return sum / values.Length;
+    }
+
+    /// <summary>Other programs on the machine show up as the odd slow frame; the median shrugs those off.</summary>
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+}

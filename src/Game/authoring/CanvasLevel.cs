@@ -1,0 +1,76 @@
+using System.Numerics;
+using pelmora.managers;
+using Tallyrun.Runtime;
+using static Tallyrun.Game.Authoring.CanvasKit;
+
+namespace Tallyrun.Game.Authoring;
+
+/// <summary>
+/// The canvas of a level scene with its hub, from the back: the invisible touch field over the whole play area,
+/// the endgame joystick, the top bar, the main menu and its hint, the endgame controls, the end screen and the
+/// popups. Everything the run does not start with is built hidden; the hub settles the rest before its first tick.
+/// </summary>
+internal static class CanvasLevel
+{
+    public static UIManager Build(GameRuntime runtime, SceneObject mainCamera)
+    {
+        var canvas = runtime.UI.CreateCanvas("Canvas");
+        var root = canvas.Owner;
+
+        var touch = Fill(runtime, root, "FixedTouchField");
+        touch.Owner.AddComponent(new Image { Color = Color.Clear, ReceivesPointer = true });
+        var touchField = touch.Owner.AddComponent(new FixedTouchField());
+
+        var joystickArea = Fill(runtime, root, "FloatingJoystick");
+        var joystick = joystickArea.Owner.AddComponent(new FloatingJoystick());
+        joystickArea.Owner.SetActive(false);
+
+        var topbar = CanvasTopbar.Build(runtime, root);
+        topbar.Owner.SetActive(false);
+
+        var menu = CanvasMainMenu.Build(runtime, root, out var upgradeRow);
+
+        // Between the first gates and the crowd, where it covers neither.
+        var tut = Element(runtime, root, "Tut", Top, new Vector2(0, -810), new Vector2(800, 260));
+        var tap = ShadowedLabel(runtime, tut.Owner, "Text", "TAP TO PLAY", 96, Top, Vector2.Zero, new Vector2(800, 130));
+        var hand = Box(runtime, tut.Owner, "Hand", Bottom, new Vector2(160, 0), new Vector2(112, 128), Color.White, UiIcon.HandPointer);
+        runtime.Tweens.Scale(tap.Owner.Parent!.Transform, 1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        runtime.Tweens.LocalMoveY(hand.Transform, 30f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
+        var buttons = CanvasEndgameButtons.Build(runtime, root);
+        var endGame = CanvasEndGame.Build(runtime, root);
+        endGame.Owner.SetActive(false);
+
+        var collection = CanvasPopups.Popup(runtime, root, "CollectionPopup", "NEW LEVEL!", "Your merged fighter reached a new level.", "OK", out var closeCollection);
+        var internet = CanvasPopups.Popup(runtime, root, "Internet", "NO INTERNET", "Check your connection, then tap to play again.", "OK", out var closeInternet);
+        var waiting = CanvasPopups.Waiting(runtime, root);
+
+        var ui = root.AddComponent(new UIManager
+        {
+            floatingJoystick = joystick,
+            fixedTouchField = touchField,
+            topbarIngame = topbar,
+            tut = tut.Owner,
+            tutAttack = buttons.tutAttack,
+            btns = upgradeRow,
+            readyBtn = buttons.readyBtn,
+            tutReady = buttons.tutReady,
+            tutAddCharacter = buttons.tutAddCharacter,
+            buyBtn = buttons.buyBtn,
+            powerUpBtn = buttons.powerUpBtn,
+            buyCostText = buttons.buyCostText,
+            mainCamera = mainCamera,
+            mainMenuScreen = menu,
+            endGameScreen = endGame,
+            collectionPopup = collection,
+            internet = internet,
+            waitingBg = waiting,
+        });
+        buttons.readyBtn.GetComponent<Button>()!.OnClick.AddListener(ui.OnClick_ReadyBtn);
+        buttons.buyBtn.OnClick.AddListener(ui.OnClick_BuyBtn);
+        buttons.powerUpBtn.OnClick.AddListener(ui.OnClick_PowerUp);
+        closeCollection.OnClick.AddListener(ui.OnClick_CloseCollectionPopup);
+        closeInternet.OnClick.AddListener(() => internet.SetActive(false));
+        return ui;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using pelmora.ui;
+using Tallyrun.Runtime;
+using static Tallyrun.Game.Authoring.CanvasKit;
+
+namespace Tallyrun.Game.Authoring;
+
+/// <summary>
+/// The main menu: level and gold at the top, the top-bar toggle on the left, the three upgrades along the
+/// bottom (the row is the UI's <c>btns</c>, hidden on the first level) and the level jump in the corner below them.
+/// </summary>
+internal static class CanvasMainMenu
+{
+    public static MainMenuScreen Build(GameRuntime runtime, SceneObject canvas, out SceneObject upgradeRow)
+    {
+        var rt = Fill(runtime, canvas, "MainMenuScreen");
+        var root = rt.Owner;
+        var group = root.AddComponent(new CanvasGroup());
+        var screen = new MainMenuScreen { canvasGroup = group };
+
+        screen.currentLevel = ShadowedLabel(runtime, root, "Level", "LEVEL. 1", 120, Top, new Vector2(0, -170), new Vector2(900, 150), color: Gold);
+
+        var gold = Box(runtime, root, "Gold", TopRight, new Vector2(-30, -50), new Vector2(300, 100), Panel, UiIcon.RoundedRect);
+        Box(runtime, gold.Owner, "Coin", new Vector2(0f, 0.5f), new Vector2(55, 0), new Vector2(80, 80), Color.White, UiIcon.Coin);
+        screen.currentGold = Label(runtime, gold.Owner, "Amount", "0", 62, new Vector2(1f, 0.5f), new Vector2(-25, 0), new Vector2(190, 90),
+            TextAlignment.Right, Gold);
+
+        var toggle = MakeButton(runtime, root, "TopBarToggle", "", 44, TopLeft, new Vector2(30, -50), new Vector2(330, 90), Panel,
+            screen.OnClick_ActiveTopBarUI);
+        screen.img_OnOffUI = Box(runtime, toggle.Owner, "Icon", new Vector2(0f, 0.5f), new Vector2(45, 0), new Vector2(60, 60), Gold, UiIcon.Check);
+        screen.txt_OnOffUI = Label(runtime, toggle.Owner, "Caption", "Turn Off UI", 44, new Vector2(1f, 0.5f), new Vector2(-20, 0),
+            new Vector2(240, 80), TextAlignment.Right);
+
+        BuildLevelSelect(runtime, root, screen);
+
+        var row = Element(runtime, root, "Upgrades", Bottom, new Vector2(0, 160), new Vector2(1020, 380));
+        upgradeRow = row.Owner;
+        screen.atkUpgrade = Item(runtime, row.Owner, "Attack", "ATTACK", UiIcon.Sword, -340, screen.OnClick_UpgradeAtk);
+        screen.defendUpgrade = Item(runtime, row.Owner, "Defend", "HEALTH", UiIcon.Shield, 0, screen.OnClick_UpgradeDef);
+        screen.goldUpgrade = Item(runtime, row.Owner, "Income", "INCOME", UiIcon.Coin, 340, screen.OnClick_UpgradeGold);
+        screen.adsUpgradeSprite = UiIcon.RoundedRect;
+
+        return root.AddComponent(screen);
+    }
+
+    private static MainMenuScreen.UpgradeItem Item(GameRuntime runtime, SceneObject row, string name, string title, UiIcon icon, float x, Action onClick)
+    {
+        var button = MakeButton(runtime, row, name, "", 48, Centre, new Vector2(x, 0), new Vector2(310, 380), PanelLight, onClick);
+        var o = button.Owner;
+        Label(runtime, o, "Title", title, 50, Top, new Vector2(0, -20), new Vector2(300, 70));
+        Box(runtime, o, "Icon", Centre, new Vector2(0, 45), new Vector2(120, 120), Color.White, icon);
+        var lv = Label(runtime, o, "Level", "Level 1", 46, Centre, new Vector2(0, -50), new Vector2(300, 64), color: new Color(0.8f, 0.85f, 1f));
+        var arrow = Box(runtime, o, "UpgradeIcon", TopRight, new Vector2(-10, -10), new Vector2(70, 54), Go, UiIcon.Arrow);
+        arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+
+        var goldBadge = Box(runtime, o, "GoldUpgrade", Bottom, new Vector2(0, 20), new Vector2(270, 90), Go, UiIcon.RoundedRect);
+        Box(runtime, goldBadge.Owner, "Coin", new Vector2(0f, 0.5f), new Vector2(45, 0), new Vector2(60, 60), Color.White, UiIcon.Coin);
+        var price = Label(runtime, goldBadge.Owner, "Price", "150", 52, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(180, 80), TextAlignment.Right);
+
+        var videoBadge = Box(runtime, o, "VideoUpgrade", Bottom, new Vector2(0, 20), new Vector2(270, 90), Warn, UiIcon.RoundedRect);
+        Box(runtime, videoBadge.Owner, "Play", new Vector2(0f, 0.5f), new Vector2(45, 0), new Vector2(60, 60), Color.White, UiIcon.Play);
+        Label(runtime, videoBadge.Owner, "Caption", "VIDEO", 48, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(180, 80), TextAlignment.Right);
+        videoBadge.Owner.SetActive(false);
+
+        return new MainMenuScreen.UpgradeItem
+        {
+            upgradeImage = o.GetComponent<Image>()!,
+            lv = lv,
+            coin = price,
+            btn = button,
+            upgradeIcon = arrow.Owner,
+            videoUpgrade = videoBadge.Owner,
+            goldUpgrade = goldBadge.Owner,
+        };
+    }
+
+    /// <summary>A row of two number fields and a button in the bottom corner that jumps straight to a level wearing a skin.</summary>
+    private static void BuildLevelSelect(GameRuntime runtime, SceneObject root, MainMenuScreen screen)
+    {
+        var panel = Box(runtime, root, "LevelSelect", BottomLeft, new Vector2(30, 30), new Vector2(470, 100), Panel, UiIcon.RoundedRect);
+        screen.levelInput = Field(runtime, panel.Owner, "LevelInput", "Level", new Vector2(15, -10));
+        screen.skinInput = Field(runtime, panel.Owner, "SkinInput", "Skin", new Vector2(195, -10));
+        MakeButton(runtime, panel.Owner, "Go", "GO", 44, TopRight, new Vector2(-10, -10), new Vector2(80, 80), Go, screen.OnClick_SelectLevel);
+    }
+
+    private static InputField Field(GameRuntime runtime, SceneObject parent, string name, string hint, Vector2 at)
+    {
+        var box = Box(runtime, parent, name, TopLeft, at, new Vector2(170, 80), new Color(1, 1, 1, 0.92f), UiIcon.RoundedRect);
+        box.ReceivesPointer = true;
+        var text = Label(runtime, box.Owner, "Text", "", 48, Centre, Vector2.Zero, new Vector2(150, 72), color: Color.Black);
+        var placeholder = Label(runtime, box.Owner, "Placeholder", hint, 40, Centre, Vector2.Zero, new Vector2(150, 72), color: Color.Gray);
+        return box.Owner.AddComponent(new InputField
+        {
+            TextComponent = text,
+            Placeholder = placeholder,
+            ContentType = InputContentType.IntegerNumber,
+            CharacterLimit = 3,
+        });
+    }
+}

@@ -1,0 +1,59 @@
+using pelmora.managers;
+using pelmora.util;
+using Tallyrun.Runtime;
+
+namespace Tallyrun.Game.Authoring;
+
+/// <summary>
+/// The whole game in one call: builds the configuration asset from the content builders and registers every
+/// scene. Build 0 opens first and holds the long-lived managers; 1 is the loading screen; 2 is the Run-mode
+/// level "gameplay"; 3 and 4 are the two special levels (Special, then Canon); "gameplay_canon" is a name for
+/// the Canon level too.
+/// </summary>
+public static class GameContent
+{
+    public const string StartScene = SceneStartup.Name;
+
+    /// <summary>The configuration over the content folder: fighters, track modules, fog colours.</summary>
+    public static GameConfig BuildConfig(string contentRoot)
+    {
+        var config = new GameConfig
+        {
+            // Even levels under a clear sky blue, odd ones under a warm evening haze.
+            fogColors = new List<Color> { new(0.55f, 0.78f, 0.95f), new(0.98f, 0.76f, 0.6f) },
+        };
+        FighterContent.Fill(config);
+        TrackContent.Fill(config, contentRoot);
+        StandInBosses(config, contentRoot);
+        return config;
+    }
+
+    public static void Register(GameRuntime runtime) => Register(runtime, BuildConfig(runtime.Options.ContentRoot));
+
+    public static void Register(GameRuntime runtime, GameConfig config)
+    {
+        var scenes = runtime.Scenes;
+        scenes.Register(SceneStartup.Name, SceneStartup.BuildIndex, rt => SceneStartup.Build(rt, config));
+        scenes.Register(SceneLoading.Name, SceneLoading.BuildIndex, SceneLoading.Build);
+        scenes.Register(SceneGameplay.Name, SceneGameplay.BuildIndex, SceneGameplay.Build);
+        scenes.Register(SceneSpecial.Name, SceneSpecial.BuildIndex, SceneSpecial.Build);
+        scenes.Register(SceneCanon.Name, SceneCanon.BuildIndex, SceneCanon.Build);
+        scenes.Register(SceneCanon.BonusName, SceneCanon.BonusBuildIndex, SceneCanon.Build);
+    }
+
+    /// <summary>
+    /// The castle table names bosses that no content builder makes yet. Each missing id gets a bare placeholder,
+    /// so the tables check out; no castle spawns a boss until castles are built, and by then the bosses are.
+    /// </summary>
+    private static void StandInBosses(GameConfig config, string contentRoot)
+    {
+        var castles = ConfigTableReader.ReadFile(contentRoot, ContentTables.DefaultCastlesFile, DataJsonContext.Default.LevelBossConfig);
+        int needed = 0;
+        for (int i = 0; i < castles.Count; i++) needed = Math.Max(needed, castles[i].id_boss + 1);
+        for (int id = config.bossPrefabs.Count; id < needed; id++)
+        {
+            var name = "boss_" + id;
+            config.bossPrefabs.Add(new Template(name, r => r.CreateObject(name)));
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Movarin;
+using pelmora.controller;
+using Tallyrun.Runtime;
+
+namespace Tallyrun.Game.Authoring;
+
+/// <summary>
+/// Makes a fighter model of one kind: the figure on its skeleton, the shared state machine, the animation
+/// driver with its launch point, and the weapon holder with the hand bones.
+/// </summary>
+public static class ModelBuilder
+{
+    /// <summary>Chest high and a little in front, so a rocket leaves from the fighter rather than from inside it.</summary>
+    private static readonly Vector3 FirePointAt = new(0f, 1.2f, 0.45f);
+
+    public static Template<CharacterAnimator> Template(int id) => new("Character_" + id, rt => Build(rt, id));
+
+    public static SceneObject Build(GameRuntime runtime, int id)
+    {
+        var model = runtime.CreateObject("Character_" + id);
+        // The state machine comes first: when a pooled model is shown again it rebinds to its defaults on
+        // activation, and the weapon holder, activated after it, then puts "W_value" back.
+        var animator = model.AddComponent<Animator>();
+        animator.Controller = FighterStateMachine.Controller;
+        var figure = ModelCatalogue.Figure(id);
+        var skeleton = figure.Build(model);
+        ModelCatalogue.Dress(id, figure, skeleton);
+        var firePoint = runtime.CreateObject("FirePoint", model);
+        firePoint.Transform.LocalPosition = FirePointAt * (figure.Height / 1.8f);
+        model.AddComponent(new CharacterAnimator { firePoint = firePoint });
+        model.AddComponent(new ItemController
+        {
+            leftHand = skeleton.Bone(HumanBone.HandL).Owner,
+            rightHand = skeleton.Bone(HumanBone.HandR).Owner,
+        });
+        return model;
+    }
+}

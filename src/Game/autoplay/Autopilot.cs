@@ -1,0 +1,177 @@
+using System.Numerics;
+using Movarin;
+using pelmora.managers;
+using Tallyrun.Runtime;
+
+namespace Tallyrun.Game.Autoplay
+{
+    /// <summary>
+    /// A simple player for demonstrations and soak runs. It presses the touch field and drags the pointer sideways,
+    /// exactly as a mouse would, steering the crowd towards the better gate of each pair ahead and away from
+    /// obstacles. Call <see cref="Drive"/> once before each frame; it writes the runtime's pointer.
+    /// </summary>
+    public sealed class Autopilot
+    {
+        private const float LookAhead = 28f;
+        private const float TrackHalfWidth = 3.2f;
+
+        private readonly GameRuntime runtime;
+        private readonly List<GateController> gates = new();
+        private readonly List<SceneObject> obstacles = new();
+        private GameplayManager? level;
+        private Vector2 pointer;
+        private bool pressing;
+        private int releaseFrames;
+        private int waitFrames;
+
+        public Autopilot(GameRuntime runtime) => this.runtime = runtime;
+
+        /// <summary>Where the bot is heading this frame (world x), for overlays and tests.</summary>
+        public float TargetX { get; private set; }
+
+        /// <summary>True once the level in play has ended.</summary>
+        public bool LevelEnded => level != null && !level.IsDestroyed && GameplayManager.EndGame;
+
+        public void Drive()
+        {
+            var manager = GameplayManager.Instance;
+            var screen = runtime.UI.Viewport;
+            if (manager == null || manager.IsDestroyed || !manager.IsLive)
+            {
+                Release();
+                return;
+            }
+            if (manager != level) Adopt(manager);
+            if (GameplayManager.EndGame)
+            {
+                Release();
+                return;
+            }
+            // Let the menu show for a moment, as a person would, before the first press.
+            if (waitFrames < 30)
+            {
+                waitFrames++;
+                Release();
+                return;
+            }
+            if (releaseFrames > 0)
+            {
+                releaseFrames--;
+                Release();
+                return;
+            }
+
+            var centre = new Vector2(screen.Width * 0.5f, screen.Height * 0.7f);
+            if (!pressing)
+            {
+                pointer = centre;
+                pressing = true;
+                runtime.Input.SetPointer(pointer, true);
+                return;
+            }
+
+            if (!CrowdFront(manager, out float crowdX, out float frontZ))
+            {
+                runtime.Input.SetPointer(pointer, true);
+                return;
+            }
+            TargetX = ChooseTarget(manager, crowdX, frontZ);
+            float error = TargetX - crowdX;
+            // The crowd slides sideways only while the finger moves; a still finger runs straight ahead.
+            float step = MathF.Abs(error) < 0.25f ? 0f : Math.Clamp(error * 4f, -6f, 6f);
+            var next = pointer + new Vector2(step, 0f);
+            if (next.X < screen.Width * 0.05f || next.X > screen.Width * 0.95f)
+            {
+                // Out of room for the finger: lift it for a frame and put it down in the middle again.
+                releaseFrames = 1;
+                Release();
+                return;
+            }
+            pointer = next;
+            runtime.Input.SetPointer(pointer, true);
+        }
+
+        private void Release()
+        {
+            pressing = false;
+            runtime.Input.SetPointer(pointer, false);
+        }
+
+        private void Adopt(GameplayManager manager)
+        {
+            level = manager;
+            waitFrames = 0;
+            releaseFrames = 0;
+            pressing = false;
+            gates.Clear();
+            obstacles.Clear();
+            runtime.World.FindComponents(gates, includeInactive: false);
+            var state = obstacles;
+            runtime.World.Visit(ref state, static (SceneObject o, ref List<SceneObject> list) =>
+            {
+                if (o.CompareTag("Obstacle")) list.Add(o);
+            });
+        }
+
+        private static bool CrowdFront(GameplayManager manager, out float crowdX, out float frontZ)
+        {
+            var x = manager.GetPosXCamera();
+            crowdX = x ?? 0f;
+            frontZ = float.MinValue;
+            var list = manager.playersList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var p = list[i];
+                if (p.Owner.ActiveInHierarchy && p.state == State.Run) frontZ = MathF.Max(frontZ, p.Transform.Position.Z);
+            }
+            return x.HasValue && frontZ > float.MinValue;
+        }
+
+        private float ChooseTarget(GameplayManager manager, float crowdX, float frontZ)
+        {
+            int count = manager.playersList.Count;
+            // The nearest gate row ahead decides; of its gates the one leaving the biggest crowd wins.
+            float rowZ = float.MaxValue;
+            for (int i = 0; i < gates.Count; i++)
+            {
+                var g = gates[i];
+                if (!g.Owner.ActiveInHierarchy) continue;
+                float z = g.Transform.Position.Z;
+                if (z > frontZ - 0.5f && z < frontZ + LookAhead && z < rowZ) rowZ = z;
+            }
+            float target = crowdX;
+            if (rowZ < float.MaxValue)
+            {
+                int best = int.MinValue;
+                for (int i = 0; i < gates.Count; i++)
+                {
+                    var g = gates[i];
+                    if (!g.Owner.ActiveInHierarchy || MathF.Abs(g.Transform.Position.Z - rowZ) > 1.5f) continue;
+                    int result = GateController.Apply(g.type, count, g.number);
+                    if (result > best)
+                    {
+                        best = result;
+                        target = g.Transform.Position.X;
+                    }
+                }
+            }
+            target = AvoidObstacles(target, frontZ);
+            return Math.Clamp(target, -TrackHalfWidth, TrackHalfWidth);
+        }
+
+        private float AvoidObstacles(float target, float frontZ)
+        {
+            for (int i = 0; i < obstacles.Count; i++)
+            {
+                var o = obstacles[i];
+                if (!o.ActiveInHierarchy) continue;
+                var p = o.Transform.Position;
+                if (p.Z < frontZ - 1f || p.Z > frontZ + 12f) continue;
+                if (MathF.Abs(p.X - target) > 1.6f) continue;
+                // Go round on the side with more room.
+                target = p.X > 0f ? p.X - 2.2f : p.X + 2.2f;
+            }
+            return target;
+        }
+    }
+}

@@ -1,0 +1,221 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using pelmora.util;
+using Tallyrun.Runtime;
+
+namespace pelmora.managers;
+
+/// <summary>
+/// Holds the player record and the configuration tables. Made by the first scene and kept across every scene
+/// load; everything else reaches it through <see cref="Instance"/>. Every change of the record is saved at once.
+/// </summary>
+public partial class DataManager : Component
+{
+    public const string UserDataKey = "USER_DATA";
+    public const string SoundKey = "SOUND";
+    public const string VibrationKey = "VIBRATION";
+
+    /// <summary>An unreadable record is copied here (or to the first free "USER_DATA_corrupt_N") before a new one replaces it.</summary>
+    public const string CorruptUserDataKey = "USER_DATA_corrupt";
+
+    /// <summary>The manager that serves the game: the first one created.</summary>
+    public static DataManager Instance { get; private set; } = null!;
+
+    public UserData userData = new();
+
+    /// <summary>Raised by <see cref="AddGold"/> with the new total.</summary>
+    public Action<int>? UpdateGoldCallback;
+
+    /// <summary>Raised after an attack or defence upgrade.</summary>
+    public Action? UpdateStatCallback;
+
+    /// <summary>Raised by the power-up button.</summary>
+    public Action? PowerUpStatCallback;
+
+    /// <summary>Creation: takes the instance if none is set, loads the record and the tables, checks the content.</summary>
+    protected override void OnCreate()
+    {
+        if (Instance == null || Instance.IsDestroyed) Instance = this;
+        Owner.KeepAcrossScenes();
+        Runtime.Time.TargetFrameRate = 60;
+        LoadUserData();
+        LoadLevelConfig();
+        LoadLevelBossConfig();
+        LoadCharacterDataConfig();
+        CheckContent();
+        CheckSkinDataSave();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null!;
+    }
+
+    /// <summary>Each test makes its own runtime; the instance of an earlier one must not serve it.</summary>
+    internal static void ResetInstance() => Instance = null!;
+
+    public void LoadUserData()
+    {
+        var settings = Runtime.Settings;
+        var text = settings.GetString(UserDataKey, "");
+        if (string.IsNullOrEmpty(text))
+        {
+            userData = new UserData();
+            return;
+        }
+        var record = ParseUserData(text, out var reason);
+        if (record != null)
+        {
+            userData = record;
+            return;
+        }
+        // The damaged text is kept for whoever wants to mend it; the game goes on with a new record.
+        var key = FreeCorruptKey(settings);
+        settings.SetString(key, text);
+        Runtime.Log.Warning("USER_DATA could not be read (" + reason + "); the text is kept under \"" + key + "\" and the game starts from a new record.");
+        userData = new UserData();
+    }
+
+    /// <summary>The record a stored text holds, or null with the reason when it is not one.</summary>
+    internal static UserData? ParseUserData(string text, out string reason)
+    {
+        if (!ConfigTableReader.TryParse(text, out var root, out reason)) return null;
+        if (root is not JsonObject obj)
+        {
+            reason = "expected an object";
+            return null;
+        }
+        var record = ConfigTableReader.TryReadObject(obj, DataJsonContext.Default.UserData, out var member, out reason);
+        if (record == null && member != null) reason = member + ": " + reason;
+        return record;
+    }
+
+    private static string FreeCorruptKey(ISettingsStore settings)
+    {
+        if (!settings.HasKey(CorruptUserDataKey)) return CorruptUserDataKey;
+        for (int n = 2; ; n++)
+        {
+            var key = CorruptUserDataKey + "_" + n;
+            if (!settings.HasKey(key)) return key;
+        }
+    }
+
+    public void SaveUserData() => Runtime.Settings.SetString(UserDataKey, ToJson(userData));
+
+    /// <summary>The stored text of a record: compact, members in declaration order.</summary>
+    public static string ToJson(UserData data) => JsonSerializer.Serialize(data, DataJsonContext.Default.UserData);
+
+    /// <summary>Adds (or with a negative amount takes) gold. No bound here: buyers test the price first.</summary>
+    public void AddGold(int amount)
+    {
+        userData.Gold += amount;
+        UpdateGoldCallback?.Invoke(userData.Gold);
+        SaveUserData();
+    }
+
+    /// <summary>Raises the level unless it is the last row of the level table, which then repeats for ever.</summary>
+    public void TryUpLevel()
+    {
+        if (userData.CurrentLevel + 1 == levelConfigs.Count) return;
+        userData.CurrentLevel += 1;
+        SaveUserData();
+    }
+
+    /// <summary>A platform was cleared: the next platform, or with <paramref name="endgame"/> the next map and the next fighter kind.</summary>
+    public void UpEndgameID(bool endgame)
+    {
+        if (endgame)
+        {
+            Runtime.Log.Info("analytics event win_map_" + userData.CurrentEndgameID);
+            userData.CurrentEndgameID += 1;
+            userData.CurrentPlatformID = 0;
+            // At or past the last map (a record saved with content that had more maps) the track starts over.
+            if (userData.CurrentEndgameID >= gameConfig.moduleCastles.Count) userData.CurrentEndgameID = 0;
+            userData.CurrentSkinId = Math.Min(userData.CurrentSkinId + 1, 12);
+            // The stored armour belonged to the old map's boss; the new map's boss starts whole.
+            userData.CurrentBossArmor = 0;
+        }
+        else
+        {
+            userData.CurrentPlatformID += 1;
+        }
+        SaveUserData();
+    }
+
+    /// <summary>The defenders of the current castle: the count stored at the first attempt, else the table's.</summary>
+    public int GetCurrentEnemiesCount()
+    {
+        if (userData.CurrentCountEnemies != 0) return userData.CurrentCountEnemies;
+        userData.CurrentCountEnemies = GetCurrentLevelBossConfig()[0].sum_crept;
+        SaveUserData();
+        return userData.CurrentCountEnemies;
+    }
+
+    public void SetCurrentEnemiesCount(int count)
+    {
+        userData.CurrentCountEnemies = Math.Max(0, count);
+        SaveUserData();
+    }
+
+    /// <summary>
+    /// The armour a boss starts with: what a hit left it with last time, else <paramref name="maxArmor"/>. The
+    /// stored value is shared by every boss, so a weaker boss never gets more than its own full armour.
+    /// </summary>
+    public long GetCurrentBossArmor(long maxArmor)
+    {
+        if (userData.CurrentBossArmor != 0) return Math.Min(userData.CurrentBossArmor, maxArmor);
+        userData.CurrentBossArmor = maxArmor;
+        SaveUserData();
+        return maxArmor;
+    }
+
+    public void SetCurrentBossArmor(long armor)
+    {
+        userData.CurrentBossArmor = Math.Max(0, armor);
+        SaveUserData();
+    }
+
+    public bool IsCanUnlockSkinId(int id) => userData.CanUnlockSkinIds.Contains(id);
+
+    public bool IsUnlockedSkinId(int id) => userData.UnlockedSkinIds.Contains(id);
+
+    public void AddCanUnlockSkinId(int id)
+    {
+        if (!userData.CanUnlockSkinIds.Contains(id)) userData.CanUnlockSkinIds.Add(id);
+        SaveUserData();
+    }
+
+    public void RemoveCanUnlockSkinId(int id)
+    {
+        userData.CanUnlockSkinIds.Remove(id);
+        SaveUserData();
+    }
+
+    /// <summary>Unlocks an offered skin the player does not own yet, and with <paramref name="select"/> wears it.</summary>
+    public void UnlockSkinId(int id, bool select)
+    {
+        if (!IsCanUnlockSkinId(id) || IsUnlockedSkinId(id)) return;
+        RemoveCanUnlockSkinId(id);
+        userData.UnlockedSkinIds.Add(id);
+        if (select) userData.CurrentSkinId = id;
+        SaveUserData();
+    }
+
+    /// <summary>A player always owns the skin they wear.</summary>
+    public void CheckSkinDataSave()
+    {
+        if (userData.UnlockedSkinIds.Count != 0) return;
+        userData.UnlockedSkinIds.Add(userData.CurrentSkinId);
+        SaveUserData();
+    }
+
+    public bool HasSkins() => userData.CurrentSkinProcessId <= gameConfig.mainCharacters.Count - 1;
+
+    public bool IsOnSound() => Runtime.Settings.GetInt(SoundKey, 1) == 1;
+
+    public void TurnSound() => Runtime.Settings.SetInt(SoundKey, IsOnSound() ? 0 : 1);
+
+    public bool IsOnVibration() => Runtime.Settings.GetInt(VibrationKey, 1) == 1;
+
+    public void TurnVibration() => Runtime.Settings.SetInt(VibrationKey, IsOnVibration() ? 0 : 1);
+}

@@ -1,0 +1,7 @@
+using Tallyrun.Runtime;
+
+/// <summary>The support jet.</summary>
+public class JetController : Component
+{
+    public bool canAttack;
+}

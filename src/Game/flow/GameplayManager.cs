@@ -1,0 +1,450 @@
+using System.Numerics;
+using Movarin;
+using pelmora.controller;
+using pelmora.util;
+using Tallyrun.Runtime;
+
+namespace pelmora.managers
+{
+    /// <summary>
+    /// Runs one level: the phase flags, the registries of fighters and the queries on them, the per-frame loop
+    /// (running sound, progress bar, Canon-mode waves) and the decisions that end a level and choose the next scene.
+    /// </summary>
+    public partial class GameplayManager : Component
+    {
+        public static GameplayManager Instance = null!;
+        public static bool MainMenu = true;
+        public static bool Run;
+        public static bool EndGame;
+        public static Action<EnemyController>? ChangedEnemyCallback;
+        public static Action<BossController>? ChangedBossCallback;
+
+        public CharacterSpawner characterSpawner = null!;
+        public Mode mode;
+        public CastleArea castleArea = null!;
+        public CanonController canonController = null!;
+        public List<SceneObject> enemiesPos = new();
+
+        public Dictionary<Controller, Controller?> players = new();
+        public List<Controller> playersList = new();
+        public List<Controller> enemiesList = new();
+        public PlayerInput _playerInput = null!;
+        public PlayerCamera _playerCamera = null!;
+        public EndgameController endgame = null!;
+        public bool CanEndGame;
+        public bool isBoosting;
+        public bool IsBuffDamage;
+        public bool IsInCollectionPopup;
+        public List<int> enemiesCanonMode = new();
+        public float _timeTurn = 3f;
+        public int canonIndex;
+        public float maxDistance;
+        public List<SceneObject> keyPositions = new();
+
+        /// <summary>The camera rig, under the name the UI uses for it.</summary>
+        public PlayerCamera playerCamera => _playerCamera;
+
+        private readonly List<Controller> gateScratch = new();
+
+        protected override void OnCreate()
+        {
+            Instance = this;
+            IsBuffDamage = false;
+            IsInCollectionPopup = false;
+            CanEndGame = false;
+            isBoosting = false;
+            Run = false;
+            MainMenu = true;
+            EndGame = false;
+            keyPositions.Clear();
+
+            _playerInput = Runtime.World.FindComponent<PlayerInput>(includeInactive: true)!;
+            _playerCamera = Runtime.World.FindComponent<PlayerCamera>(includeInactive: true)!;
+
+            _timeTurn = 0f;
+            canonIndex = 0;
+
+            switch (mode)
+            {
+                case Mode.Special:
+                    SpawnSpecialMap();
+                    break;
+                case Mode.Run:
+                {
+                    var config = DataManager.Instance.gameConfig;
+                    var fog = config.fogColors[DataManager.Instance.userData.CurrentLevel & 1];
+                    if (_playerCamera != null && _playerCamera.Camera != null) _playerCamera.Camera.Background = fog;
+                    Runtime.Environment.FogColor = fog;
+                    SpawnMap();
+                    break;
+                }
+                case Mode.Canon:
+                {
+                    int waves = Runtime.Random.Range(6, 8);
+                    for (int i = 0; i < waves; i++) enemiesCanonMode.Add(Runtime.Random.Range(1, 4) * 3);
+                    break;
+                }
+            }
+        }
+
+        protected override void OnStart()
+        {
+            if (mode != Mode.Canon && characterSpawner != null)
+                characterSpawner.SpawnChacracter(DataManager.Instance.userData.CurrentSkinId, true);
+        }
+
+        protected override void OnTick()
+        {
+            if (mode == Mode.Canon) WaveStep();
+            else SoundStep();
+            ProgressStep();
+        }
+
+        private void SoundStep()
+        {
+            var effects = EffectManager.Instance;
+            if (effects == null) return;
+            bool running = false;
+            if (!MainMenu)
+            {
+                for (int i = 0; i < playersList.Count; i++)
+                {
+                    var p = playersList[i];
+                    if (!p.Owner.ActiveInHierarchy || p.Character == null) continue;
+                    if (p.state != State.Run && p.state != State.EndgameJoystick) continue;
+                    if (p.Character.IsGrounded && p.Character.HorizontalVelocity.LengthSquared() > 0f)
+                    {
+                        running = true;
+                        break;
+                    }
+                }
+            }
+            if (running) effects.TurnOnRunning();
+            else effects.TurnOffRunning();
+        }
+
+        private void ProgressStep()
+        {
+            if (mode != Mode.Run || playersList.Count == 0 || endgame == null) return;
+            float d = MathF.Abs(playersList[0].Transform.Position.Z - endgame.Transform.Position.Z);
+            maxDistance = MathF.Max(maxDistance, d);
+            // On the first frame the first member may stand level with the endgame: 0 / 0 would hand the bar NaN.
+            float progress = maxDistance > 0f ? 1f - d / maxDistance : 0f;
+            UIManager.Instance?.topbarIngame?.UpdateProcess(progress);
+        }
+
+        private void WaveStep()
+        {
+            if (MainMenu || EndGame) return;
+            _timeTurn = MathF.Max(0f, _timeTurn - Runtime.Time.Delta);
+            if (_timeTurn != 0f || canonIndex >= enemiesCanonMode.Count || enemiesList.Count > 17) return;
+            if (enemiesPos.Count == 0) return;
+            var anchor = enemiesPos[Runtime.Random.Range(0, enemiesPos.Count)];
+            int size = enemiesCanonMode[canonIndex];
+            if (size >= 2)
+            {
+                for (int i = 0; i < size; i++)
+                {
+                    var enemy = ObjectPool.Get<EnemyController>("Enemy");
+                    if (enemy == null || enemy.IsDestroyed)
+                    {
+                        enemy = Runtime.Instantiate(DataManager.Instance.gameConfig.enemyPrefab, Owner).GetComponent<EnemyController>();
+                        if (enemy == null) continue;
+                        enemy.state = State.CanonMode;
+                    }
+                    var lane = anchor.GetChild(i % 3).Transform.Position;
+                    var mover = enemy.GetComponent<CapsuleMover>();
+                    if (mover != null) mover.Enabled = false;
+                    enemy.Transform.Position = lane + new Vector3(0, 0, -1.5f * (i / 3));
+                    if (mover != null) mover.Enabled = true;
+                    enemy.Owner.SetActive(true);
+                }
+            }
+            canonIndex++;
+            _timeTurn = Runtime.Random.Range(2f, 3f);
+        }
+
+        public void AddPlayer(Controller controller)
+        {
+            if (players.ContainsKey(controller)) return;
+            players.Add(controller, null);
+            playersList.Add(controller);
+        }
+
+        public void RemovePlayer(Controller controller)
+        {
+            if (!players.Remove(controller)) return;
+            playersList.Remove(controller);
+        }
+
+        public void AddEnemy(Controller controller)
+        {
+            if (!enemiesList.Contains(controller)) enemiesList.Add(controller);
+        }
+
+        public void RemoveEnemy(Controller controller) => enemiesList.Remove(controller);
+
+        public Controller? GetClosestEnemy(Vector3 pos)
+        {
+            Controller? best = null;
+            float bestSq = float.MaxValue;
+            for (int i = 0; i < enemiesList.Count; i++)
+            {
+                var e = enemiesList[i];
+                if (e.state != State.Attack_2) continue;
+                float sq = Vector3.DistanceSquared(e.Transform.Position, pos);
+                if (best == null || sq < bestSq)
+                {
+                    best = e;
+                    bestSq = sq;
+                }
+            }
+            return best;
+        }
+
+        public Controller? GetClosestPlayer(Vector3 pos)
+        {
+            Controller? best = null;
+            float bestSq = float.MaxValue;
+            for (int i = 0; i < playersList.Count; i++)
+            {
+                var p = playersList[i];
+                float sq = Vector3.DistanceSquared(p.Transform.Position, pos);
+                if (best == null || sq < bestSq)
+                {
+                    best = p;
+                    bestSq = sq;
+                }
+            }
+            return best;
+        }
+
+        public Vector3 GetClosestPlayerPosition(Vector3 pos)
+        {
+            var p = GetClosestPlayer(pos);
+            return p == null ? Vector3.Zero : p.Transform.Position;
+        }
+
+        public List<Controller> GetAllPlayerInRadius(Vector3 pos, float radius, int totalDamage)
+        {
+            var result = new List<Controller>();
+            float r2 = radius * radius;
+            for (int i = 0; i < playersList.Count; i++)
+            {
+                if (totalDamage > 0 && result.Count >= totalDamage) break;
+                var p = playersList[i];
+                if (Vector3.DistanceSquared(p.Transform.Position, pos) < r2) result.Add(p);
+            }
+            return result;
+        }
+
+        private static bool FollowedByCamera(Controller p) =>
+            p.Owner.ActiveInHierarchy && (p.state == State.Run || p.state == State.Attack_2 || p.state == State.Free || p.state == State.EndgameJoystick);
+
+        public float? GetPosXCamera()
+        {
+            float min = float.MaxValue, max = float.MinValue;
+            bool any = false;
+            for (int i = 0; i < playersList.Count; i++)
+            {
+                var p = playersList[i];
+                if (!FollowedByCamera(p)) continue;
+                float x = p.Transform.Position.X;
+                min = MathF.Min(min, x);
+                max = MathF.Max(max, x);
+                any = true;
+            }
+            return any ? (min + max) * 0.5f : null;
+        }
+
+        public float? GetPosZCamera()
+        {
+            float min = float.MaxValue;
+            bool any = false;
+            for (int i = 0; i < playersList.Count; i++)
+            {
+                var p = playersList[i];
+                if (!FollowedByCamera(p)) continue;
+                min = MathF.Min(min, p.Transform.Position.Z);
+                any = true;
+            }
+            return any ? min : null;
+        }
+
+        public bool HasPlayerInRunState()
+        {
+            for (int i = 0; i < playersList.Count; i++)
+            {
+                var p = playersList[i];
+                if (p.Owner.ActiveInHierarchy && (p.state == State.Run || p.state == State.Attack_2)) return true;
+            }
+            return false;
+        }
+
+        public bool IsSpecialLevel()
+        {
+            if (mode != Mode.Run) return false;
+            int level = DataManager.Instance.userData.CurrentLevel;
+            Runtime.Log.Info("Level " + level);
+            return level % 4 == 0;
+        }
+
+        public bool ModeFlag
+        {
+            get => Runtime.Settings.GetInt("MODE_FLAG", 1) == 1;
+            set => Runtime.Settings.SetInt("MODE_FLAG", value ? 1 : 0);
+        }
+
+        public void SetPlayerState(State newState)
+        {
+            for (int i = 0; i < playersList.Count; i++)
+                if (playersList[i].Owner.ActiveInHierarchy) playersList[i].state = newState;
+        }
+
+        public void PlayerUpgrade(int index)
+        {
+            for (int i = 0; i < playersList.Count; i++)
+            {
+                var p = playersList[i];
+                p.Character?.CharacterAnim?.UpgradeAnim(index);
+                EffectManager.Instance?.SpawnUpgradeCharacterEffect(p.Transform.Position);
+            }
+        }
+
+        public void InBattle(bool inBattle)
+        {
+            if (mode != Mode.Run || endgame == null) return;
+            var jet = endgame.mergeController?.jetController;
+            if (jet != null) jet.canAttack = inBattle;
+        }
+
+        /// <summary>Makes the crowd exactly <paramref name="currentCount"/> strong: the newest members die first, new ones stand next to the last.</summary>
+        public void CheckPlayerGate(int currentCount)
+        {
+            var list = gateScratch;
+            list.Clear();
+            list.AddRange(playersList);
+            int n = list.Count;
+            if (n == 0) return;
+            for (int i = Math.Max(currentCount, 0); i < n; i++) list[i].Death();
+            var p = list[n - 1].Transform.Position;
+            list.Clear();
+            if (n >= currentCount) return;
+            int skin = DataManager.Instance.userData.CurrentSkinId;
+            for (int k = 0; k < currentCount - n; k++)
+            {
+                p = GetPos(p);
+                var member = characterSpawner.GetCharacter(skin, p);
+                var controller = member.GetComponent<Controller>();
+                if (controller == null) continue;
+                controller.state = State.Run;
+                controller.Character?.SetPos(p, Quaternion.Identity);
+            }
+        }
+
+        private static readonly Vector3[] neighbours =
+        {
+            new(-1, 0, 0), new(1, 0, 0), new(0, 0, 1), new(0, 0, -1),
+        };
+
+        /// <summary>A free spot next to <paramref name="origin"/> with ground under it, tried in a random order.</summary>
+        public Vector3 GetPos(Vector3 origin)
+        {
+            var rng = Runtime.Random.Fork();
+            Span<int> keys = stackalloc int[4];
+            Span<int> order = stackalloc int[4];
+            for (int i = 0; i < 4; i++) { keys[i] = (int)rng.NextUInt(); order[i] = i; }
+            // Insertion sort keeps equal keys in candidate order.
+            for (int i = 1; i < 4; i++)
+            {
+                int o = order[i];
+                int j = i - 1;
+                while (j >= 0 && keys[order[j]] > keys[o]) { order[j + 1] = order[j]; j--; }
+                order[j + 1] = o;
+            }
+            for (int i = 0; i < 4; i++)
+            {
+                var candidate = origin + neighbours[order[i]];
+                if (CheckPos(candidate)) return candidate;
+            }
+            float x = Runtime.Random.Range(-1f, 1f);
+            float z = Runtime.Random.Range(-1f, 1f);
+            var v = new Vector3(x, 0, z);
+            return v.Length() > 0.00001f ? origin + Vector3.Normalize(v) : origin;
+        }
+
+        /// <summary>
+        /// Whether there is ground under the point: a ray from 2 units up, straight down, 100 units, against every
+        /// layer. The first thing it meets must be the track's ground: a point above a rail or a wall would put a new
+        /// member on top of it, or outside the track.
+        /// </summary>
+        public bool CheckPos(Vector3 pos) =>
+            Runtime.Physics.Raycast(new Vector3(pos.X, 2f, pos.Z), -Vector3.UnitY, out var hit, 100f, Layers.AllMask)
+            && hit.Object.Layer == Layers.Ground;
+
+        public void CheckLose()
+        {
+            if (playersList.Count > 0 && HasPlayerInRunState()) return;
+            for (int i = 0; i < enemiesList.Count; i++)
+                if (enemiesList[i].Owner.ActiveInHierarchy) enemiesList[i].Win();
+            EndGame = true;
+            if (Run) UIManager.Instance?.OnEndgame(false, 50);
+            else Endgame();
+        }
+
+        public void Endgame()
+        {
+            for (int i = 0; i < playersList.Count; i++)
+                if (playersList[i].Owner.ActiveInHierarchy) playersList[i].Win();
+            _playerCamera?.CameraOnWin();
+            EndGame = true;
+            UIManager.Instance?.OnEndgame(true, VictoryReward());
+            UIManager.Instance?.nextLevel?.SetActive(false);
+            InBattle(false);
+        }
+
+        private int VictoryReward() => DataManager.Instance.userData.GoldIncrease * 150 + 450;
+
+        public void CheckEndCanonMode()
+        {
+            if (canonIndex >= enemiesCanonMode.Count && enemiesList.Count == 0 && !EndGame)
+            {
+                Endgame();
+                EffectManager.Instance?.SpawnCompletedVoiceSound(Transform.Position);
+            }
+        }
+
+        public void CheckWin()
+        {
+            if (!(CanEndGame || mode == Mode.Canon) || enemiesList.Count != 0) return;
+            if (mode == Mode.Canon) canonController?.EndGame();
+            if (mode == Mode.Run && playersList.Count > 0)
+            {
+                var first = playersList[0];
+                first.state = State.Free;
+                first.Owner.Layer = Runtime.Layers.IndexOf("IgnoreCollision");
+                for (int i = 1; i < playersList.Count; i++)
+                    if (playersList[i].Owner.ActiveInHierarchy) playersList[i].Win();
+                _playerCamera?.CameraOnWin();
+                castleArea?.PlayEffectWin();
+                castleArea?.UpdateRemainEnemiesCount();
+            }
+            EndGame = true;
+            UIManager.Instance?.OnEndgame(true, VictoryReward());
+        }
+
+        public void NextLevel()
+        {
+            if (IsSpecialLevel())
+            {
+                bool flag = ModeFlag;
+                Runtime.Scenes.Load(flag ? 3 : 4);
+                ModeFlag = !flag;
+            }
+            else
+            {
+                Runtime.Scenes.Load(2);
+            }
+        }
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Movarin;
+using pelmora.controller;
+using pelmora.util;
+using Tallyrun.Runtime;
+
+namespace pelmora.managers
+{
+    /// <summary>
+    /// Makes the fighters that are not placed on the track: the level's first crowd fighter, members added by
+    /// gates and the endgame, the menu's skin preview, and the enemies and bosses of the endgame platforms.
+    /// Every spawn looks in the name pool first and copies a template only when the pool has nothing.
+    /// </summary>
+    public class CharacterSpawner : Component
+    {
+        public SceneObject mainSpawn = null!;
+        public SceneObject? currentSkin;
+        public SceneObject? currentCharacter;
+        public int currentSkinId = -1;
+        public int currentId = -1;
+
+        private static MainCharacter FirstSkin => DataManager.Instance.gameConfig.mainCharacters[0];
+
+        public void SpawnChacracter(int id, bool runmode)
+        {
+            if (id < 0 || id == currentId) return;
+            if (currentCharacter != null)
+            {
+                Park(currentCharacter, "main_" + currentId);
+                currentCharacter = null;
+            }
+            currentId = id;
+            currentCharacter = TakeAlive("main_" + 0);
+            bool fromPool = currentCharacter != null;
+            if (currentCharacter == null)
+            {
+                var template = runmode ? FirstSkin.main : FirstSkin.skin;
+                currentCharacter = Runtime.Instantiate(template, mainSpawn);
+                currentCharacter.Transform.LocalPosition = Vector3.Zero;
+                currentCharacter.Transform.Rotation = mainSpawn.Transform.Rotation;
+                if (!runmode) currentCharacter.Transform.LocalScale *= 2f;
+            }
+            Revive(currentCharacter, currentId, fromPool);
+        }
+
+        public void SpawnSkin(int id)
+        {
+            if (id < 0 || id == currentSkinId) return;
+            if (currentSkin != null)
+            {
+                ObjectPool.Set("sample_" + currentSkinId, currentSkin);
+                currentSkin.SetActive(false);
+                currentSkin = null;
+            }
+            currentSkinId = id;
+            currentSkin = TakeAlive("sample_" + 0);
+            if (currentSkin == null)
+            {
+                currentSkin = Runtime.Instantiate(FirstSkin.skin);
+                currentSkin.Transform.Position = Vector3.Zero;
+            }
+            currentSkin.SetActive(true);
+        }
+
+        public SceneObject? GetCharacter() => currentCharacter;
+
+        /// <summary>One more crowd fighter; the previous one stays in play.</summary>
+        public SceneObject GetCharacter(int id, Vector3 pos)
+        {
+            var fighter = TakeAlive("main_" + 0);
+            bool fromPool = fighter != null;
+            if (fighter == null)
+            {
+                fighter = Runtime.Instantiate(FirstSkin.main, mainSpawn);
+                fighter.Transform.Position = pos;
+                fighter.Transform.Rotation = mainSpawn.Transform.Rotation;
+            }
+            currentCharacter = fighter;
+            Revive(fighter, id, fromPool);
+            return fighter;
+        }
+
+        public EnemyController SpawnEnemy(int id, State state)
+        {
+            var enemy = ObjectPool.Get<EnemyController>("enemy_" + 0);
+            if (enemy == null || enemy.IsDestroyed)
+                enemy = Runtime.Instantiate(FirstSkin.enemy).GetComponent<EnemyController>()!;
+            enemy.state = state;
+            enemy.id = id;
+            enemy.Owner.SetActive(true);
+            return enemy;
+        }
+
+        public BossController SpawnBoss(int id, State state)
+        {
+            var boss = ObjectPool.Get<BossController>("boss_" + id);
+            if (boss == null || boss.IsDestroyed)
+                boss = Runtime.Instantiate(DataManager.Instance.gameConfig.GetBossPrefab(id)).GetComponent<BossController>()!;
+            boss.state = state;
+            boss.id = id;
+            boss.Owner.SetActive(true);
+            return boss;
+        }
+
+        public void HideEnemy(EnemyController enemy)
+        {
+            ObjectPool.Set("enemy_" + enemy.id, enemy);
+            enemy.Owner.SetActive(false);
+        }
+
+        public void HideBoss(BossController boss)
+        {
+            ObjectPool.Set("boss_" + boss.id, boss);
+            boss.Owner.SetActive(false);
+        }
+
+        private static SceneObject? TakeAlive(string key)
+        {
+            var o = ObjectPool.Get<SceneObject>(key);
+            return o == null || o.IsDestroyed ? null : o;
+        }
+
+        /// <summary>
+        /// A parked crowd fighter leaves the registries at once: left there inactive it would still be counted
+        /// by gates, handed to enemies and keep the defeat test from seeing an empty crowd.
+        /// </summary>
+        private static void Park(SceneObject fighter, string key)
+        {
+            var controller = fighter.GetComponent<Controller>();
+            if (controller != null) GameplayManager.Instance?.RemovePlayer(controller);
+            ObjectPool.Set(key, fighter);
+            fighter.SetActive(false);
+        }
+
+        private static void Revive(SceneObject fighter, int id, bool fromPool)
+        {
+            var controller = fighter.GetComponent<Controller>();
+            if (controller == null)
+            {
+                fighter.SetActive(true);
+                return;
+            }
+            bool kindChanged = controller.id != id;
+            controller.id = id;
+            fighter.SetActive(true);
+            if (!fromPool) return;
+            // A fighter taken back under another kind would keep the old model and stats.
+            if (kindChanged && controller.Character != null && controller.Character.CharacterAnim != null)
+            {
+                var model = controller.LoadCharacter();
+                if (model != null) controller.Character.CharacterAnim = model;
+                controller.Init();
+            }
+            // Its first tick, where a member registers, is long past: bring it back into the crowd here.
+            if (controller.state is State.Run or State.EndgameJoystick) GameplayManager.Instance?.AddPlayer(controller);
+        }
+    }
+}

@@ -1,0 +1,150 @@
+using pelmora.managers;
+using Tallyrun.Runtime;
+
+namespace pelmora.ui
+{
+    /// <summary>
+    /// The screen at the end of a level: a short wait, then the victory or defeat panel with the reward (on a win
+    /// the income bonus is counted into it), and Continue, which pays, raises the level after a win and moves on.
+    /// </summary>
+    public class EndGameScreen : Component
+    {
+        /// <summary>The multiplier a video would pay; an authored spinning animation may change it through <see cref="OnRotateEvent"/>.</summary>
+        public int xN_ads = 3;
+
+        public Text rewardTxt = null!;
+        public CanvasGroup canvasGroup = null!;
+        public SceneObject bg = null!;
+        public SceneObject rewardPopup = null!;
+        public SceneObject waitPopup = null!;
+        public SceneObject victory = null!;
+        public Text? adRewardTxt;
+        public SceneObject bonusGold = null!;
+        public RectTransform bonusGoldIcon = null!;
+        public SceneObject bonusGoldBar = null!;
+        public Text bonusGoldText = null!;
+        public SceneObject lose = null!;
+
+        /// <summary>The result of the last level shown; both ways on read it.</summary>
+        public static bool isWin;
+
+        public int reward;
+
+        // Continue pays once: a second press before the next scene opens must not pay or raise the level again.
+        private bool leaving;
+
+        public void Show(bool _win, int _reward)
+        {
+            leaving = false;
+            SetActive(bonusGold, false);
+            SetActive(bonusGoldBar, false);
+            SetActive(waitPopup, true);
+            SetActive(bg, false);
+            SetActive(rewardPopup, false);
+            SetActive(lose, false);
+            SetActive(victory, false);
+            StartSequence(showIter(_win, _reward));
+        }
+
+        private IEnumerator<object?> showIter(bool win, int amount)
+        {
+            yield return new WaitSeconds(win ? 2f : 0.5f);
+            SetActive(waitPopup, false);
+            SetActive(bg, true);
+            SetActive(rewardPopup, true);
+            if (canvasGroup != null)
+            {
+                Runtime.Tweens.KillTarget(canvasGroup);
+                canvasGroup.Alpha = 0f;
+                Runtime.Tweens.To(() => canvasGroup.Alpha, a => canvasGroup.Alpha = a, 1f, 1.5f, canvasGroup);
+            }
+            isWin = win;
+            reward = amount;
+            if (win) ShowVictory();
+            else ShowLose();
+        }
+
+        /// <summary>The income bonus of a win: 150 for each income upgrade and 150 more.</summary>
+        private static int IncomeBonus => 150 * DataManager.Instance.userData.GoldIncrease + 150;
+
+        public void ShowVictory()
+        {
+            SetActive(victory, true);
+            SetActive(lose, false);
+            SetText(rewardTxt, reward - IncomeBonus);
+            SetText(adRewardTxt, reward * xN_ads);
+            StartSequence(Bonus());
+        }
+
+        public void ShowLose()
+        {
+            SetActive(victory, false);
+            SetActive(lose, true);
+            SetText(rewardTxt, reward);
+        }
+
+        private IEnumerator<object?> Bonus()
+        {
+            int bonus = IncomeBonus;
+            yield return new WaitSeconds(1f);
+            SetActive(bonusGold, true);
+            SetText(bonusGoldText, bonus);
+            if (bonusGoldIcon != null)
+            {
+                var t = bonusGoldIcon.Transform;
+                Runtime.Tweens.LocalMoveX(t, -115f, 0.5f).OnComplete(() => SetActive(bonusGoldBar, true));
+            }
+            yield return new WaitSeconds(1f);
+            int left = bonus;
+            Runtime.Tweens.To(() => left, v =>
+            {
+                left = v;
+                SetText(bonusGoldText, v);
+            }, 0, 0.5f, this);
+            int shown = reward - bonus;
+            Runtime.Tweens.To(() => shown, v =>
+            {
+                shown = v;
+                SetText(rewardTxt, v);
+            }, reward, 0.5f, this);
+        }
+
+        /// <summary>Called by the spinning multiplier animation for each slot it passes.</summary>
+        public void OnRotateEvent(int index)
+        {
+            xN_ads = index;
+            SetText(adRewardTxt, index * reward);
+        }
+
+        public void OnClick_Continue()
+        {
+            if (leaving) return;
+            // From the third level on an interstitial would come first; with no ad front it is never shown and the
+            // way on runs at once, as it does whenever no interstitial is ready.
+            showContinueScene();
+        }
+
+        public void showContinueScene()
+        {
+            if (leaving) return;
+            leaving = true;
+            var data = DataManager.Instance;
+            if (isWin) data.TryUpLevel();
+            data.AddGold(reward);
+            var ui = UIManager.Instance;
+            // The reward boxes need their screen; until a canvas has one the keys wait and the next level opens.
+            if (data.userData.CurrentKeys == 3 && ui != null && ui.rewardScreen != null) ui.OnRewardEndgame();
+            else GameplayManager.Instance.NextLevel();
+        }
+
+        private static void SetText(Text? label, int amount)
+        {
+            if (label != null) label.Value = "+" + amount;
+        }
+
+        private static void SetActive(SceneObject? o, bool value)
+        {
+            if (o != null) o.SetActive(value);
+        }
+    }
+}

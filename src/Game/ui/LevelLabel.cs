@@ -1,0 +1,25 @@
+using pelmora.managers;
+
+namespace pelmora.ui
+{
+    /// <summary>The level caption the main menu and the top bar share.</summary>
+    public static class LevelLabel
+    {
+        /// <summary>"LEVEL. " with the 1-based level in Run mode; the special modes are named instead.</summary>
+        public static string For(Mode mode, int currentLevel) => mode switch
+        {
+            Mode.Special => "BONUS",
+            Mode.Canon => "SPECIAL",
+            _ => "LEVEL. " + (currentLevel + 1),
+        };
+
+        /// <summary>The caption of the loaded level, or the Run-mode one when no level is loaded.</summary>
+        public static string Current()
+        {
+            var level = GameplayManager.Instance;
+            var mode = level != null && !level.IsDestroyed ? level.mode : Mode.Run;
+            var data = DataManager.Instance;
+            return For(mode, data != null ? data.userData.CurrentLevel : 0);
+        }
+    }
+}

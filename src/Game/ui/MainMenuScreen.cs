@@ -1,0 +1,206 @@
+using System.Globalization;
+using pelmora.managers;
+using Tallyrun.Runtime;
+
+namespace pelmora.ui
+{
+    /// <summary>
+    /// The screen before each run: fades in, shows the level and the gold, sells the three upgrades (gold, or a
+    /// video when the gold is short), toggles the top bar for the run and jumps to a chosen level and skin.
+    /// </summary>
+    public class MainMenuScreen : Component
+    {
+        /// <summary>One upgrade of the menu: its button, captions and the badges that say how it is paid.</summary>
+        public class UpgradeItem
+        {
+            public Image upgradeImage = null!;
+            public Text lv = null!;
+            public Text coin = null!;
+            public Button btn = null!;
+            public SceneObject upgradeIcon = null!;
+            public SceneObject videoUpgrade = null!;
+            public SceneObject goldUpgrade = null!;
+        }
+
+        public CanvasGroup canvasGroup = null!;
+        public Text currentLevel = null!;
+        public Text currentGold = null!;
+        public SceneObject? removeAds;
+        public UiSprite adsUpgradeSprite = UiIcon.Play;
+        public UpgradeItem atkUpgrade = null!;
+        public UpgradeItem defendUpgrade = null!;
+        public UpgradeItem goldUpgrade = null!;
+        public InputField? levelInput;
+        public InputField? skinInput;
+        public Text? txt_OnOffUI;
+        public Image? img_OnOffUI;
+        public UiSprite OnSprite = UiIcon.Check;
+        public UiSprite OffSprite = UiIcon.Cross;
+
+        /// <summary>Whether the top bar shows during the run; lasts as long as this screen object.</summary>
+        public bool isCanActiveTopBar = true;
+
+        private Action<int>? updateGold;
+
+        protected override void OnActivate()
+        {
+            if (canvasGroup != null)
+            {
+                Runtime.Tweens.KillTarget(canvasGroup);
+                canvasGroup.Alpha = 0f;
+                Runtime.Tweens.To(() => canvasGroup.Alpha, a => canvasGroup.Alpha = a, 1f, 2f, canvasGroup);
+            }
+            StartSequence(ie_onEnable());
+            var data = DataManager.Instance;
+            if (data != null)
+            {
+                data.UpdateGoldCallback += updateGold ??= UpdateGoldFunc;
+                // Everyone listening, the top bar included, shows the current amount.
+                data.UpdateGoldCallback?.Invoke(data.userData.Gold);
+                CheckUpgradeState();
+                if (removeAds != null) removeAds.SetActive(!data.userData.AdRemoved);
+            }
+            ShowTopBarToggle();
+        }
+
+        protected override void OnDeactivate()
+        {
+            var data = DataManager.Instance;
+            if (data != null && updateGold != null) data.UpdateGoldCallback -= updateGold;
+        }
+
+        /// <summary>Sets the level label once the level's manager exists (it may come later than this screen).</summary>
+        private IEnumerator<object?> ie_onEnable()
+        {
+            while (GameplayManager.Instance == null || GameplayManager.Instance.IsDestroyed) yield return null;
+            if (currentLevel != null) currentLevel.Value = LevelLabel.Current();
+        }
+
+        public void UpdateGoldFunc(int gold)
+        {
+            if (currentGold != null) currentGold.Value = gold.ToString();
+        }
+
+        public void CheckUpgradeState()
+        {
+            var data = DataManager.Instance;
+            if (data == null) return;
+            var d = data.userData;
+            ShowItem(atkUpgrade, d.Gold, d.Attack, d.AttackRequired);
+            ShowItem(defendUpgrade, d.Gold, d.Defend, d.DefendRequired);
+            ShowItem(goldUpgrade, d.Gold, d.GoldIncrease, d.GoldRequired);
+        }
+
+        private void ShowItem(UpgradeItem? item, int gold, int stat, int price)
+        {
+            if (item == null) return;
+            bool byGold = gold >= price;
+            SetActive(item.upgradeIcon, byGold);
+            SetActive(item.goldUpgrade, byGold);
+            SetActive(item.videoUpgrade, !byGold);
+            // Once it shows the video sprite the image keeps it until the screen is made again.
+            if (!byGold && item.upgradeImage != null) item.upgradeImage.Sprite = adsUpgradeSprite;
+            if (item.lv != null) item.lv.Value = "Level " + (stat + 1);
+            if (item.coin != null) item.coin.Value = price.ToString();
+        }
+
+        public void OnClick_UpgradeAtk()
+        {
+            var data = DataManager.Instance;
+            if (data.userData.Gold >= data.userData.AttackRequired) UpgradeAtk(false);
+            else PayByVideo("rw_upgrade_attack");
+        }
+
+        public void OnClick_UpgradeDef()
+        {
+            var data = DataManager.Instance;
+            if (data.userData.Gold >= data.userData.DefendRequired) UpgradeDef(false);
+            else PayByVideo("rw_upgrade_hp");
+        }
+
+        public void OnClick_UpgradeGold()
+        {
+            var data = DataManager.Instance;
+            if (data.userData.Gold >= data.userData.GoldRequired) UpgradeGold(false);
+            else PayByVideo("rw_upgrade_incom");
+        }
+
+        /// <summary>
+        /// A video would pay for the upgrade; the desktop build has no ad front, so no video ever pays out and the
+        /// upgrade is not granted, as when a video is not available.
+        /// </summary>
+        private void PayByVideo(string analyticsEvent)
+        {
+            Runtime.Log.Info("analytics event " + analyticsEvent);
+            Runtime.Log.Info("No rewarded video available: the upgrade is not granted.");
+        }
+
+        public void UpgradeAtk(bool free)
+        {
+            bool sword = DataManager.Instance.UpgradeAttack(free);
+            AfterUpgrade(atkUpgrade, sword ? 2 : 0);
+            if (DataManager.Instance.userData.tut) UIManager.Instance?.OffTut();
+        }
+
+        public void UpgradeDef(bool free)
+        {
+            bool shield = DataManager.Instance.UpgradeDefend(free);
+            AfterUpgrade(defendUpgrade, shield ? 1 : 0);
+        }
+
+        public void UpgradeGold(bool free)
+        {
+            bool sword = DataManager.Instance.UpgradeGold(free);
+            AfterUpgrade(goldUpgrade, sword ? 2 : 0);
+        }
+
+        private void AfterUpgrade(UpgradeItem item, int animation)
+        {
+            var effects = EffectManager.Instance;
+            if (effects != null && item?.btn != null)
+            {
+                effects.SpawnUpgradeEffect(item.btn.Transform.Position, item.btn.Owner);
+                effects.SpawnUpgradeSound();
+            }
+            var level = GameplayManager.Instance;
+            if (level != null && !level.IsDestroyed) level.PlayerUpgrade(animation);
+            CheckUpgradeState();
+        }
+
+        public void OnClick_Setting() => UIManager.Instance?.OpenSetting();
+
+        /// <summary>
+        /// Jumps to the typed level with the typed skin. Text that is not a whole number, a negative level or a
+        /// skin the content does not have stops here, before anything is saved or loaded.
+        /// </summary>
+        public void OnClick_SelectLevel()
+        {
+            var data = DataManager.Instance;
+            if (data == null || levelInput == null || skinInput == null) return;
+            if (!int.TryParse(levelInput.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 0) return;
+            if (!int.TryParse(skinInput.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int skin)) return;
+            if (skin < 0 || skin >= Math.Max(1, data.gameConfig.characters.Count)) return;
+            data.userData.CurrentLevel = level;
+            data.userData.CurrentSkinId = skin;
+            data.SaveUserData();
+            Runtime.Scenes.Load(2);
+        }
+
+        public void OnClick_ActiveTopBarUI()
+        {
+            isCanActiveTopBar = !isCanActiveTopBar;
+            ShowTopBarToggle();
+        }
+
+        private void ShowTopBarToggle()
+        {
+            if (txt_OnOffUI != null) txt_OnOffUI.Value = isCanActiveTopBar ? "Turn Off UI" : "Turn On UI";
+            if (img_OnOffUI != null) img_OnOffUI.Sprite = isCanActiveTopBar ? OnSprite : OffSprite;
+        }
+
+        private static void SetActive(SceneObject? o, bool value)
+        {
+            if (o != null) o.SetActive(value);
+        }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Tallyrun.Runtime;
+
+internal enum PointerEventKind
+{
+    Down,
+    Up,
+    Click,
+    Enter,
+    Exit,
+    BeginDrag,
+    Drag,
+    EndDrag,
+}

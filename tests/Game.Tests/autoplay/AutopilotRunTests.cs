@@ -1,0 +1,59 @@
+using pelmora.managers;
+using pelmora.ui;
+using Tallyrun.Game.Autoplay;
+using Tallyrun.Game.Tests.data;
+using Tallyrun.Game.Tests.scenes;
+
+namespace Tallyrun.Game.Tests.autoplay;
+
+[Collection(GameStateCollection.Name)]
+public sealed class AutopilotRunTests
+{
+    private sealed record GateTaken(GateController Gate, int Before, int After);
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 7)]
+    public void TheBotTakesTheBetterGateOfEachPairAndEachGateSetsTheCrowdToItsLabel(int level, int seed)
+    {
+        var fx = new SceneFixture(seed: seed);
+        EndGameScreen.isWin = false;
+        fx.Open("startup");
+        DataManager.Instance.userData.CurrentLevel = level;
+        fx.Open("gameplay");
+        fx.Runtime.Step();
+        var manager = GameplayManager.Instance;
+        var gates = new List<GateController>();
+        fx.Runtime.World.FindComponents(gates);
+        Assert.True(gates.Count >= 4, "the level has too few gates to show anything: " + gates.Count);
+
+        var bot = new Autopilot(fx.Runtime);
+        var taken = new List<GateTaken>();
+        var live = new HashSet<GateController>(gates);
+        for (int frame = 0; frame < 60 * 120 && !GameplayManager.EndGame; frame++)
+        {
+            int before = manager.playersList.Count;
+            bot.Drive();
+            fx.Runtime.Step();
+            foreach (var g in gates)
+            {
+                if (!live.Contains(g) || g.Owner.ActiveInHierarchy) continue;
+                live.Remove(g);
+                taken.Add(new GateTaken(g, before, manager.playersList.Count));
+            }
+        }
+
+        Assert.True(GameplayManager.EndGame, "the level did not end");
+        fx.Wait(3f); // the end screen shows its result after a moment
+        Assert.True(EndGameScreen.isWin, "the bot lost the level");
+        Assert.True(taken.Count >= 2, "the bot went through " + taken.Count + " gates");
+        foreach (var t in taken)
+        {
+            Assert.Equal(GateController.Apply(t.Gate.type, t.Before, t.Gate.number), t.After);
+            var partner = gates.Find(g => g != t.Gate && Math.Abs(g.Transform.Position.Z - t.Gate.Transform.Position.Z) < 1f);
+            if (partner != null)
+                Assert.True(GateController.Apply(t.Gate.type, t.Before, t.Gate.number) >= GateController.Apply(partner.type, t.Before, partner.number),
+                    $"took {t.Gate.type} {t.Gate.number} over {partner.type} {partner.number} with {t.Before} members");
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using pelmora.managers;
+using static pelmora.managers.DataManager;
+
+namespace Tallyrun.Game.Tests.data;
+
+public class ContentCheckTests
+{
+    private static readonly ContentCounts Counts = new(RunModules: 3, SpecialModules: 18, BossTemplates: 1, FighterKinds: 2, EndgameMaps: 1);
+
+    private sealed class Tables
+    {
+        public List<LevelConfig> Levels = new()
+        {
+            new() { Module_1 = 0, Module_2 = 2 },
+            new() { Module_1 = 1, Module_2 = 2, Module_3 = 0 },
+        };
+        public List<LevelBossConfig> Castles = new()
+        {
+            new() { level = 0, id_boss = -1, sum_crept = 3 },
+            new() { level = 1, id_boss = 0, sum_crept = 0 },
+        };
+        public List<CharacterDataConfig> Heroes = new() { new() { Id = 0, Attack = 2, Hp = 10 }, new() { Id = 1, Attack = 3, Hp = 15 } };
+        public List<CharacterDataConfig> Enemies = new() { new() { Id = 0, Attack = 1, Hp = 6 }, new() { Id = 1, Attack = 2, Hp = 10 } };
+        public List<CharacterDataConfig> Bosses = new() { new() { Id = 0, Attack = 4, Hp = 150 } };
+
+        public List<ContentProblem> Check(ContentCounts? counts = null) => ContentCheck.Check(new ContentTables
+        {
+            Levels = Levels, Castles = Castles, Heroes = Heroes, Enemies = Enemies, Bosses = Bosses,
+        }, counts ?? Counts);
+    }
+
+    [Fact]
+    public void SoundTablesHaveNoProblems() => Assert.Empty(new Tables().Check());
+
+    public static TheoryData<string, ContentProblemKind, string> Faults => new()
+    {
+        { "module past the end", ContentProblemKind.DanglingIndex, "tables/levels.json, row 1, Module_2: module 3 does not exist (3 Run-mode modules)" },
+        { "level without modules", ContentProblemKind.BadValue, "tables/levels.json, row 0, Module_1: the level has no modules" },
+        { "no levels", ContentProblemKind.BadValue, "tables/levels.json: the level table has no rows" },
+        { "boss past the end", ContentProblemKind.DanglingIndex, "tables/castles.json, row 1, id_boss: boss 1 does not exist (1 boss templates; -1 for none)" },
+        { "level without castle", ContentProblemKind.MissingCastleRow, "tables/castles.json, level: level 1 has no castle row (tables/levels.json has 2 levels)" },
+        { "defenders missing", ContentProblemKind.BadValue, "tables/castles.json, row 0, sum_crept: missing or negative defender count (-1)" },
+        { "castle level missing", ContentProblemKind.BadValue, "tables/castles.json, row 2, level: missing or negative level (-1)" },
+        { "hero kind without stats", ContentProblemKind.MissingStats, "tables/heroes.json, Id: fighter kind 1 has no stat row" },
+        { "enemy kind without stats", ContentProblemKind.MissingStats, "tables/enemies.json, Id: fighter kind 0 has no stat row" },
+        { "map without boss stats", ContentProblemKind.MissingStats, "tables/bosses.json, Id: endgame map 0 has no stat row" },
+        { "hp missing", ContentProblemKind.BadValue, "tables/enemies.json, row 1, Hp: missing or non-positive Hp (-1)" },
+        { "attack negative", ContentProblemKind.BadValue, "tables/heroes.json, row 0, Attack: missing or negative Attack (-5)" },
+        { "duplicate id", ContentProblemKind.DuplicateRow, "tables/heroes.json, row 2, Id: Id 1 is already given in row 1, so this row is never used" },
+        { "too few special modules", ContentProblemKind.DanglingIndex, "GameConfig, specialModules: the special levels draw modules 0 to 17, but 17 are authored" },
+        { "no endgame map", ContentProblemKind.BadValue, "GameConfig, moduleCastles: no endgame map is authored, so no Run-mode track has an end" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void EachKindOfFaultIsFoundAndNamed(string fault, ContentProblemKind kind, string message)
+    {
+        var t = new Tables();
+        var counts = Counts;
+        switch (fault)
+        {
+            case "module past the end": t.Levels[1].Module_2 = 3; break;
+            case "level without modules": t.Levels[0] = new LevelConfig { Module_1 = -1, Module_4 = -3 }; break;
+            case "no levels": t.Levels.Clear(); break;
+            case "boss past the end": t.Castles[1].id_boss = 1; break;
+            case "level without castle": t.Castles.RemoveAt(1); break;
+            case "defenders missing": t.Castles[0].sum_crept = -1; break;
+            case "castle level missing": t.Castles.Add(new LevelBossConfig { id_boss = -1, sum_crept = 2 }); break;
+            case "hero kind without stats": t.Heroes.RemoveAt(1); break;
+            case "enemy kind without stats": t.Enemies.RemoveAt(0); break;
+            case "map without boss stats": t.Bosses.Clear(); break;
+            case "hp missing": t.Enemies[1].Hp = -1; break;
+            case "attack negative": t.Heroes[0].Attack = -5; break;
+            case "duplicate id": t.Heroes.Add(new CharacterDataConfig { Id = 1, Attack = 9, Hp = 9 }); break;
+            case "too few special modules": counts = counts with { SpecialModules = 17 }; break;
+            case "no endgame map": counts = counts with { EndgameMaps = 0 }; t.Bosses.Clear(); break;
+        }
+
+        var problems = t.Check(counts);
+
+        var problem = Assert.Single(problems);
+        Assert.Equal(kind, problem.Kind);
+        Assert.Equal(message, problem.ToString());
+    }
+
+    [Fact]
+    public void EveryFaultIsReportedNotJustTheFirst()
+    {
+        var t = new Tables();
+        t.Levels[0].Module_1 = 7;
+        t.Levels[1].Module_3 = 9;
+        t.Castles[1].id_boss = 4;
+        t.Heroes.Clear();
+
+        var problems = t.Check();
+
+        Assert.Equal(5, problems.Count);
+        Assert.Equal(2, problems.Count(p => p.Kind == ContentProblemKind.MissingStats));
+    }
+
+    [Fact]
+    public void ShippedContentPassesTheCheck()
+    {
+        var problems = ContentCheck.CheckFolder(DataFixture.ShippedContent, DataFixture.ShippedCounts);
+        Assert.Empty(problems.Select(p => p.ToString()));
+    }
+
+    [Fact]
+    public void ShippedContentChecksAgainstTheCountsItWasBuiltFor()
+    {
+        // One boss template fewer leaves the castles that use the last boss dangling.
+        var problems = ContentCheck.CheckFolder(DataFixture.ShippedContent, DataFixture.ShippedCounts with { BossTemplates = 3 });
+        Assert.NotEmpty(problems);
+        Assert.All(problems, p => Assert.Equal("id_boss", p.Member));
+    }
+
+    [Fact]
+    public void AFolderWithBrokenTablesReportsEachUnreadableFile()
+    {
+        using var folder = new TableFolder().Write("levels.json", "[{").Delete("bosses.json");
+        var problems = ContentCheck.CheckFolder(folder.Root, DataFixture.ShippedCounts);
+        Assert.Equal(new[] { "tables/levels.json", "tables/bosses.json" }, problems.Select(p => p.File));
+        Assert.All(problems, p => Assert.Equal(ContentProblemKind.Unreadable, p.Kind));
+    }
+}

@@ -1,0 +1,55 @@
+using pelmora.managers;
+using pelmora.util;
+using Tallyrun.Runtime;
+
+namespace Tallyrun.Game.Tests.data;
+
+/// <summary>Builds a runtime with a DataManager over the shipped content (or a test's own tables) and a GameConfig of placeholder templates.</summary>
+internal static class DataFixture
+{
+    public static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static readonly ContentCounts ShippedCounts = new(RunModules: 20, SpecialModules: 18, BossTemplates: 4, FighterKinds: 13, EndgameMaps: 4);
+
+    public static GameConfig Config(int modules = 20, int specialModules = 18, int bosses = 4, int kinds = 13, int maps = 4,
+        int swords = 3, int shields = 3, int skins = 13) => new()
+    {
+        modules = Templates("module", modules),
+        specialModules = Templates("special", specialModules),
+        specialModuleCastles = Templates("specialCastle", 1),
+        bossPrefabs = Templates("boss", bosses),
+        characters = Templates("character", kinds),
+        moduleCastles = Templates("castle", maps),
+        swordPrefabs = Templates("sword", swords),
+        shieldPrefabs = Templates("shield", shields),
+        mainCharacters = Enumerable.Range(0, skins).Select(_ => new MainCharacter()).ToList(),
+    };
+
+    private static List<Template> Templates(string name, int count) =>
+        Enumerable.Range(0, count).Select(i => new Template(name + "_" + i, r => r.CreateObject(name + "_" + i))).ToList();
+
+    public static GameRuntime Runtime(ISettingsStore? settings = null, string? contentRoot = null, MemoryLogSink? log = null, int seed = 1)
+    {
+        var logger = new Log();
+        if (log != null) logger.AddSink(log);
+        return new GameRuntime(new RuntimeOptions
+        {
+            Clock = new SteppedClock(0.02),
+            Settings = settings ?? new MemorySettingsStore(),
+            ContentRoot = contentRoot ?? ShippedContent,
+            Log = logger,
+            Seed = seed,
+        });
+    }
+
+    /// <summary>A fresh DataManager that becomes the instance, as the first scene's would.</summary>
+    public static DataManager Create(GameRuntime runtime, GameConfig? config = null)
+    {
+        DataManager.ResetInstance();
+        return runtime.CreateObject("DataManager").AddComponent(new DataManager { gameConfig = config ?? Config() });
+    }
+
+    public static DataManager Create(ISettingsStore? settings = null, GameConfig? config = null) => Create(Runtime(settings), config);
+
+    public static string Stored(DataManager manager) => manager.Runtime.Settings.GetString(DataManager.UserDataKey);
+}

@@ -1,0 +1,187 @@
+using pelmora.managers;
+using Tallyrun.Runtime;
+
+namespace Tallyrun.Game.Tests.data;
+
+[Collection(GameStateCollection.Name)]
+public class RecordOperationTests
+{
+    [Fact]
+    public void AddGoldTellsTheNewTotalBeforeSavingAndAppliesNoBound()
+    {
+        var manager = DataFixture.Create();
+        var seen = new List<(int total, string storedThen)>();
+        manager.UpdateGoldCallback += total => seen.Add((total, DataFixture.Stored(manager)));
+
+        manager.AddGold(-250);
+
+        Assert.Equal(-150, manager.userData.Gold);
+        var (total, storedThen) = Assert.Single(seen);
+        Assert.Equal(-150, total);
+        Assert.Contains("\"Gold\":100,", storedThen);
+        Assert.Contains("\"Gold\":-150,", DataFixture.Stored(manager));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(38, 39)]
+    [InlineData(39, 39)] // the last of the 40 rows repeats
+    public void TryUpLevelStopsAtTheLastRow(int level, int expected)
+    {
+        var manager = DataFixture.Create();
+        manager.userData.CurrentLevel = level;
+        manager.SaveUserData();
+        manager.TryUpLevel();
+        Assert.Equal(expected, manager.userData.CurrentLevel);
+        Assert.Equal(expected, DataManager.ParseUserData(DataFixture.Stored(manager), out _)!.CurrentLevel);
+    }
+
+    [Theory]
+    [InlineData(true, 1, 2, 5, 2, 0, 6)]
+    [InlineData(true, 3, 2, 5, 0, 0, 6)]   // the last of 4 maps wraps to the first
+    [InlineData(true, 0, 0, 12, 1, 0, 12)] // the last fighter kind stays
+    [InlineData(true, 6, 0, 5, 0, 0, 6)]   // a map index from content that had more maps
+    [InlineData(false, 1, 1, 5, 1, 2, 5)]
+    public void UpEndgameIDAdvancesPlatformOrMapAndKind(bool endgame, int map, int platform, int skin, int mapAfter, int platformAfter, int skinAfter)
+    {
+        var manager = DataFixture.Create();
+        var d = manager.userData;
+        d.CurrentEndgameID = map; d.CurrentPlatformID = platform; d.CurrentSkinId = skin;
+
+        manager.UpEndgameID(endgame);
+
+        Assert.Equal((mapAfter, platformAfter, skinAfter), (d.CurrentEndgameID, d.CurrentPlatformID, d.CurrentSkinId));
+        var stored = DataManager.ParseUserData(DataFixture.Stored(manager), out _)!;
+        Assert.Equal((mapAfter, platformAfter, skinAfter), (stored.CurrentEndgameID, stored.CurrentPlatformID, stored.CurrentSkinId));
+    }
+
+    [Theory]
+    [InlineData(true, 0L)]
+    [InlineData(false, 420L)]
+    public void BossArmourIsClearedOnlyWhenTheMapAdvances(bool endgame, long armourAfter)
+    {
+        var manager = DataFixture.Create();
+        manager.SetCurrentBossArmor(420);
+        manager.UpEndgameID(endgame);
+        Assert.Equal(armourAfter, manager.userData.CurrentBossArmor);
+        Assert.Contains("\"CurrentBossArmor\":" + armourAfter + ",", DataFixture.Stored(manager));
+    }
+
+    [Theory]
+    [InlineData(0L, 150L, 150L, 150L)]   // nothing stored: full armour, and it is stored
+    [InlineData(80L, 150L, 80L, 80L)]    // a weakened boss keeps its damage
+    [InlineData(900L, 150L, 150L, 900L)] // armour left by a stronger boss is capped, not handed over
+    public void GetCurrentBossArmorReturnsTheStoredArmourAtMostMax(long stored, long max, long returned, long storedAfter)
+    {
+        var manager = DataFixture.Create();
+        manager.userData.CurrentBossArmor = stored;
+        Assert.Equal(returned, manager.GetCurrentBossArmor(max));
+        Assert.Equal(storedAfter, manager.userData.CurrentBossArmor);
+    }
+
+    [Fact]
+    public void DefenderCountIsStoredAtTheFirstAttemptAndReloadedAfterAWin()
+    {
+        var manager = DataFixture.Create();
+        manager.userData.CurrentLevel = 2; // sum_crept 4 in the shipped castle table
+
+        Assert.Equal(4, manager.GetCurrentEnemiesCount());
+        Assert.Contains("\"CurrentCountEnemies\":4,", DataFixture.Stored(manager));
+        manager.SetCurrentEnemiesCount(2);
+        Assert.Equal(2, manager.GetCurrentEnemiesCount());
+        manager.SetCurrentEnemiesCount(0);
+        Assert.Equal(4, manager.GetCurrentEnemiesCount());
+    }
+
+    [Fact]
+    public void NegativeCarryOverValuesAreStoredAsZero()
+    {
+        var manager = DataFixture.Create();
+        manager.SetCurrentEnemiesCount(-3);
+        manager.SetCurrentBossArmor(-40);
+        Assert.Equal((0, 0L), (manager.userData.CurrentCountEnemies, manager.userData.CurrentBossArmor));
+    }
+
+    [Fact]
+    public void UnlockSkinIdNeedsAnOfferAndDoesNothingOtherwise()
+    {
+        var manager = DataFixture.Create();
+        var before = DataFixture.Stored(manager);
+
+        manager.UnlockSkinId(4, select: true);
+        Assert.Equal(before, DataFixture.Stored(manager));
+        Assert.Equal(0, manager.userData.CurrentSkinId);
+
+        manager.AddCanUnlockSkinId(4);
+        manager.AddCanUnlockSkinId(4);
+        Assert.Equal(new[] { 4 }, manager.userData.CanUnlockSkinIds);
+        manager.UnlockSkinId(4, select: true);
+
+        Assert.Empty(manager.userData.CanUnlockSkinIds);
+        Assert.Equal(new[] { 0, 4 }, manager.userData.UnlockedSkinIds);
+        Assert.Equal(4, manager.userData.CurrentSkinId);
+        Assert.Contains("\"CurrentSkinId\":4,\"UnlockedSkinIds\":[0,4],\"CanUnlockSkinIds\":[]", DataFixture.Stored(manager));
+    }
+
+    [Fact]
+    public void UnlockWithoutSelectKeepsTheWornSkin()
+    {
+        var manager = DataFixture.Create();
+        manager.AddCanUnlockSkinId(6);
+        manager.UnlockSkinId(6, select: false);
+        Assert.True(manager.IsUnlockedSkinId(6));
+        Assert.False(manager.IsCanUnlockSkinId(6));
+        Assert.Equal(0, manager.userData.CurrentSkinId);
+    }
+
+    [Fact]
+    public void SoundAndVibrationSwitchesDefaultOnAndToggle()
+    {
+        var store = new MemorySettingsStore();
+        var manager = DataFixture.Create(store);
+        Assert.True(manager.IsOnSound());
+        Assert.True(manager.IsOnVibration());
+
+        manager.TurnSound();
+        manager.TurnVibration();
+        Assert.Equal((0, 0), (store.GetInt(DataManager.SoundKey, 9), store.GetInt(DataManager.VibrationKey, 9)));
+        Assert.False(manager.IsOnSound());
+
+        manager.TurnSound();
+        Assert.Equal(1, store.GetInt(DataManager.SoundKey, 9));
+        Assert.True(manager.IsOnSound());
+        Assert.False(manager.IsOnVibration());
+    }
+
+    [Theory]
+    [InlineData(1, 13, true)]
+    [InlineData(12, 13, true)]
+    [InlineData(13, 13, false)]
+    public void HasSkinsWhileTheProcessIdIsBelowTheSkinCount(int processId, int skins, bool expected)
+    {
+        var manager = DataFixture.Create(config: DataFixture.Config(skins: skins));
+        manager.userData.CurrentSkinProcessId = processId;
+        Assert.Equal(expected, manager.HasSkins());
+    }
+
+    [Fact]
+    public void TheFirstManagerServesEveryLaterScene()
+    {
+        var runtime = DataFixture.Runtime();
+        DataManager.ResetInstance();
+        runtime.Scenes.Register("loading", 0, r => r.CreateObject("DataManager").AddComponent(new DataManager { gameConfig = DataFixture.Config() }));
+        runtime.Scenes.Register("level", 1, r => r.CreateObject("Level"));
+
+        runtime.Scenes.LoadNow(runtime.Scenes.Find("loading")!);
+        var first = DataManager.Instance;
+        first.AddGold(5);
+        runtime.Scenes.LoadNow(runtime.Scenes.Find("level")!);
+        runtime.Scenes.LoadNow(runtime.Scenes.Find("loading")!);
+        runtime.Step();
+
+        Assert.Same(first, DataManager.Instance);
+        Assert.False(first.IsDestroyed);
+        Assert.Equal(105, DataManager.Instance.userData.Gold);
+        Assert.Equal(60, runtime.Time.TargetFrameRate);
+    }
+}

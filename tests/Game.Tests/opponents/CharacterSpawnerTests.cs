@@ -1,0 +1,95 @@
+using System.Numerics;
+using Movarin;
+using pelmora.managers;
+using Tallyrun.Game.Tests.data;
+using Tallyrun.Game.Tests.flow;
+using Tallyrun.Game.Tests.scenes;
+
+namespace Tallyrun.Game.Tests.opponents;
+
+[Collection(GameStateCollection.Name)]
+public sealed class CharacterSpawnerTests
+{
+    [Fact]
+    public void ShowingASkinAgainReusesTheParkedFighterAndThenMakesANewOne()
+    {
+        var level = new LevelFixture(pelmora.managers.Mode.Run);
+        level.Runtime.Step();
+        var spawner = level.Manager.characterSpawner;
+        var a = spawner.currentCharacter!;
+        Assert.Equal(0, spawner.currentId);
+
+        spawner.SpawnChacracter(0, true);
+        Assert.Same(a, spawner.currentCharacter);
+
+        spawner.SpawnChacracter(3, true);
+        Assert.Same(a, spawner.currentCharacter);
+        Assert.Equal(3, a.GetComponent<Controller>()!.id);
+        Assert.True(a.ActiveSelf);
+
+        spawner.SpawnChacracter(0, true);
+        var b = spawner.currentCharacter!;
+        Assert.NotSame(a, b);
+        Assert.False(a.ActiveSelf);
+        Assert.Same(a, ObjectPool.Get<Tallyrun.Runtime.SceneObject>("main_3"));
+
+        spawner.SpawnChacracter(-1, true);
+        Assert.Same(b, spawner.currentCharacter);
+    }
+
+    [Fact]
+    public void AParkedCrowdFighterLeavesTheRegistriesAndATakenBackOneRejoins()
+    {
+        var level = new LevelFixture(pelmora.managers.Mode.Run);
+        level.Runtime.Step();
+        var spawner = level.Manager.characterSpawner;
+        var a = spawner.currentCharacter!.GetComponent<Controller>()!;
+        Assert.Equal(new[] { a }, level.Manager.playersList);
+
+        spawner.SpawnChacracter(3, true);
+        level.Runtime.Step();
+        Assert.Equal(new[] { a }, level.Manager.playersList);
+
+        spawner.SpawnChacracter(0, true);
+        level.Runtime.Step();
+        var b = spawner.currentCharacter!.GetComponent<Controller>()!;
+        Assert.Equal(new[] { b }, level.Manager.playersList);
+        Assert.DoesNotContain(a, level.Manager.players.Keys);
+    }
+
+    [Fact]
+    public void GettingACharacterThreeTimesMakesThreeFighters()
+    {
+        var level = new LevelFixture(pelmora.managers.Mode.Run);
+        level.Runtime.Step();
+        var spawner = level.Manager.characterSpawner;
+        var made = new HashSet<Tallyrun.Runtime.SceneObject>();
+        for (int i = 0; i < 3; i++) made.Add(spawner.GetCharacter(2, new Vector3(0, 0, i)));
+        Assert.Equal(3, made.Count);
+        Assert.All(made, o => Assert.Equal(2, o.GetComponent<Controller>()!.id));
+    }
+
+    [Fact]
+    public void AFighterTakenBackUnderAnotherKindWearsThatKindsModelAndStats()
+    {
+        var fx = new SceneFixture();
+        fx.Open("startup");
+        DataManager.Instance.userData.CurrentLevel = 1;
+        fx.Open("gameplay");
+        fx.Runtime.Step(3);
+        var spawner = GameplayManager.Instance.characterSpawner;
+        var member = (PlayerController)spawner.currentCharacter!.GetComponent<Controller>()!;
+        var firstModel = member.character;
+        Assert.Equal(DataManager.Instance.GetAttackHero(0), member.damage);
+
+        spawner.SpawnChacracter(5, true);
+        fx.Runtime.Step();
+
+        Assert.Same(member, spawner.currentCharacter!.GetComponent<Controller>());
+        Assert.NotSame(firstModel, member.character);
+        Assert.Same(member.character, member.Character.CharacterAnim);
+        Assert.Equal(DataManager.Instance.GetAttackHero(5), member.damage);
+        Assert.Equal(DataManager.Instance.GetDefendHero(5), member.armor);
+        Assert.Contains(member, GameplayManager.Instance.playersList);
+    }
+}

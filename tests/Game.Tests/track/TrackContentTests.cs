@@ -1,0 +1,302 @@
+using System.Numerics;
+using Movarin;
+using pelmora.controller;
+using pelmora.managers;
+using pelmora.util;
+using Tallyrun.Game.Authoring;
+using Tallyrun.Game.Tests.data;
+using Tallyrun.Runtime;
+
+namespace Tallyrun.Game.Tests.track;
+
+public class TrackContentTests
+{
+    private static GameConfig Shipped()
+    {
+        var config = DataFixture.Config();
+        TrackContent.Fill(config, DataFixture.ShippedContent);
+        return config;
+    }
+
+    private static SceneObject Copy(GameRuntime runtime, Template template) => runtime.Instantiate(template);
+
+    private static List<SceneObject> Tagged(SceneObject root, string tag)
+    {
+        var found = new List<SceneObject>();
+        void Walk(SceneObject o)
+        {
+            if (o.CompareTag(tag)) found.Add(o);
+            for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i));
+        }
+        Walk(root);
+        return found;
+    }
+
+    private static List<SceneObject> Named(SceneObject root, string name)
+    {
+        var found = new List<SceneObject>();
+        void Walk(SceneObject o)
+        {
+            if (o.Name == name) found.Add(o);
+            for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i));
+        }
+        Walk(root);
+        return found;
+    }
+
+    private static Collider SoleCollider(SceneObject o) => Assert.Single(o.Components.OfType<Collider>());
+
+    [Fact]
+    public void EveryShippedModuleBuildsAPlayableModule()
+    {
+        var config = Shipped();
+        Assert.Equal(20, config.modules.Count);
+        Assert.Equal(18, config.specialModules.Count);
+        Assert.Equal(4, config.moduleCastles.Count);
+        Assert.Single(config.specialModuleCastles);
+        Assert.NotNull(config.keyPrefab);
+
+        var runtime = DataFixture.Runtime();
+        foreach (var template in config.modules.Concat(config.specialModules).Concat(config.moduleCastles).Concat(config.specialModuleCastles))
+        {
+            var module = Copy(runtime, template);
+            var tile = module.GetComponent<TileMap>();
+            Assert.True(tile != null && tile.length > 0f, template.Name + " has no TileMap root");
+
+            var ground = Assert.Single(Named(module, "Ground"));
+            Assert.Equal(Layers.Ground, ground.Layer);
+            var floor = Assert.IsType<BoxCollider>(SoleCollider(ground));
+            Assert.False(floor.IsTrigger);
+            Assert.Equal(tile.length * 2f, floor.Size.Z, 4);
+
+            var zones = module.GetComponentsInChildren<ColliderArea>().Where(z => z.Owner.Name.StartsWith("Zone", StringComparison.Ordinal)).ToList();
+            Assert.Equal(new[] { MoveType.StopLeft, MoveType.StopRight }, zones.Select(z => z.moveType));
+            Assert.All(zones, z => Assert.True(SoleCollider(z.Owner).IsTrigger));
+
+            foreach (var gate in module.GetComponentsInChildren<GateController>())
+            {
+                var own = Assert.IsType<BoxCollider>(SoleCollider(gate.Owner));
+                Assert.True(own.IsTrigger);
+                var partner = gate.secondGate!.Owner.GetComponent<GateController>()!;
+                Assert.NotSame(gate, partner);
+                Assert.Same(own, partner.secondGate);
+                Assert.Equal(GateController.Prefix(gate.type) + gate.number, gate.textMesh.Value);
+            }
+            Assert.All(Tagged(module, "Obstacle"), o => Assert.True(SoleCollider(o).IsTrigger, template.Name + ": an obstacle must be a trigger"));
+            foreach (var tag in new[] { "Coin", "Jump", "Boom" })
+                Assert.All(Tagged(module, tag), o => Assert.False(SoleCollider(o).IsTrigger, template.Name + ": a " + tag + " must be solid"));
+            foreach (var coin in Tagged(module, "Coin"))
+                Assert.NotNull(coin.GetComponent<CoinController>()!.root);
+            var begins = Named(module, "BeginBoosting");
+            Assert.Equal(begins.Count, Named(module, "EndBoosting").Count);
+            Assert.All(begins.Concat(Named(module, "EndBoosting")), o => Assert.False(SoleCollider(o).IsTrigger));
+            foreach (var plate in module.GetComponentsInChildren<TriggerController>())
+            {
+                Assert.NotEmpty(plate.animators);
+                Assert.All(plate.animators, a => Assert.False(a.Enabled));
+            }
+        }
+
+        var key = Copy(runtime, config.keyPrefab);
+        Assert.Equal("Key", key.Tag);
+        Assert.False(SoleCollider(key).IsTrigger);
+    }
+
+    /// <summary>What the level table's groups of Run-mode modules are for, checked against what they carry.</summary>
+    [Fact]
+    public void TheShippedModulesCarryWhatTheirPlaceInTheLevelsCallsFor()
+    {
+        var config = Shipped();
+        var runtime = DataFixture.Runtime();
+        var modules = config.modules.Select(t => Copy(runtime, t)).ToList();
+
+        var gateTypes = modules.SelectMany(m => m.GetComponentsInChildren<GateController>()).Select(g => g.type).Distinct();
+        Assert.Equal(Enum.GetValues<GateController.Type>().OrderBy(t => t), gateTypes.OrderBy(t => t));
+        for (int i = 0; i < 4; i++) Assert.NotEmpty(modules[i].GetComponentsInChildren<GateController>());
+        for (int i = 4; i < 8; i++)
+        {
+            Assert.Contains(modules[i].GetComponentsInChildren<GateController>(), g => g.type == GateController.Type.Mul);
+            Assert.NotEmpty(Tagged(modules[i], "Obstacle"));
+        }
+        for (int i = 8; i < 12; i++)
+        {
+            Assert.NotEmpty(Tagged(modules[i], "Coin"));
+            Assert.NotEmpty(Tagged(modules[i], "Obstacle"));
+        }
+        for (int i = 12; i < 16; i++)
+            Assert.Contains(modules[i].GetComponentsInChildren<ModuleMarker>(), m => m.kind == ModuleMarkerKind.Enemy);
+        for (int i = 16; i < 20; i++)
+            Assert.True(Tagged(modules[i], "Boom").Count > 0 || modules[i].GetComponentsInChildren<TriggerController>().Count > 0);
+
+        var all = modules.Concat(config.specialModules.Select(t => Copy(runtime, t))).ToList();
+        Assert.Contains(all, m => Tagged(m, "Jump").Count > 0);
+        Assert.Contains(all, m => Named(m, "BeginBoosting").Count > 0);
+        Assert.Contains(all, m => m.GetComponentsInChildren<TriggerController>().Any(p => p.animators.Count > 1));
+        Assert.Contains(all, m => m.GetComponentsInChildren<ModuleMarker>().Any(f => f.kind == ModuleMarkerKind.IdleFighter && f.idleDie));
+        Assert.Contains(all, m => m.GetComponent<TileMap>()!.keyPosition != null);
+        foreach (var end in config.moduleCastles.Concat(config.specialModuleCastles))
+            Assert.Single(Copy(runtime, end).GetComponentsInChildren<FinishLine>());
+    }
+
+    [Fact]
+    public void AShippedLevelIsOneUnbrokenFloorAndItsFinishEndsTheRun()
+    {
+        var config = Shipped();
+        var track = new TrackFixture(config: config);
+        // The last row of the level table, one of the longest tracks.
+        track.Level(track.Data.levelConfigs[^1].ToArray());
+        var input = track.Runtime.CreateObject("input").AddComponent<PlayerInput>();
+        track.Build();
+        Assert.Same(input, track.Manager._playerInput);
+
+        var tiles = track.Tiles();
+        Assert.Equal(8, tiles.Count);
+        float start = tiles[0].Transform.Position.Z - tiles[0].length;
+        float end = tiles[^1].Transform.Position.Z + tiles[^1].length;
+        Assert.Equal(-41.75f, start, 4);
+        int groundMask = 1 << Layers.Ground;
+        for (float z = start + 0.05f; z < end; z += 0.25f)
+            foreach (float x in new[] { -4.8f, 0f, 4.8f })
+                Assert.True(track.Runtime.Physics.Raycast(new Vector3(x, 2f, z), -Vector3.UnitY, out _, 100f, groundMask), "no ground at " + x + ", " + z);
+
+        var member = track.Runtime.CreateObject("member", new Vector3(0f, 1f, start + 1f));
+        member.Tag = "Player";
+        member.AddComponent(new SphereCollider { Radius = 0.4f });
+        track.Runtime.Step();
+        GameplayManager.Run = true;
+        var finish = tiles[^1].GetComponentInChildren<FinishLine>()!;
+        member.Transform.Position = finish.Transform.Position + new Vector3(0f, 1f, 0f);
+        track.Runtime.Step();
+        Assert.True(GameplayManager.EndGame);
+        Assert.Equal(MoveType.StopAll, input.moveType);
+    }
+
+    [Fact]
+    public void IdleFightersAreCopiesOfTheCrowdFighterLeftIdleOrMarkersWhenThereIsNone()
+    {
+        var config = Shipped();
+        var runtime = DataFixture.Runtime();
+        int Idle(string name) => name switch { "run_00" => 3, "run_11" => 2, _ => 0 };
+
+        var bare = Copy(runtime, config.modules[0]);
+        var markers = bare.GetComponentsInChildren<ModuleMarker>();
+        Assert.Equal(Idle("run_00"), markers.Count);
+        Assert.All(markers, m => Assert.Equal(ModuleMarkerKind.IdleFighter, m.kind));
+
+        config.mainCharacters[0].main = new Template("member", r =>
+        {
+            var o = r.CreateObject("member");
+            o.Tag = "Player";
+            o.AddComponent(new PlayerController { state = State.Run });
+            o.AddComponent(new CapsuleMover());
+            return o;
+        });
+        foreach (var index in new[] { 0, 11 })
+        {
+            var module = Copy(runtime, config.modules[index]);
+            var fighters = module.GetComponentsInChildren<PlayerController>();
+            Assert.Equal(Idle(module.Name), fighters.Count);
+            Assert.Empty(module.GetComponentsInChildren<ModuleMarker>());
+            Assert.All(fighters, f =>
+            {
+                Assert.Equal(State.Idle, f.state);
+                Assert.Equal(index == 11, f.idleDie);
+                Assert.False(f.GetComponent<CapsuleMover>()!.Enabled);
+            });
+            Assert.Equal(fighters.Select(f => f.GetComponent<CapsuleMover>()), module.GetComponent<TileMap>()!.characters);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATrackOfEveryShippedModuleWaitsQuietlyForTheCrowd(bool special)
+    {
+        var config = DataFixture.Config();
+        FighterContent.Fill(config);
+        TrackContent.Fill(config, DataFixture.ShippedContent);
+        var track = new TrackFixture(config: config);
+        // The special modules stand in for the Run-mode list once the tables have been checked against it.
+        if (special) config.modules = config.specialModules;
+        track.Level(Enumerable.Range(0, config.modules.Count).Append(0).ToArray());
+        var input = track.Runtime.CreateObject("input").AddComponent<PlayerInput>();
+        track.Build();
+        track.Runtime.Step(30);
+
+        var idle = track.Manager.Owner.GetComponentsInChildren<PlayerController>();
+        Assert.Equal(special ? 22 : 26, idle.Count);
+        Assert.All(idle, f =>
+        {
+            Assert.Equal(State.Idle, f.state);
+            Assert.False(f.death);
+            Assert.True(f.GetComponent<CapsuleMover>()!.IsInWorld);
+            Assert.Equal(0f, f.Transform.Position.Y, 1);
+        });
+        // Fighters standing in the modules touch none of the crowd's triggers before the crowd comes.
+        Assert.Empty(track.Manager.playersList);
+        Assert.All(track.Manager.Owner.GetComponentsInChildren<GateController>(), g => Assert.True(g.Owner.ActiveSelf));
+        Assert.All(track.Manager.Owner.GetComponentsInChildren<TriggerController>(), p => Assert.False(p.isTrigger));
+        Assert.Equal(MoveType.None, input.moveType);
+        Assert.False(GameplayManager.EndGame);
+    }
+
+    [Theory]
+    [InlineData(9, 0f, "Jump")]
+    [InlineData(10, 3.5f, "BeginBoosting")]
+    [InlineData(10, 3.5f, "EndBoosting")]
+    [InlineData(0, 0f, "Coin")]
+    public void ARunningCapsuleMeetsThePickupsLyingInItsLane(int module, float lane, string expected)
+    {
+        var config = Shipped();
+        var runtime = DataFixture.Runtime();
+        var tile = runtime.Instantiate(config.modules[module]).GetComponent<TileMap>()!;
+        var o = runtime.CreateObject("probe", new Vector3(lane, 0.05f, -tile.length + 0.5f));
+        o.AddComponent(new CapsuleMover { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
+        var probe = o.AddComponent<CapsuleProbe>();
+        runtime.Step((int)(tile.length * 2f / probe.Speed / 0.02f));
+        Assert.Contains(expected, probe.Met);
+    }
+
+    [Theory]
+    [InlineData("{\n  \"pieces\": [\n    {\"kind\": \"gates\", \"z\": 0,, }\n  ]\n}", "pieces[0]", "line 3: not valid JSON")]
+    [InlineData("{\"lenght\": 10, \"pieces\": []}", "lenght", "unknown member \"lenght\"")]
+    [InlineData("{\"pieces\": [{\"kind\": \"coins\", \"z\": \"far\"}]}", "pieces[0].z", "expected a number")]
+    [InlineData("{\"pieces\": [{\"kind\": \"trampoline\", \"z\": 0}]}", "pieces[0].kind", "\"trampoline\" is not a piece")]
+    [InlineData("{\"pieces\": [{\"kind\": \"gates\", \"z\": 0, \"left\": \"*2\", \"right\": \"+1\"}]}", "pieces[0] (gates).left", "\"*2\" is not a gate")]
+    [InlineData("{\"pieces\": [{\"kind\": \"gates\", \"z\": 0, \"left\": \"+2\"}]}", "pieces[0] (gates).right", "missing")]
+    [InlineData("{\"pieces\": [{\"kind\": \"coins\", \"z\": 12, \"count\": 5, \"along\": \"z\"}]}", "pieces[0] (coins), last of the row", "lies off the module")]
+    [InlineData("{\"pieces\": [{\"kind\": \"idle\", \"x\": 4.5, \"z\": 0}]}", "pieces[0] (idle)", "lies outside")]
+    [InlineData("{\"pieces\": [{\"kind\": \"trap\", \"motion\": \"slide\", \"z\": 0, \"plate\": 5}]}", "pieces[0] (trap).plate", "must lie before")]
+    [InlineData("{\"pieces\": [{\"kind\": \"boost\", \"z\": 4}]}", "pieces[0] (boost).to", "missing")]
+    [InlineData("{\"length\": -3, \"pieces\": []}", "length", "not a half-length")]
+    [InlineData("{\"pieces\": [{\"kind\": \"finish\", \"z\": 16}]}", "pieces[0] (finish)", "no room before the end wall")]
+    public void ABrokenModuleFileStopsTheLoadNamingTheFileAndThePlace(string text, string? member, string reason)
+    {
+        using var folder = new ModuleFolder().Manifest("broken.json").Write("broken.json", text);
+        var config = DataFixture.Config();
+        var before = config.modules;
+
+        var error = Assert.Throws<ContentException>(() => TrackContent.Fill(config, folder.Root));
+
+        var problem = Assert.Single(error.Problems);
+        Assert.Equal("modules/broken.json", problem.File);
+        Assert.Equal(member, problem.Member);
+        Assert.Contains(reason, problem.Text);
+        Assert.StartsWith("modules/broken.json", error.Message);
+        Assert.Same(before, config.modules);
+    }
+
+    [Fact]
+    public void EveryFaultOfEveryFileIsReportedAtOnce()
+    {
+        using var folder = new ModuleFolder().Manifest("gone.json", "bad.json")
+            .Write("bad.json", "{\"pieces\": [{\"kind\": \"obstacle\", \"x\": 4.5, \"z\": 0}, {\"kind\": \"jump\"}]}");
+
+        var error = Assert.Throws<ContentException>(() => TrackContent.Fill(DataFixture.Config(), folder.Root));
+
+        Assert.Collection(error.Problems,
+            p => Assert.Equal(("modules/gone.json", true), (p.File, p.Text.StartsWith("file not found", StringComparison.Ordinal))),
+            p => Assert.Equal(("modules/bad.json", "pieces[0] (obstacle)"), (p.File, p.Member)),
+            p => Assert.Equal(("modules/bad.json", "pieces[1] (jump)", "has no z"), (p.File, p.Member, p.Text)));
+    }
+}

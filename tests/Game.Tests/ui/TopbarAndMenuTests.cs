@@ -1,0 +1,141 @@
+using pelmora.managers;
+using Tallyrun.Game.Tests.data;
+
+namespace Tallyrun.Game.Tests.ui;
+
+[Collection(GameStateCollection.Name)]
+public sealed class TopbarAndMenuTests
+{
+    [Theory]
+    [InlineData(Mode.Run, 0, "LEVEL. 1")]
+    [InlineData(Mode.Run, 9, "LEVEL. 10")]
+    [InlineData(Mode.Special, 4, "BONUS")]
+    [InlineData(Mode.Canon, 4, "SPECIAL")]
+    public void BothScreensNameTheLevel(Mode mode, int level, string caption)
+    {
+        var fx = new UiFixture(mode, level);
+        Assert.Equal(caption, fx.Menu.currentLevel.Value);
+
+        fx.Ui.OnPlayGame();
+        Assert.Equal(caption, fx.Topbar.levelText.Value);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(5, 3)]
+    public void TheTopBarLightsOneSlotPerKeyAndNoMoreThanItHas(int keys, int lit)
+    {
+        var fx = new UiFixture(gold: 730, keys: keys);
+
+        fx.Ui.OnPlayGame();
+
+        Assert.Equal(lit, fx.Topbar.keys.Count(k => k.Owner.ActiveSelf));
+        Assert.All(fx.Topbar.keys.Take(lit), k => Assert.True(k.Owner.ActiveSelf));
+        Assert.Equal("730", fx.Topbar.goldText.Value);
+    }
+
+    [Fact]
+    public void TheRunProgressNeverMovesBackAndStartsAgainWithTheBar()
+    {
+        var fx = new UiFixture();
+        fx.Ui.OnPlayGame();
+        var topbar = fx.Topbar;
+
+        topbar.UpdateProcess(0.4f);
+        topbar.UpdateProcess(0.25f);
+        Assert.Equal(0.4f, topbar.process.FillAmount);
+        topbar.UpdateProcess(0.7f);
+        Assert.Equal(0.7f, topbar.process.FillAmount);
+
+        topbar.Owner.SetActive(false);
+        topbar.Owner.SetActive(true);
+        Assert.Equal(0f, topbar.process.FillAmount);
+        Assert.False(topbar.processObj.ActiveSelf);
+    }
+
+    [Fact]
+    public void GoldReachesOnlyTheScreensThatAreShown()
+    {
+        var fx = new UiFixture(gold: 100);
+        Assert.Equal("100", fx.Menu.currentGold.Value);
+
+        fx.Data.AddGold(50);
+        Assert.Equal("150", fx.Menu.currentGold.Value);
+
+        fx.Ui.OnPlayGame();
+        fx.Data.AddGold(25);
+        Assert.Equal("175", fx.Topbar.goldText.Value);
+        Assert.Equal("150", fx.Menu.currentGold.Value);
+    }
+
+    [Fact]
+    public void TheMenuFadesInOverTwoSeconds()
+    {
+        var fx = new UiFixture();
+        Assert.InRange(fx.Menu.canvasGroup.Alpha, 0f, 0.1f);
+
+        fx.Wait(1f);
+        Assert.InRange(fx.Menu.canvasGroup.Alpha, 0.2f, 0.8f);
+
+        fx.Wait(1.1f);
+        Assert.Equal(1f, fx.Menu.canvasGroup.Alpha);
+    }
+
+    [Theory]
+    [InlineData(150, true)]
+    [InlineData(149, false)]
+    public void AnUpgradeIsPaidWithGoldFromExactlyItsPrice(int gold, bool byGold)
+    {
+        var fx = new UiFixture(level: 1, gold: gold);
+        fx.Menu.CheckUpgradeState();
+        var item = fx.Menu.atkUpgrade;
+        Assert.Equal(byGold, item.goldUpgrade.ActiveSelf);
+        Assert.Equal(!byGold, item.videoUpgrade.ActiveSelf);
+        Assert.Equal("Level 1", item.lv.Value);
+        Assert.Equal("150", item.coin.Value);
+
+        fx.Menu.OnClick_UpgradeAtk();
+
+        Assert.Equal(byGold ? 1 : 0, fx.Data.userData.Attack);
+        Assert.Equal(byGold ? 0 : gold, fx.Data.userData.Gold);
+        Assert.Equal(byGold ? "Level 2" : "Level 1", item.lv.Value);
+        Assert.Equal(byGold ? "300" : "150", item.coin.Value);
+        // Only the attack upgrade ends the first-level tutorial.
+        Assert.Equal(!byGold, fx.Data.userData.tut);
+    }
+
+    [Fact]
+    public void TheDefenceAndIncomeUpgradesLeaveTheTutorialOn()
+    {
+        var fx = new UiFixture(level: 1, gold: 1000);
+
+        fx.Menu.OnClick_UpgradeDef();
+        fx.Menu.OnClick_UpgradeGold();
+
+        Assert.Equal(1, fx.Data.userData.Defend);
+        Assert.Equal(1, fx.Data.userData.GoldIncrease);
+        Assert.Equal(700, fx.Data.userData.Gold);
+        Assert.True(fx.Data.userData.tut);
+    }
+
+    [Theory]
+    [InlineData("7", "3", true)]
+    [InlineData("x", "3", false)]
+    [InlineData("-1", "3", false)]
+    [InlineData("7", "13", false)]
+    public void TheLevelJumpTakesWholeNumbersItCanPlay(string level, string skin, bool jumps)
+    {
+        var fx = new UiFixture(level: 1);
+        fx.Menu.levelInput!.Text = level;
+        fx.Menu.skinInput!.Text = skin;
+
+        fx.Menu.OnClick_SelectLevel();
+        fx.Runtime.Step();
+
+        Assert.Equal(jumps ? 7 : 1, fx.Data.userData.CurrentLevel);
+        Assert.Equal(jumps ? 3 : 0, fx.Data.userData.CurrentSkinId);
+        Assert.Equal(jumps ? new[] { "scene2" } : Array.Empty<string>(), fx.Level.LoadedScenes);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Movarin;
+using pelmora.managers;
+using pelmora.ui;
+using Tallyrun.Game.Authoring;
+using Tallyrun.Game.Tests.flow;
+using Tallyrun.Runtime;
+
+namespace Tallyrun.Game.Tests.ui;
+
+/// <summary>
+/// A level with the game's own canvas, camera rig, shared input and crowd counter over the test fighters of
+/// <see cref="LevelFixture"/>. The screens that come with later work get plain stand-ins, so every switch of
+/// the hub has something to show and hide. One frame has run: the hub has put the canvas in the menu state.
+/// </summary>
+internal sealed class UiFixture
+{
+    public const float Frame = 0.02f;
+
+    public LevelFixture Level { get; }
+    public GameRuntime Runtime => Level.Runtime;
+    public DataManager Data => Level.Data;
+    public UIManager Ui { get; private set; } = null!;
+    public PlayerCamera Rig { get; private set; } = null!;
+    public CrowdCounter Counter { get; private set; } = null!;
+
+    private readonly MemoryLogSink log = new();
+
+    /// <summary>The analytics events logged so far, by name.</summary>
+    public List<string> Events()
+    {
+        const string prefix = "analytics event ";
+        var events = new List<string>();
+        foreach (var (_, message) in log.Lines)
+            if (message.StartsWith(prefix, StringComparison.Ordinal)) events.Add(message.Substring(prefix.Length));
+        return events;
+    }
+
+    public UiFixture(Mode mode = Mode.Run, int level = 1, int gold = 100, int keys = 0, ISettingsStore? settings = null,
+        Action<UIManager>? configure = null)
+    {
+        Level = new LevelFixture(mode, level, settings: settings, scene: rt =>
+        {
+            Rig = CameraRig.Build(rt, new Vector3(0, 0, -38), out var mainCamera);
+            Ui = CanvasLevel.Build(rt, mainCamera);
+            rt.CreateObject("PlayerInput").AddComponent(new PlayerInput { fixedTouchField = Ui.fixedTouchField, floatingJoystick = Ui.floatingJoystick });
+            Counter = CanvasCrowdCounter.Build(rt);
+            var canvas = Ui.Owner;
+            Ui.nextLevel = StandIn(rt, canvas, "NextLevel");
+            Ui.rewardScreen = StandIn(rt, canvas, "RewardScreen");
+            Ui.skinScreen = StandIn(rt, canvas, "SkinScreen");
+            Ui.skinRewardScreen = StandIn(rt, canvas, "SkinRewardScreen");
+            Ui.collectionScreen = StandIn(rt, canvas, "CollectionScreen");
+            Ui.tutorialScreen = StandIn(rt, canvas, "TutorialScreen");
+            Ui.powerUpTutorial = StandIn(rt, canvas, "PowerUpTutorial");
+            Ui.popupSetting = StandIn(rt, canvas, "PopupSetting");
+            configure?.Invoke(Ui);
+        });
+        Runtime.Log.AddSink(log);
+        Data.userData.Gold = gold;
+        Data.userData.CurrentKeys = keys;
+        Runtime.Step();
+    }
+
+    private static SceneObject StandIn(GameRuntime rt, SceneObject canvas, string name)
+    {
+        var o = rt.CreateObject(name, canvas);
+        o.SetActive(false);
+        return o;
+    }
+
+    public MainMenuScreen Menu => Ui.mainMenuScreen;
+    public TopbarIngame Topbar => Ui.topbarIngame;
+    public EndGameScreen EndScreen => Ui.endGameScreen;
+
+    /// <summary>The middle of the play area, where only the touch field catches the pointer.</summary>
+    public static readonly Vector2 PlayArea = new(270, 420);
+
+    /// <summary>A press and release, a frame each.</summary>
+    public void Tap(Vector2 at)
+    {
+        Runtime.Input.SetPointer(at, true);
+        Runtime.Step();
+        Runtime.Input.SetPointer(at, false);
+        Runtime.Step();
+    }
+
+    /// <summary>A tap on the middle of a UI element, as the window would deliver it.</summary>
+    public void Tap(SceneObject element)
+    {
+        var rt = element.GetComponent<RectTransform>()!;
+        Assert.True(rt.LocalToScreenPoint(rt.Rect.Center, out var screen), element.Name + " is not on a screen canvas");
+        Tap(screen);
+    }
+
+    public void Wait(float seconds) => Runtime.Step((int)MathF.Round(seconds / Frame));
+
+    public bool Shown(SceneObject? o) => o != null && o.ActiveSelf;
+
+    public bool Shown(Component? c) => c != null && c.Owner.ActiveSelf;
+}

@@ -1,0 +1,42 @@
+using Tallyrun.Desktop;
+
+namespace Tallyrun.Runtime.Raylib.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void NoArgumentsOpenTheWindowUntilClosed()
+    {
+        var o = TallyrunCommand.Parse(Array.Empty<string>(), out var errors);
+        Assert.Empty(errors);
+        Assert.False(o!.Headless);
+        Assert.Equal(0, o.EffectiveFrames);
+        Assert.Equal(1, o.Seed);
+    }
+
+    [Fact]
+    public void HeadlessRunsSixHundredFramesUnlessToldOtherwise()
+    {
+        Assert.Equal(600, TallyrunCommand.Parse(new[] { "--headless" }, out _)!.EffectiveFrames);
+        var o = TallyrunCommand.Parse(new[] { "--headless", "--frames", "42", "--seed", "-7", "--data-dir", "/tmp/x" }, out var errors);
+        Assert.Empty(errors);
+        Assert.Equal(42, o!.EffectiveFrames);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("/tmp/x", o.DataDirectory);
+    }
+
+    [Theory]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames ten", "ten")]
+    [InlineData("--seed 1.5", "1.5")]
+    [InlineData("--screenshot shot.jpg", ".png")]
+    [InlineData("--headless --screenshot a.png", "needs a window")]
+    [InlineData("--draw-benchmark 0", "--draw-benchmark")]
+    [InlineData("--bogus", "--bogus")]
+    public void BadValuesAreRefusedWithAMessageThatNamesThem(string args, string mentioned)
+    {
+        var o = TallyrunCommand.Parse(args.Split(' '), out var errors);
+        Assert.Null(o);
+        Assert.Contains(errors, e => e.Contains(mentioned, StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+
+namespace Tallyrun.Runtime.Tests.Animation;
+
+public class PoseTests
+{
+    private static AnimatorController TurnOnTrigger(float duration) => new AnimatorControllerBuilder("c").Trigger("turn").Trigger("back")
+        .State("Front", AnimationScene.SpineYaw("front", 0f)).State("Side", AnimationScene.SpineYaw("side", 90f))
+        .Transition("Front", "Side", duration).If("turn")
+        .Transition("Side", "Front", duration).If("back")
+        .Build();
+
+    [Fact]
+    public void ATransitionBlendsThePoseOverItsDuration()
+    {
+        var s = new AnimationScene(TurnOnTrigger(0.1f), figure: true);
+        s.Step();
+        Assert.Equal(0f, s.SpineYawDegrees(), 2);
+        s.Animator.SetTrigger("turn");
+        s.Step();
+        Assert.True(s.Animator.IsInTransition);
+        Assert.True(s.State.IsName("Side"));
+        Assert.Equal(0f, s.Animator.TransitionWeight);
+        for (int frame = 1; frame <= 4; frame++)
+        {
+            s.Step();
+            Assert.Equal(frame * 0.2f, s.Animator.TransitionWeight, 3);
+            Assert.Equal(frame * 18f, s.SpineYawDegrees(), 1);
+        }
+        s.Step();
+        Assert.False(s.Animator.IsInTransition);
+        Assert.Equal(1f, s.Animator.TransitionWeight);
+        Assert.Equal(90f, s.SpineYawDegrees(), 1);
+    }
+
+    [Fact]
+    public void AnInterruptedBlendStartsFromWhatIsShownWithoutAJump()
+    {
+        var s = new AnimationScene(TurnOnTrigger(0.1f), figure: true);
+        s.Animator.SetTrigger("turn");
+        s.Step(3);
+        float shown = s.SpineYawDegrees();
+        Assert.Equal(36f, shown, 1);
+        s.Animator.SetTrigger("back");
+        s.Step();
+        Assert.True(s.State.IsName("Front"));
+        Assert.Equal(shown, s.SpineYawDegrees(), 1);
+        s.Step(2);
+        Assert.Equal(shown * 0.6f, s.SpineYawDegrees(), 1);
+    }
+
+    [Fact]
+    public void ANoBlendTransitionPosesTheNewStateAtOnce()
+    {
+        var s = new AnimationScene(TurnOnTrigger(0f), figure: true);
+        s.Animator.SetTrigger("turn");
+        s.Step();
+        Assert.False(s.Animator.IsInTransition);
+        Assert.Equal(90f, s.SpineYawDegrees(), 1);
+    }
+
+    [Fact]
+    public void AnAnimatorAddedBeforeTheFigurePosesItOnceBuilt()
+    {
+        var rt = new GameRuntime(new RuntimeOptions { Clock = new SteppedClock(0.02) });
+        var model = rt.CreateObject("model");
+        var animator = model.AddComponent<Animator>();
+        animator.Controller = new AnimatorControllerBuilder("c").State("Side", AnimationScene.SpineYaw("side", 90f)).Build();
+        var skeleton = new HumanoidFigure().Build(model);
+        Assert.Same(skeleton, animator.Skeleton);
+        rt.Step();
+        var forward = Vector3.Transform(Vector3.UnitZ, skeleton.Bone(HumanBone.Spine).LocalRotation);
+        Assert.Equal(1f, forward.X, 3);
+    }
+
+    [Fact]
+    public void RunningSwingsTheFeetButNeverMovesTheModel()
+    {
+        var c = new AnimatorControllerBuilder("c").State("Run", ClipLibrary.Run).Build();
+        var s = new AnimationScene(c, figure: true);
+        var foot = s.Skeleton!.Bone(HumanBone.FootL);
+        Assert.Equal("foot.L", foot.Owner.Name);
+        float minZ = float.MaxValue, maxZ = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        for (int i = 0; i < 30; i++)
+        {
+            s.Step();
+            var p = foot.Position;
+            minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
+            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+            Assert.Equal(Vector3.Zero, s.Model.Transform.Position);
+        }
+        Assert.True(maxZ - minZ > 0.5f, $"the foot swung only {maxZ - minZ:0.00} along the track");
+        Assert.True(maxY - minY > 0.2f, $"the foot lifted only {maxY - minY:0.00}");
+        Assert.True(minY > -0.01f, $"the foot went {minY:0.00} into the ground");
+    }
+
+    [Fact]
+    public void EveryLibraryClipKeepsTheFigureAboveTheGroundAndInOnePiece()
+    {
+        var model = new GameRuntime().CreateObject("model");
+        var skeleton = new HumanoidFigure { Height = 1.4f, Width = 1.3f }.Build(model);
+        var player = model.AddComponent<ClipPlayer>();
+        foreach (var clip in ClipLibrary.All) player.AddClip(clip);
+        float upperArm = Vector3.Distance(skeleton.Bone(HumanBone.UpperArmL).Position, skeleton.Bone(HumanBone.LowerArmL).Position);
+        foreach (var clip in ClipLibrary.All)
+        {
+            for (int step = 0; step <= 20; step++)
+            {
+                player.Play(clip.Name);
+                player.Advance(clip.Length * step / 20f);
+                for (int b = 0; b < skeleton.BoneCount; b++)
+                {
+                    var p = skeleton[b].Position;
+                    Assert.True(p.Y > -0.02f, $"{clip.Name} at {step / 20f:0.00}: {skeleton[b].Owner.Name} is {p.Y:0.00} below the ground");
+                }
+                // Rotations only: a limb keeps its length whatever the pose.
+                float arm = Vector3.Distance(skeleton.Bone(HumanBone.UpperArmL).Position, skeleton.Bone(HumanBone.LowerArmL).Position);
+                Assert.Equal(upperArm, arm, 3);
+            }
+        }
+    }
+
+    [Fact]
+    public void TheFigureIsBuiltFromItsSettings()
+    {
+        var rt = new GameRuntime();
+        var tall = new HumanoidFigure { Height = 2.2f, Shirt = Color.Red, Hat = Color.Yellow }.Build(rt.CreateObject("tall"));
+        var small = new HumanoidFigure { Height = 1.1f }.Build(rt.CreateObject("small"));
+        Assert.True(tall.Bone(HumanBone.Head).Position.Y > 1.9f * small.Bone(HumanBone.Head).Position.Y);
+        Assert.True(tall.IsHumanoid);
+        Assert.Equal(15, tall.BoneCount);
+        var hand = tall.Bone(HumanBone.HandR).Owner;
+        Assert.Equal(new[] { "hips", "spine", "upperArm.R", "lowerArm.R", "hand.R" },
+            Ancestry(hand).Reverse().Skip(1).ToArray());
+        var renderers = tall.Owner.GetComponentsInChildren<MeshRenderer>();
+        Assert.Contains(renderers, r => r.Color == Color.Red);
+        Assert.Contains(renderers, r => r.Color == Color.Yellow);
+        Assert.DoesNotContain(small.Owner.GetComponentsInChildren<MeshRenderer>(), r => r.Color == Color.Yellow);
+    }
+
+    private static IEnumerable<string> Ancestry(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent) yield return p.Name;
+    }
+
+    [Fact]
+    public void TheClipPlayerPlaysANamedClipAtItsOwnSpeedAndStopsAtTheEnd()
+    {
+        var rt = new GameRuntime(new RuntimeOptions { Clock = new SteppedClock(0.02) });
+        var cannon = rt.CreateObject("cannon");
+        var barrel = rt.CreateObject("barrel", cannon);
+        cannon.AddComponent<Skeleton>().Bind(new[] { barrel });
+        var recoil = new ClipBuilder("Take 001", 1f, loop: false)
+            .Offset(0, 0f, Vector3.Zero).Offset(0, 0.2f, new Vector3(0, 0, -0.5f)).Offset(0, 1f, Vector3.Zero)
+            .Build();
+        var player = cannon.AddComponent<ClipPlayer>().AddClip(recoil);
+        Assert.True(player.SetSpeed("Take 001", 2f));
+        Assert.False(player.Play("Take 002"));
+
+        Assert.True(player.Play());
+        Assert.True(player.IsPlayingClip("Take 001"));
+        rt.Step(5); // 0.1 s at double speed: the recoil's deepest point
+        Assert.Equal(-0.5f, barrel.Transform.LocalPosition.Z, 3);
+        rt.Step(19);
+        Assert.True(player.IsPlaying);
+        rt.Step();
+        Assert.False(player.IsPlaying);
+        Assert.Equal(0f, barrel.Transform.LocalPosition.Z, 3);
+    }
+}

@@ -14,9 +14,7 @@ internal sealed class BucketStore
     private GridEntry[] entries;
     private GridSpot[] spots;
     private int[] next;
-    private readonly int[] head;
-    private readonly int[] tail;
-    private readonly int[] count;
+    private readonly BucketHead[] heads;
     private int free = -1;
     private int used;
 
@@ -25,17 +23,14 @@ internal sealed class BucketStore
         entries = new GridEntry[chunks * ChunkSize];
         spots = new GridSpot[chunks * ChunkSize];
         next = new int[chunks];
-        head = new int[buckets];
-        tail = new int[buckets];
-        count = new int[buckets];
-        Array.Fill(head, -1);
-        Array.Fill(tail, -1);
+        heads = new BucketHead[buckets];
+        for (int i = 0; i < buckets; i++) heads[i] = new BucketHead { First = -1, Last = -1 };
     }
 
-    public int Count(int bucket) => count[bucket];
+    public int BucketCount => heads.Length;
 
-    /// <summary>The first chunk of a bucket (−1 when empty); walk on with <see cref="Next"/>.</summary>
-    public int Head(int bucket) => head[bucket];
+    /// <summary>A bucket's count and first chunk; walk on with <see cref="Next"/>.</summary>
+    public ref readonly BucketHead Head(int bucket) => ref heads[bucket];
 
     public int Next(int chunk) => next[chunk];
 
@@ -45,79 +40,82 @@ internal sealed class BucketStore
     /// <summary>The entry in slot <paramref name="slot"/> (a chunk times <see cref="ChunkSize"/>, plus its place in the chunk).</summary>
     public ref readonly GridEntry At(int slot) => ref entries[slot];
 
-    public int BucketCount => head.Length;
-
-    public void Add(int bucket, in GridEntry entry)
+    /// <summary>Adds an entry whose collider's first cell is (<paramref name="x0"/>, <paramref name="z0"/>).</summary>
+    public void Add(int bucket, in GridEntry entry, int x0, int z0)
     {
-        int n = count[bucket];
+        ref var h = ref heads[bucket];
+        int n = h.Count;
         if (n % ChunkSize == 0)
         {
             int chunk = Take();
             next[chunk] = -1;
-            if (head[bucket] < 0) head[bucket] = chunk;
-            else next[tail[bucket]] = chunk;
-            tail[bucket] = chunk;
+            if (h.First < 0) h.First = chunk;
+            else next[h.Last] = chunk;
+            h.Last = chunk;
         }
-        int at = tail[bucket] * ChunkSize + n % ChunkSize;
+        int at = h.Last * ChunkSize + n % ChunkSize;
         entries[at] = entry;
-        spots[at] = GridSpot.Of(in entry);
-        count[bucket] = n + 1;
+        spots[at] = GridSpot.Of(in entry, x0, z0);
+        h.Count = n + 1;
     }
 
     /// <summary>Takes the collider's entry out of a bucket (the last entry fills its place); false if it was not there.</summary>
     public bool Remove(int bucket, Collider c)
     {
-        int n = count[bucket];
-        int index = IndexOf(bucket, c, n);
+        ref var h = ref heads[bucket];
+        int n = h.Count;
+        int index = IndexOf(in h, c);
         if (index < 0) return false;
-        int last = tail[bucket] * ChunkSize + (n - 1) % ChunkSize;
+        int last = h.Last * ChunkSize + (n - 1) % ChunkSize;
         entries[index] = entries[last];
         spots[index] = spots[last];
         entries[last] = default;
-        count[bucket] = n - 1;
-        if ((n - 1) % ChunkSize == 0) DropTail(bucket);
+        h.Count = n - 1;
+        if ((n - 1) % ChunkSize == 0) DropLast(ref h);
         return true;
     }
 
-    public bool Holds(int bucket, Collider c) => IndexOf(bucket, c, count[bucket]) >= 0;
+    public bool Holds(int bucket, Collider c) => IndexOf(in heads[bucket], c) >= 0;
 
-    /// <summary>Overwrites the collider's entry in a bucket with a fresh copy.</summary>
+    /// <summary>Overwrites the collider's entry in a bucket with a fresh copy; the collider's cells are the same.</summary>
     public void Refresh(int bucket, in GridEntry entry)
     {
-        int index = IndexOf(bucket, entry.Collider, count[bucket]);
+        int index = IndexOf(in heads[bucket], entry.Collider);
         if (index < 0) return;
         entries[index] = entry;
-        spots[index] = GridSpot.Of(in entry);
+        ref var spot = ref spots[index];
+        spot = GridSpot.Of(in entry, spot.X0, spot.Z0);
     }
 
-    private int IndexOf(int bucket, Collider c, int n)
+    private int IndexOf(in BucketHead h, Collider c)
     {
-        int seen = 0;
-        for (int chunk = head[bucket]; seen < n; chunk = next[chunk])
+        int left = h.Count;
+        for (int chunk = h.First; left > 0; )
         {
             int start = chunk * ChunkSize;
-            int inChunk = Math.Min(n - seen, ChunkSize);
+            int inChunk = Math.Min(left, ChunkSize);
             for (int i = 0; i < inChunk; i++)
                 if (entries[start + i].Collider == c) return start + i;
-            seen += inChunk;
+            left -= inChunk;
+            if (left > 0) chunk = next[chunk];
         }
         return -1;
     }
 
-    private void DropTail(int bucket)
+    private void DropLast(ref BucketHead h)
     {
-        int old = tail[bucket];
-        if (head[bucket] == old)
+        int old = h.Last;
+        if (h.First == old)
         {
-            head[bucket] = -1;
-            tail[bucket] = -1;
+            h.First = -1;
+            h.Last = -1;
         }
         else
         {
-            int chunk = head[bucket];
+            int chunk = h.First;
             while (next[chunk] != old) chunk = next[chunk];
             next[chunk] = -1;
-            tail[bucket] = chunk;
+            h.Last = chunk;
         }
         next[old] = free;
         free = old;

@@ -143,7 +143,7 @@ internal sealed class PhysicsGrid
             {
                 // Two cells of one collider may hash to one bucket: it holds the collider once.
                 int k = Bucket(x, z);
-                if (single || !buckets.Holds(k, c)) buckets.Add(k, in entry);
+                if (single || !buckets.Holds(k, c)) buckets.Add(k, in entry, c.cellX0, c.cellZ0);
             }
     }
 
@@ -190,55 +190,68 @@ internal sealed class PhysicsGrid
         int x0 = CellOf(box.Min.X), x1 = CellOf(box.Max.X), z0 = CellOf(box.Min.Z), z1 = CellOf(box.Max.Z);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > buckets.BucketCount)
         {
-            // A query wider than the grid itself: read every bucket once, and tell repeats by a stamp.
-            int mark = world.NextStamp();
-            for (int k = 0; k < buckets.BucketCount; k++) Scan(k, in box, into, -1, mark);
+            ScanAll(in box, into);
             return;
         }
-        int first = into.Count;
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                Scan(Bucket(x, z), in box, into, first, 0);
+                Scan(Bucket(x, z), in box, into, x, z, x0, z0);
     }
 
-    private void Scan(int k, in Aabb box, List<int> into, int first, int mark)
+    /// <summary>
+    /// Adds what one bucket holds near the query box. Called for cell (<paramref name="x"/>, <paramref name="z"/>)
+    /// of a query starting at cell (<paramref name="x0"/>, <paramref name="z0"/>), it reports a collider only
+    /// when this is the first cell the two share: one met in several of the query's cells, or in a bucket that
+    /// another cell hashes to as well, is reported exactly once.
+    /// </summary>
+    private void Scan(int k, in Aabb box, List<int> into, int x, int z, int x0, int z0)
     {
+        ref readonly var head = ref buckets.Head(k);
+        int left = head.Count;
+        if (left == 0) return;
         float minX = box.Min.X, maxX = box.Max.X, minZ = box.Min.Z, maxZ = box.Max.Z;
-        int left = buckets.Count(k);
-        for (int chunk = buckets.Head(k); left > 0; chunk = buckets.Next(chunk))
+        for (int chunk = head.First; ; chunk = buckets.Next(chunk))
         {
-            var spots = buckets.Spots(chunk, Math.Min(left, BucketStore.ChunkSize));
-            left -= spots.Length;
+            int n = Math.Min(left, BucketStore.ChunkSize);
+            var spots = buckets.Spots(chunk, n);
             int slot0 = chunk * BucketStore.ChunkSize;
             for (int i = 0; i < spots.Length; i++)
             {
                 ref readonly var p = ref spots[i];
                 // One branch rather than four: most spots are turned away, and unpredictably.
                 if (!((p.MinX <= maxX) & (p.MaxX >= minX) & (p.MinZ <= maxZ) & (p.MaxZ >= minZ))) continue;
+                if (x != Math.Max(p.X0, x0) || z != Math.Max(p.Z0, z0)) continue;
                 ref readonly var e = ref buckets.At(slot0 + i);
-                if (e.Bounds.Min.Y > box.Max.Y || e.Bounds.Max.Y < box.Min.Y) continue;
-                if (first < 0)
-                {
-                    if (e.Collider.queryStamp == mark) continue;
-                    e.Collider.queryStamp = mark;
-                    into.Add(slot0 + i);
-                }
-                else AddOnce(into, first, slot0 + i);
+                if (e.Bounds.Min.Y <= box.Max.Y && e.Bounds.Max.Y >= box.Min.Y) into.Add(slot0 + i);
             }
+            left -= n;
+            if (left == 0) return;
         }
     }
 
-    /// <summary>
-    /// A collider covering several cells of the query is met in each of their buckets: it is added the first time.
-    /// A query near a few colliders keeps a short list, so looking back through it is cheap.
-    /// </summary>
-    private void AddOnce(List<int> into, int first, int slot)
+    /// <summary>Every bucket read once, a stamp telling repeats: for a query wider than the grid itself.</summary>
+    private void ScanAll(in Aabb box, List<int> into)
     {
-        var c = buckets.At(slot).Collider;
-        var span = CollectionsMarshal.AsSpan(into);
-        for (int i = first; i < span.Length; i++)
-            if (buckets.At(span[i]).Collider == c) return;
-        into.Add(slot);
+        int mark = world.NextStamp();
+        for (int k = 0; k < buckets.BucketCount; k++)
+        {
+            ref readonly var head = ref buckets.Head(k);
+            int left = head.Count;
+            for (int chunk = head.First; left > 0; )
+            {
+                int n = Math.Min(left, BucketStore.ChunkSize);
+                int slot0 = chunk * BucketStore.ChunkSize;
+                for (int i = 0; i < n; i++)
+                {
+                    ref readonly var e = ref buckets.At(slot0 + i);
+                    if (!e.Bounds.Overlaps(in box) || e.Collider.queryStamp == mark) continue;
+                    e.Collider.queryStamp = mark;
+                    into.Add(slot0 + i);
+                }
+                left -= n;
+                if (left > 0) chunk = buckets.Next(chunk);
+            }
+        }
     }
 
     /// <summary>Copies of the entries of <see cref="Gather(in Aabb, List{int})"/>, for callers that keep them past a change.</summary>
@@ -253,19 +266,21 @@ internal sealed class PhysicsGrid
     /// <summary>Adds every member binned in one cell (and not yet stamped), whatever its bounds: the ray walk tests them.</summary>
     public void GatherCell(int x, int z, List<Collider> into, int stamp)
     {
-        int k = Bucket(x, z);
-        int left = buckets.Count(k);
-        for (int chunk = buckets.Head(k); left > 0; chunk = buckets.Next(chunk))
+        ref readonly var head = ref buckets.Head(Bucket(x, z));
+        int left = head.Count;
+        for (int chunk = head.First; left > 0; )
         {
             int n = Math.Min(left, BucketStore.ChunkSize);
-            left -= n;
+            int slot0 = chunk * BucketStore.ChunkSize;
             for (int i = 0; i < n; i++)
             {
-                var c = buckets.At(chunk * BucketStore.ChunkSize + i).Collider;
+                var c = buckets.At(slot0 + i).Collider;
                 if (c.queryStamp == stamp) continue;
                 c.queryStamp = stamp;
                 into.Add(c);
             }
+            left -= n;
+            if (left > 0) chunk = buckets.Next(chunk);
         }
     }
 }

@@ -6,9 +6,9 @@ namespace Tallyrun.Runtime.Bench;
 
 /// <summary>
 /// One physics tick of a level's worth of play: 1,000 capsule movers in a dense crowd running down a track as
-/// one block, steering gently from wall to wall, among 200 static colliders (bumps along the walls, posts and balls in
-/// the running lane) and 100 trigger gates. Each mover is moved from its physics tick, then the world steps
-/// and delivers contacts. Each invocation is one whole frame stepping exactly one physics tick.
+/// one block, steering gently from wall to wall, among 200 static colliders (bumps along the walls, posts and
+/// balls in the running lane) and 100 trigger gates. Each mover is moved from its physics tick, then the world
+/// steps and delivers contacts. Each invocation is one whole frame stepping exactly one physics tick.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsTickBenchmark

@@ -89,15 +89,15 @@ public class ShapeMeshesTests
         // Every edge, by position, must be shared by exactly two triangles; a seam or pole stitched wrongly
         // leaves an edge with one.
         var g = ShapeMeshes.Build(shape, level, withTexture);
-        var edges = new Dictionary<(Vector3, Vector3), int>();
+        var edges = new Dictionary<((int, int, int), (int, int, int)), int>();
         var ix = g.Indices;
         for (int t = 0; t < ix.Count; t += 3)
             for (int e = 0; e < 3; e++)
             {
-                var p = Rounded(g.Positions[ix[t + e]]);
-                var q = Rounded(g.Positions[ix[t + (e + 1) % 3]]);
+                var p = Grid(g.Positions[ix[t + e]]);
+                var q = Grid(g.Positions[ix[t + (e + 1) % 3]]);
                 if (p == q) continue;
-                var key = Compare(p, q) < 0 ? (p, q) : (q, p);
+                var key = p.CompareTo(q) < 0 ? (p, q) : (q, p);
                 edges[key] = edges.GetValueOrDefault(key) + 1;
             }
         foreach (var (edge, count) in edges) Assert.True(count == 2, $"{shape} level {level}: edge {edge} has {count} triangles");
@@ -179,8 +179,7 @@ public class ShapeMeshesTests
         Assert.Equal(new Vector3(12, 1.5f, 6.5f), centre);
     }
 
-    private static Vector3 Rounded(Vector3 p) => new(MathF.Round(p.X, 4), MathF.Round(p.Y, 4), MathF.Round(p.Z, 4));
-
-    private static int Compare(Vector3 a, Vector3 b) =>
-        a.X != b.X ? a.X.CompareTo(b.X) : a.Y != b.Y ? a.Y.CompareTo(b.Y) : a.Z.CompareTo(b.Z);
+    /// <summary>A position on a 0.0001 grid, as whole numbers so that −0 and +0 (and float hashing) cannot split one point in two.</summary>
+    private static (int, int, int) Grid(Vector3 p) =>
+        ((int)MathF.Round(p.X * 10000f), (int)MathF.Round(p.Y * 10000f), (int)MathF.Round(p.Z * 10000f));
 }

@@ -40,6 +40,10 @@ namespace Movarin
 
         private Action? enableCollider;
 
+        private Vector3 lookDirectionA, lookDirectionB;
+        private Quaternion lookRotationA, lookRotationB;
+        private int lookCount;
+
         public CharacterAnimator CharacterAnim { get => _characterAnimator; set => _characterAnimator = value; }
         public bool IsPlayer { get; private set; }
         public Vector3 Velocity => _characterController != null ? _characterController.Velocity : Vector3.Zero;
@@ -207,13 +211,45 @@ namespace Movarin
                 float dt = Runtime.Time.Delta;
                 float t = MathUtil.Clamp01(dt * 10f);
                 float rotationSpeed = settings.MaxRotationSpeed + (settings.MinRotationSpeed - settings.MaxRotationSpeed) * t;
-                var target = MathUtil.LookRotation(horizontalMovement, Vector3.UnitY);
-                Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, target, rotationSpeed * dt);
+                var target = LookAlong(horizontalMovement);
+                TurnTo(MathUtil.RotateTowards(Transform.Rotation, target, rotationSpeed * dt));
             }
             else if (settings.UseControlRotation)
             {
-                Transform.Rotation = MathUtil.Euler(0f, _controlRotation.Y, 0f);
+                TurnTo(MathUtil.Euler(0f, _controlRotation.Y, 0f));
             }
+        }
+
+        /// <summary>
+        /// The rotation looking along <paramref name="direction"/>. A fighter is turned along two directions in turn
+        /// (the input on its tick, the step it moved on its physics tick) and both stay the same for as long as the
+        /// crowd runs one way, so the last two answers are kept.
+        /// </summary>
+        private Quaternion LookAlong(Vector3 direction)
+        {
+            if (lookCount > 0 && direction == lookDirectionA) return lookRotationA;
+            if (lookCount > 1 && direction == lookDirectionB) return lookRotationB;
+            var rotation = MathUtil.LookRotation(direction, Vector3.UnitY);
+            lookDirectionB = lookDirectionA;
+            lookRotationB = lookRotationA;
+            lookDirectionA = direction;
+            lookRotationA = rotation;
+            lookCount = Math.Min(lookCount + 1, 2);
+            return rotation;
+        }
+
+        /// <summary>
+        /// Sets the world rotation, unless it would leave the local rotation exactly as it is: a write marks everything
+        /// below the fighter (its model's bones, its bar, its collector) as moved, and a fighter running straight
+        /// asks for the same rotation twice a frame.
+        /// </summary>
+        private void TurnTo(Quaternion rotation)
+        {
+            var transform = Transform;
+            var parent = transform.Parent;
+            var local = Quaternion.Normalize(parent == null ? rotation : Quaternion.Inverse(parent.Rotation) * rotation);
+            if (local == transform.LocalRotation) return;
+            transform.Rotation = rotation;
         }
 
         /// <summary>Teleports the fighter; the capsule is off while it moves so nothing is swept on the way.</summary>

@@ -39,6 +39,11 @@ namespace Movarin
 
         private Skeleton? skeleton;
 
+        private bool settled;
+        private Quaternion settledTurn;
+        private Quaternion settledLocal;
+        private bool settledBackwards;
+
         /// <summary>Creation: finds the state machine and, unless the fighter that made this model set it, the body above.</summary>
         protected override void OnCreate()
         {
@@ -144,12 +149,26 @@ namespace Movarin
         {
             var parent = Owner.Parent;
             if (parent == null) return;
-            var d = parent.Transform.Forward;
+            var turn = parent.Transform.Rotation;
             var owner = _character != null ? _character.Controller : null;
-            if (owner != null && owner.state == State.Idle) d = -d;
+            bool backwards = owner != null && owner.state == State.Idle;
+            var local = Transform.LocalRotation;
+            // The facing depends on nothing else: if none of it has changed since the model was found facing its
+            // way, it still does, and its world rotation need not even be worked out.
+            if (settled && turn == settledTurn && local == settledLocal && backwards == settledBackwards) return;
+            settled = false;
+            var d = Vector3.Transform(Vector3.UnitZ, turn);
+            if (backwards) d = -d;
             var target = MathUtil.LookRotation(d, Vector3.UnitY);
             var current = Transform.Rotation;
-            if (current == target) return;
+            if (current == target)
+            {
+                settled = true;
+                settledTurn = turn;
+                settledLocal = local;
+                settledBackwards = backwards;
+                return;
+            }
             float t = MathUtil.Clamp01(Runtime.Time.Delta * TurnRate);
             // Close enough to be invisible: land on the target so a settled model stops rewriting its bones' world poses.
             Transform.Rotation = MathF.Abs(Quaternion.Dot(current, target)) > 0.9999999f ? target : Quaternion.Slerp(current, target, t);

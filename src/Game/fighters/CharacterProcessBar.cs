@@ -24,6 +24,11 @@ public class CharacterProcessBar : Component
     public Camera? mCamera;
     public float timeShow = ShowSeconds;
 
+    private bool faced;
+    private Quaternion facedCamera;
+    private Quaternion facedParent;
+    private Quaternion facedLocal;
+
     /// <summary>Creation: the scene's main camera, if one is live already; the late tick looks again otherwise.</summary>
     protected override void OnCreate() => mCamera = Runtime.MainCamera;
 
@@ -54,21 +59,35 @@ public class CharacterProcessBar : Component
     /// <summary>Late tick: every fighter has moved this frame, so the bar turns to the camera where it now stands.</summary>
     protected override void OnLateTick()
     {
-        if (bar != null)
+        // Written only when pulled off the stretch: every bar of the crowd comes through here each frame.
+        if (bar != null && (bar.OffsetMin.X != 0f || bar.OffsetMax.X != 0f))
         {
             bar.OffsetMin = new Vector2(0f, bar.OffsetMin.Y);
             bar.OffsetMax = new Vector2(0f, bar.OffsetMax.Y);
         }
 
         if (mCamera == null || !mCamera.IsLive) mCamera = Runtime.MainCamera;
-        if (mCamera != null)
-        {
-            // Looking the way the camera looks keeps the bar parallel to the screen, wherever it stands in the view.
-            var turn = mCamera.Transform.Rotation;
-            Transform.LookAt(Transform.Position + Vector3.Transform(Vector3.UnitZ, turn), Vector3.Transform(Vector3.UnitY, turn));
-        }
+        if (mCamera != null) FaceCamera(mCamera.Transform.Rotation);
 
         timeShow = MathF.Max(0f, timeShow - Runtime.Time.Delta);
         if (timeShow == 0f && progressBar.Owner.ActiveSelf) progressBar.Owner.SetActive(false);
+    }
+
+    /// <summary>
+    /// Looking the way the camera looks keeps the bar parallel to the screen, wherever it stands in the view. The
+    /// rotation depends only on the camera's and the fighter's turn, which stay put for seconds on end, so it is
+    /// worked out again only when one of them (or the bar's own) has changed.
+    /// </summary>
+    private void FaceCamera(Quaternion cameraTurn)
+    {
+        var transform = Transform;
+        var parent = transform.Parent;
+        var parentTurn = parent != null ? parent.Rotation : Quaternion.Identity;
+        if (faced && cameraTurn == facedCamera && parentTurn == facedParent && transform.LocalRotation == facedLocal) return;
+        transform.Rotation = MathUtil.LookRotation(Vector3.Transform(Vector3.UnitZ, cameraTurn), Vector3.Transform(Vector3.UnitY, cameraTurn));
+        faced = true;
+        facedCamera = cameraTurn;
+        facedParent = parentTurn;
+        facedLocal = transform.LocalRotation;
     }
 }

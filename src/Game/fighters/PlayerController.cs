@@ -32,6 +32,10 @@ namespace Movarin
         private SceneObject? model;
         private int modelId = -1;
 
+        private bool axesReady;
+        private float axesYaw;
+        private Vector3 forwardAxis, rightAxis;
+
         // Made once so that subscribing on every activation allocates nothing.
         private Action? updateStats;
         private Action? powerUpStats;
@@ -183,8 +187,16 @@ namespace Movarin
         private Vector3 FromControlAxes(float sideways, float forward)
         {
             float yaw = Character.GetControlRotation().Y;
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
-            var dir = Vector3.Transform(Vector3.UnitZ, turn) * forward + Vector3.Transform(Vector3.UnitX, turn) * sideways;
+            // The yaw never changes in play, so its axes are turned once rather than every frame.
+            if (!axesReady || yaw != axesYaw)
+            {
+                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
+                forwardAxis = Vector3.Transform(Vector3.UnitZ, turn);
+                rightAxis = Vector3.Transform(Vector3.UnitX, turn);
+                axesYaw = yaw;
+                axesReady = true;
+            }
+            var dir = forwardAxis * forward + rightAxis * sideways;
             return dir.LengthSquared() > 1f ? Vector3.Normalize(dir) : dir;
         }
 

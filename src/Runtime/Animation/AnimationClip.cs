@@ -59,6 +59,15 @@ public sealed class AnimationClip
         return normalizedTime <= 0 ? 0f : normalizedTime >= 1 ? 1f : (float)normalizedTime;
     }
 
+    /// <summary>One bone's rotation and offset at <paramref name="phase"/>; a bone without a curve gets the rest values.</summary>
+    internal void SampleBone(int bone, float phase, out Quaternion rotation, out Vector3 offset)
+    {
+        var r = bone < rotations.Length ? rotations[bone] : null;
+        rotation = r != null ? r.Evaluate(phase, Loop) : Quaternion.Identity;
+        var o = bone < offsets.Length ? offsets[bone] : null;
+        offset = o != null ? o.Evaluate(phase, Loop) : Vector3.Zero;
+    }
+
     /// <summary>Writes the pose at <paramref name="phase"/> for the first <paramref name="count"/> bones; bones without curves get the rest values.</summary>
     internal void Sample(float phase, Quaternion[] rotationsOut, Vector3[] offsetsOut, int count)
     {

@@ -43,6 +43,9 @@ public sealed class Animator : Component
     private Pose? sourcePose;
     private Pose? snapshot;
 
+    // Held from creation so a tick reads the frame time without going through the object.
+    private FrameTime? clock;
+
     private bool resetOnActivate;
     private HashSet<int>? reported;
 
@@ -114,6 +117,7 @@ public sealed class Animator : Component
 
     protected internal override void OnCreate()
     {
+        clock = Runtime.Time;
         if (!skeletonAssigned) skeleton = Owner.GetComponentInChildren<Skeleton>(includeInactive: true);
         PreparePoses();
         ApplyPose();
@@ -131,8 +135,11 @@ public sealed class Animator : Component
         if (!Owner.ActiveInHierarchy && !KeepStateOnDeactivate) resetOnActivate = true;
     }
 
-    protected internal override void OnTick() =>
-        Advance(UseUnscaledTime ? Runtime.Time.UnscaledDelta : Runtime.Time.Delta);
+    protected internal override void OnTick()
+    {
+        var t = clock ??= Runtime.Time;
+        Advance(UseUnscaledTime ? t.UnscaledDelta : t.Delta);
+    }
 
     /// <summary>Back to the initial state at time 0 with every parameter at its default, posed at once.</summary>
     public void Rebind()
@@ -318,20 +325,24 @@ public sealed class Animator : Component
     private void ApplyPose()
     {
         if (skeleton == null || current == null) return;
+        if (!blending)
+        {
+            // Most models are not blending most of the time: the clip goes straight to the bones, with no buffer in between.
+            skeleton.Apply(current.Clip, AnimationClip.Phase(time, current.Loop));
+            return;
+        }
+        // A blend in progress always poses through the buffers, so an interruption can copy what is on screen.
         if (pose == null || pose.Count != skeleton.BoneCount) PreparePoses();
         if (pose == null) return;
         pose.Sample(current.Clip, time, current.Loop);
-        if (blending)
+        Pose from;
+        if (source != null)
         {
-            Pose from;
-            if (source != null)
-            {
-                sourcePose!.Sample(source.Clip, sourceTime, source.Loop);
-                from = sourcePose;
-            }
-            else from = snapshot!;
-            pose.BlendFrom(from, TransitionWeight);
+            sourcePose!.Sample(source.Clip, sourceTime, source.Loop);
+            from = sourcePose;
         }
+        else from = snapshot!;
+        pose.BlendFrom(from, TransitionWeight);
         skeleton.Apply(pose.Rotations, pose.Offsets);
     }
 

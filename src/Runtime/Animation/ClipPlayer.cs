@@ -26,7 +26,6 @@ public sealed class ClipPlayer : Component
     private int epoch;
     private Skeleton? skeleton;
     private bool skeletonAssigned;
-    private Pose? pose;
 
     /// <summary>Starts the first clip by itself when the object is shown.</summary>
     public bool PlayAutomatically { get; set; }
@@ -157,9 +156,7 @@ public sealed class ClipPlayer : Component
     private void ApplyPose(AnimationClip clip)
     {
         if (skeleton == null || skeleton.BoneCount == 0) return;
-        if (pose == null || pose.Count != skeleton.BoneCount) pose = new Pose(skeleton.BoneCount);
-        pose.Sample(clip, time, clip.Loop);
-        skeleton.Apply(pose.Rotations, pose.Offsets);
+        skeleton.Apply(clip, AnimationClip.Phase(time, clip.Loop));
     }
 
     private int IndexOf(string name)

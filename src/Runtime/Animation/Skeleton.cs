@@ -17,28 +17,33 @@ public sealed class Skeleton : Component
         "upperLeg.L", "lowerLeg.L", "foot.L", "upperLeg.R", "lowerLeg.R", "foot.R",
     };
 
-    private Transform[] bones = Array.Empty<Transform>();
-    private Quaternion[] restRotations = Array.Empty<Quaternion>();
-    private Vector3[] restPositions = Array.Empty<Vector3>();
-    // What was last written, as computed: the transform keeps a normalised copy, which would never compare equal.
-    private Quaternion[] writtenRotations = Array.Empty<Quaternion>();
-    private Vector3[] writtenPositions = Array.Empty<Vector3>();
+    // Each bone with its rest pose and what was last written, side by side: posing walks one array.
+    private struct BoneState
+    {
+        public Transform Bone;
+        public Quaternion RestRotation;
+        public Vector3 RestPosition;
+        // As computed, not as the transform keeps it: the transform's normalised copy would never compare equal.
+        public Quaternion WrittenRotation;
+        public Vector3 WrittenPosition;
+    }
+
+    private BoneState[] states = Array.Empty<BoneState>();
+    // Figures are built with unturned bones; then rest × clip rotation is the clip rotation and the product can go.
+    private bool restUnturned = true;
 
     /// <summary>Binds <paramref name="boneObjects"/> in index order, taking their present local pose as the rest pose.</summary>
     public void Bind(IReadOnlyList<SceneObject> boneObjects)
     {
-        bones = new Transform[boneObjects.Count];
-        restRotations = new Quaternion[bones.Length];
-        restPositions = new Vector3[bones.Length];
-        writtenRotations = new Quaternion[bones.Length];
-        writtenPositions = new Vector3[bones.Length];
-        for (int i = 0; i < bones.Length; i++)
+        states = new BoneState[boneObjects.Count];
+        restUnturned = true;
+        for (int i = 0; i < states.Length; i++)
         {
-            bones[i] = boneObjects[i].Transform;
-            restRotations[i] = bones[i].LocalRotation;
-            restPositions[i] = bones[i].LocalPosition;
-            writtenRotations[i] = restRotations[i];
-            writtenPositions[i] = restPositions[i];
+            ref var s = ref states[i];
+            s.Bone = boneObjects[i].Transform;
+            s.RestRotation = s.WrittenRotation = s.Bone.LocalRotation;
+            s.RestPosition = s.WrittenPosition = s.Bone.LocalPosition;
+            if (s.RestRotation != Quaternion.Identity) restUnturned = false;
         }
         // A player added before the bones existed found nothing to pose; hand it these.
         if (Owner == null) return;
@@ -46,16 +51,16 @@ public sealed class Skeleton : Component
         Owner.GetComponent<ClipPlayer>()?.Adopt(this);
     }
 
-    public int BoneCount => bones.Length;
+    public int BoneCount => states.Length;
 
     /// <summary>Offset curves are multiplied by this; a humanoid sets it to its hip height so one clip suits every build.</summary>
     public float OffsetScale { get; set; } = 1f;
 
-    public bool IsHumanoid => bones.Length >= humanNames.Length;
+    public bool IsHumanoid => states.Length >= humanNames.Length;
 
-    public Transform this[int index] => bones[index];
+    public Transform this[int index] => states[index].Bone;
 
-    public Transform Bone(HumanBone bone) => bones[(int)bone];
+    public Transform Bone(HumanBone bone) => states[(int)bone].Bone;
 
     /// <summary>The object name a humanoid bone has ("upperArm.L", "foot.R", ...).</summary>
     public static string NameOf(HumanBone bone) => humanNames[(int)bone];
@@ -63,41 +68,62 @@ public sealed class Skeleton : Component
     /// <summary>Index of the bone whose object has this name, or -1.</summary>
     public int IndexOf(string boneName)
     {
-        for (int i = 0; i < bones.Length; i++)
-            if (bones[i].Owner.Name == boneName) return i;
+        for (int i = 0; i < states.Length; i++)
+            if (states[i].Bone.Owner.Name == boneName) return i;
         return -1;
     }
 
-    public Quaternion RestRotation(int index) => restRotations[index];
-    public Vector3 RestPosition(int index) => restPositions[index];
+    public Quaternion RestRotation(int index) => states[index].RestRotation;
+    public Vector3 RestPosition(int index) => states[index].RestPosition;
 
     /// <summary>Puts every bone back in its rest pose.</summary>
     public void ResetToRest()
     {
-        for (int i = 0; i < bones.Length; i++)
+        for (int i = 0; i < states.Length; i++)
         {
-            bones[i].SetLocalPositionAndRotation(restPositions[i], restRotations[i]);
-            writtenRotations[i] = restRotations[i];
-            writtenPositions[i] = restPositions[i];
+            ref var s = ref states[i];
+            s.Bone.SetLocalPositionAndRotation(s.RestPosition, s.RestRotation);
+            s.WrittenRotation = s.RestRotation;
+            s.WrittenPosition = s.RestPosition;
         }
     }
 
+    /// <summary>Poses the bones from buffers of clip rotations and offsets (a blended pose).</summary>
     internal void Apply(Quaternion[] rotations, Vector3[] offsets)
     {
-        int n = Math.Min(bones.Length, rotations.Length);
+        int n = Math.Min(states.Length, rotations.Length);
         float scale = OffsetScale;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < n; i++) Write(i, rotations[i], offsets[i], scale);
+    }
+
+    /// <summary>Poses the bones straight from one clip at <paramref name="phase"/>, with no buffer in between; no clip is the rest pose.</summary>
+    internal void Apply(AnimationClip? clip, float phase)
+    {
+        float scale = OffsetScale;
+        for (int i = 0; i < states.Length; i++)
         {
-            var bone = bones[i];
-            // Unchanged values are skipped: each write marks the whole subtree below the bone as moved.
-            var rotation = restRotations[i] * rotations[i];
-            var position = restPositions[i] + offsets[i] * scale;
-            bool turned = writtenRotations[i] != rotation, moved = writtenPositions[i] != position;
-            if (turned && moved) bone.SetLocalPositionAndRotation(position, rotation);
-            else if (turned) bone.LocalRotation = rotation;
-            else if (moved) bone.LocalPosition = position;
-            writtenRotations[i] = rotation;
-            writtenPositions[i] = position;
+            if (clip == null)
+            {
+                Write(i, Quaternion.Identity, Vector3.Zero, scale);
+                continue;
+            }
+            clip.SampleBone(i, phase, out var rotation, out var offset);
+            Write(i, rotation, offset, scale);
         }
+    }
+
+    private void Write(int i, Quaternion clipRotation, Vector3 offset, float scale)
+    {
+        ref var s = ref states[i];
+        var rotation = restUnturned ? clipRotation : s.RestRotation * clipRotation;
+        var position = offset == Vector3.Zero ? s.RestPosition : s.RestPosition + offset * scale;
+        // Unchanged values are skipped: each write marks the whole subtree below the bone as moved.
+        bool turned = s.WrittenRotation != rotation, moved = s.WrittenPosition != position;
+        if (!turned && !moved) return;
+        if (turned && moved) s.Bone.SetLocalPositionAndRotation(position, rotation);
+        else if (turned) s.Bone.LocalRotation = rotation;
+        else s.Bone.LocalPosition = position;
+        s.WrittenRotation = rotation;
+        s.WrittenPosition = position;
     }
 }

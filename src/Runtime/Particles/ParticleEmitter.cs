@@ -22,6 +22,9 @@ public sealed class ParticleEmitter : Component
 
     internal int registryIndex = -1;
 
+    // Held from the first activation so a tick reads the frame time without going through the object.
+    private FrameTime? clock;
+
     public int MaxParticles
     {
         get => particles.Length;
@@ -114,6 +117,7 @@ public sealed class ParticleEmitter : Component
 
     protected internal override void OnActivate()
     {
+        clock ??= Runtime.Time;
         Runtime.Particles.Add(this);
         if (PlayOnActivate) PlaySelf();
     }
@@ -126,11 +130,11 @@ public sealed class ParticleEmitter : Component
         emitting = false;
     }
 
-    protected internal override void OnTick() => Simulate(Runtime.Time.Delta);
+    protected internal override void OnTick() => Simulate((clock ??= Runtime.Time).Delta);
 
     internal void Simulate(float dt)
     {
-        Age(dt);
+        if (alive > 0) Age(dt);
         if (!emitting) return;
         float duration = MathF.Max(Duration, 0f);
         if (burstDue)

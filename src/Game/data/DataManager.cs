@@ -23,6 +23,8 @@ public partial class DataManager : Component
 
     public UserData userData = new();
 
+    private RecordText? saveText;
+
     /// <summary>Raised by <see cref="AddGold"/> with the new total.</summary>
     public Action<int>? UpdateGoldCallback;
 
@@ -100,7 +102,11 @@ public partial class DataManager : Component
         }
     }
 
-    public void SaveUserData() => Runtime.Settings.SetString(UserDataKey, ToJson(userData));
+    /// <summary>
+    /// Writes the record's text under "USER_DATA". The text is the same as <see cref="ToJson"/> gives, but it is written
+    /// through buffers kept here: the record is saved on every coin the crowd picks up.
+    /// </summary>
+    public void SaveUserData() => Runtime.Settings.SetString(UserDataKey, (saveText ??= new RecordText()).Write(userData));
 
     /// <summary>The stored text of a record: compact, members in declaration order.</summary>
     public static string ToJson(UserData data) => JsonSerializer.Serialize(data, DataJsonContext.Default.UserData);

@@ -15,6 +15,11 @@ public class Sound : Component
 
     private WaitSeconds? wait;
 
+    // Every coin, hit and voice plays a sound: a playback that has run out is started again on the same routine
+    // and sequence, so playing allocates nothing.
+    private Playback? playback;
+    private Sequence? sequence;
+
     /// <summary>Plays <paramref name="clip"/> and returns to the pool after <paramref name="time"/> seconds; the sound must be active.</summary>
     public void Play(AudioClip clip, float time, float spatialBlend)
     {
@@ -23,18 +28,67 @@ public class Sound : Component
         source.SpatialBlend = spatialBlend;
         source.Priority = priority;
         priority = Math.Min(priority + 1, 255);
-        StartSequence(ReturnAfter(time));
+        // A playback still running (the sound played again before its time was up) keeps its routine; this one gets its own.
+        if (playback == null || (sequence != null && sequence.IsRunning))
+        {
+            playback = new Playback(this);
+            sequence = null;
+        }
+        playback.Begin(time);
+        sequence = RestartSequence(sequence, playback);
     }
 
-    private IEnumerator<object?> ReturnAfter(float time)
+    private WaitSeconds Wait(float time)
     {
-        // Every hit and voice comes through here, so the wait is kept while the time stays the same.
+        // Kept while the time stays the same.
         if (wait == null || wait.Seconds != time) wait = new WaitSeconds(time);
-        yield return wait;
+        return wait;
+    }
+
+    private void Finish()
+    {
         ObjectPool.Set(typeof(Sound), this);
         // Deactivation stops the source, so a clip longer than the time is cut here.
         Owner.SetActive(false);
         priority = Math.Max(priority - 1, 0);
+    }
+
+    /// <summary>Waits out the time, then parks the sound and gives its priority back.</summary>
+    private sealed class Playback : IEnumerator<object?>
+    {
+        private readonly Sound sound;
+        private float time;
+        private int step;
+
+        public Playback(Sound sound) => this.sound = sound;
+
+        public object? Current { get; private set; }
+
+        public void Begin(float seconds)
+        {
+            time = seconds;
+            step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            if (step == 0)
+            {
+                step = 1;
+                Current = sound.Wait(time);
+                return true;
+            }
+            if (step != 1) return false;
+            step = 2;
+            Current = null;
+            sound.Finish();
+            return false;
+        }
+
+        public void Reset() => step = 0;
+
+        public void Dispose() { }
     }
 
     /// <summary>The counter outlives scenes and runtimes; each test starts it from 0.</summary>

@@ -31,6 +31,7 @@ namespace Movarin
         // The model under the fighter now and the kind it was made for, so a merge can park it under that kind.
         private SceneObject? model;
         private int modelId = -1;
+        private string?[]? modelKeys;
 
         private bool axesReady;
         private float axesYaw;
@@ -352,7 +353,13 @@ namespace Movarin
             return character;
         }
 
-        private string ModelKey(int kind) => "model_" + kind + "_" + Owner.InstanceId;
+        /// <summary>The pool key of this fighter's model of <paramref name="kind"/>, built once per kind and kept: merges swap models back and forth.</summary>
+        private string ModelKey(int kind)
+        {
+            if (kind < 0) return "model_" + kind + "_" + Owner.InstanceId;
+            if (modelKeys == null || kind >= modelKeys.Length) Array.Resize(ref modelKeys, Math.Max(kind + 1, DataManager.Instance.gameConfig.characters.Count));
+            return modelKeys[kind] ??= "model_" + kind + "_" + Owner.InstanceId;
+        }
 
         public override void SpawnRocket(Template<JetRocketController> rocketPrefab, SceneObject firePoint)
         {

@@ -45,6 +45,7 @@ namespace pelmora.managers
         public PlayerCamera playerCamera => _playerCamera;
 
         private readonly List<Controller> gateScratch = new();
+        private RandomSource? spotShuffle;
 
         protected override void OnCreate()
         {
@@ -350,7 +351,9 @@ namespace pelmora.managers
         /// <summary>A free spot next to <paramref name="origin"/> with ground under it, tried in a random order.</summary>
         public Vector3 GetPos(Vector3 origin)
         {
-            var rng = Runtime.Random.Fork();
+            // A fork of the runtime's generator, reseeded in place: a gate that adds a hundred members asks a hundred times.
+            var rng = spotShuffle ??= new RandomSource(0);
+            rng.Reseed((int)Runtime.Random.NextUInt());
             Span<int> keys = stackalloc int[4];
             Span<int> order = stackalloc int[4];
             for (int i = 0; i < 4; i++) { keys[i] = (int)rng.NextUInt(); order[i] = i; }

@@ -19,6 +19,9 @@ namespace pelmora.managers
         public int currentSkinId = -1;
         public int currentId = -1;
 
+        // Fighters are always taken under the first kind's key; spelt out once rather than built on every spawn.
+        private const string PooledMain = "main_0";
+
         private static MainCharacter FirstSkin => DataManager.Instance.gameConfig.mainCharacters[0];
 
         public void SpawnChacracter(int id, bool runmode)
@@ -30,7 +33,7 @@ namespace pelmora.managers
                 currentCharacter = null;
             }
             currentId = id;
-            currentCharacter = TakeAlive("main_" + 0);
+            currentCharacter = TakeAlive(PooledMain);
             bool fromPool = currentCharacter != null;
             if (currentCharacter == null)
             {
@@ -67,7 +70,7 @@ namespace pelmora.managers
         /// <summary>One more crowd fighter; the previous one stays in play.</summary>
         public SceneObject GetCharacter(int id, Vector3 pos)
         {
-            var fighter = TakeAlive("main_" + 0);
+            var fighter = TakeAlive(PooledMain);
             bool fromPool = fighter != null;
             if (fighter == null)
             {

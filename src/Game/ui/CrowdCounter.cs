@@ -53,8 +53,8 @@ namespace pelmora.ui
             if (label != null && label.ActiveSelf != count > 0) label.SetActive(count > 0);
             if (count == shownCount) return;
             shownCount = count;
-            // Only a change of the number makes a new string.
-            if (text != null) text.Value = count.ToString();
+            // The label keeps the digits and makes a string only when it is drawn.
+            if (text != null) text.SetNumber(count);
         }
     }
 }

@@ -35,7 +35,8 @@ namespace pelmora.ui
 
         public void UpdateGoldFunc(int gold)
         {
-            if (goldText != null) goldText.Value = gold.ToString();
+            // Set on every coin the crowd picks up; the label makes a string only when it is drawn.
+            if (goldText != null) goldText.SetNumber(gold);
         }
 
         /// <summary>Shows the gold and lights one key slot per key held, as many as there are slots.</summary>

@@ -13,6 +13,13 @@ public interface ISettingsStore
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+
+    /// <summary>
+    /// As <see cref="SetString(string, string)"/>, from characters the caller goes on owning. A store may copy them into a
+    /// buffer of its own and make the string only when it is read, so a value rewritten often (the player record)
+    /// costs no new string each time.
+    /// </summary>
+    void SetString(string key, ReadOnlySpan<char> value) => SetString(key, value.ToString());
     void DeleteKey(string key);
     void DeleteAll();
 }

@@ -12,16 +12,45 @@ public sealed class Text : Graphic
     private readonly TextLayout layout = new();
     private string value = "";
 
+    // A number handed to SetNumber waits here as digits until something reads or draws the text: a label whose
+    // number changes often (the crowd's size, the gold) then makes a string only when it is looked at.
+    private readonly char[] digits = new char[24];
+    private int digitCount = -1;
+
     /// <summary>Where the focused input field's caret sits in <see cref="Value"/>, or −1 for none.</summary>
     internal int caretIndex = -1;
 
     public string Value
     {
-        get => value;
-        set => this.value = value ?? "";
+        get
+        {
+            if (digitCount >= 0)
+            {
+                value = new string(digits, 0, digitCount);
+                digitCount = -1;
+            }
+            return value;
+        }
+        set
+        {
+            this.value = value ?? "";
+            digitCount = -1;
+        }
     }
 
     public void SetText(string text) => Value = text;
+
+    /// <summary>Shows <paramref name="number"/> written as its <c>ToString</c> writes it; showing the number already shown changes nothing.</summary>
+    public void SetNumber(long number)
+    {
+        Span<char> text = stackalloc char[24];
+        number.TryFormat(text, out int length);
+        var written = text[..length];
+        var shown = digitCount >= 0 ? digits.AsSpan(0, digitCount) : value.AsSpan();
+        if (written.SequenceEqual(shown)) return;
+        written.CopyTo(digits);
+        digitCount = length;
+    }
 
     /// <summary>In canvas units; the reference canvas is 1080 wide.</summary>
     public float FontSize { get; set; } = 36f;
@@ -36,7 +65,7 @@ public sealed class Text : Graphic
         get
         {
             var measurer = Runtime.UI.TextMeasurer;
-            layout.Update(value, FontSize, false, 0f, measurer);
+            layout.Update(Value, FontSize, false, 0f, measurer);
             return new Vector2(layout.Width, layout.LineCount * measurer.LineHeight(FontSize));
         }
     }
@@ -46,7 +75,7 @@ public sealed class Text : Graphic
     {
         get
         {
-            layout.Update(value, FontSize, Wrap, RectTransform.Rect.Width, Runtime.UI.TextMeasurer);
+            layout.Update(Value, FontSize, Wrap, RectTransform.Rect.Width, Runtime.UI.TextMeasurer);
             return layout.LineCount;
         }
     }
@@ -55,11 +84,12 @@ public sealed class Text : Graphic
 
     internal override void Emit(UiDrawContext context, in UiFrame frame, float groupAlpha)
     {
-        if (value.Length == 0 && caretIndex < 0) return;
+        var shown = Value;
+        if (shown.Length == 0 && caretIndex < 0) return;
         var rect = frame.Rect;
         var measurer = context.Measurer;
         float size = FontSize;
-        layout.Update(value, size, Wrap, rect.Width, measurer);
+        layout.Update(shown, size, Wrap, rect.Width, measurer);
         var pose = context.PoseOf(frame);
         float lineHeight = measurer.LineHeight(size);
         float top = BlockTop(rect, lineHeight * Math.Max(1, layout.LineCount));
@@ -82,7 +112,7 @@ public sealed class Text : Graphic
                     continue;
                 }
                 ref var c = ref context.Add(UiDrawKind.Text, pose, new UiRect(left, lineBottom, run.Width, lineHeight), color, Owner);
-                c.Text = value;
+                c.Text = shown;
                 c.TextStart = run.Start;
                 c.TextLength = run.Length;
                 c.FontSize = size * pose.ScaleY;
@@ -95,14 +125,15 @@ public sealed class Text : Graphic
     {
         int line = 0;
         float x = 0f;
-        int index = Math.Min(caretIndex, value.Length);
+        var shown = Value;
+        int index = Math.Min(caretIndex, shown.Length);
         for (int i = 0; i < layout.RunCount; i++)
         {
             ref readonly var run = ref layout.Run(i);
             if (run.Start > index) break;
             line = run.Line;
             int inside = Math.Min(index - run.Start, run.Length);
-            x = run.X + (run.IsSprite ? (inside >= run.Length ? run.Width : 0f) : context.Measurer.Measure(value.AsSpan(run.Start, inside), FontSize));
+            x = run.X + (run.IsSprite ? (inside >= run.Length ? run.Width : 0f) : context.Measurer.Measure(shown.AsSpan(run.Start, inside), FontSize));
         }
         float width = MathF.Max(2f, FontSize * 0.06f);
         float left = LineLeft(rect, layout.LineWidth(line)) + x;

@@ -44,6 +44,24 @@ public class UserDataTests
     }
 
     [Fact]
+    public void EverySaveStoresTheWholeTextOfTheRecordAsItIsNow()
+    {
+        // Saves reuse their buffers; a record that grows and then shrinks again must not keep the tail of the longer text.
+        var manager = DataFixture.Create();
+        var d = manager.userData;
+        d.Gold = 2_000_000_000;
+        d.UnlockedSkinIds.AddRange(Enumerable.Range(1, 300));
+        manager.SaveUserData();
+        Assert.Equal(DataManager.ToJson(d), DataFixture.Stored(manager));
+
+        d.UnlockedSkinIds.RemoveRange(1, 300);
+        manager.AddGold(-1_999_999_995);
+        Assert.Equal(5, d.Gold);
+        Assert.Equal(DataManager.ToJson(d), DataFixture.Stored(manager));
+        Assert.Equal(5, DataFixture.Create(manager.Runtime.Settings).userData.Gold);
+    }
+
+    [Fact]
     public void OlderTextKeepsWhatItHasAndTakesNewRecordValuesForTheRest()
     {
         var store = new MemorySettingsStore();

@@ -112,6 +112,28 @@ public sealed class AnimatorMotionTests
     }
 
     [Fact]
+    public void ASettledModelTurnsAgainWhenItsFighterTurnsStandsIdleOrItIsTurnedByHand()
+    {
+        var f = new AnimatorFixture();
+        var model = f.AddFighter(state: State.Run);
+        var root = model.Owner.Parent!;
+        f.Frames(30);
+        Assert.True(Vector3.Dot(model.Transform.Forward, Vector3.UnitZ) > 0.999f);
+
+        root.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitX);
+        f.Frames(60);
+        Assert.True(Vector3.Dot(model.Transform.Forward, Vector3.UnitX) > 0.999f);
+
+        model._character.Controller.state = State.Idle;
+        f.Frames(60);
+        Assert.True(Vector3.Dot(model.Transform.Forward, -Vector3.UnitX) > 0.999f);
+
+        model.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitZ);
+        f.Frames(60);
+        Assert.True(Vector3.Dot(model.Transform.Forward, -Vector3.UnitX) > 0.999f);
+    }
+
+    [Fact]
     public void AModelThatDoesNotTurnKeepsItsRotation()
     {
         var f = new AnimatorFixture();

@@ -49,6 +49,27 @@ public class CharacterTurningTests
     }
 
     [Fact]
+    public void ABodyFacingItsRunTurnsAfreshForEachNewDirection()
+    {
+        // A fifth of a second a call turns up to 120 degrees, so two calls finish any turn.
+        var f = new BodyFixture(frame: 0.2);
+        var c = f.Fighter(new Vector3(0, 5, 0));
+        c.CharacterController.Enabled = false;
+        f.Runtime.Step();
+        var directions = new[] { Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitX * 3f, new Vector3(-1, 0, 1), Vector3.UnitX, -Vector3.UnitZ };
+        foreach (var d in directions)
+        {
+            for (int i = 0; i < 3; i++) c.OrientToTargetRotation(d);
+            Assert.True(Vector3.Dot(c.Transform.Forward, Vector3.Normalize(d)) > 0.9999f, $"not facing {d}");
+        }
+
+        // Turned by hand while facing its run, it turns back.
+        c.Transform.Rotation = Quaternion.Identity;
+        for (int i = 0; i < 3; i++) c.OrientToTargetRotation(-Vector3.UnitZ);
+        Assert.True(Vector3.Dot(c.Transform.Forward, -Vector3.UnitZ) > 0.9999f);
+    }
+
+    [Fact]
     public void WithControlRotationTheBodyFacesTheControlYawWhateverTheMovement()
     {
         var f = new BodyFixture();

@@ -144,6 +144,30 @@ public class PoseTests
     }
 
     [Fact]
+    public void AClipTurnsABoneFromItsRestPoseAndABoneWithoutACurveRests()
+    {
+        var rt = new GameRuntime(new RuntimeOptions { Clock = new SteppedClock(0.02) });
+        var arm = rt.CreateObject("arm");
+        var turned = rt.CreateObject("turned", arm);
+        var still = rt.CreateObject("still", arm);
+        var rest = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        turned.Transform.LocalRotation = rest;
+        turned.Transform.LocalPosition = new Vector3(0, 1, 0);
+        still.Transform.LocalRotation = rest;
+        arm.AddComponent<Skeleton>().Bind(new[] { turned, still });
+        var swing = new ClipBuilder("swing", 1f, loop: true).Rotate(0, 0f, new Vector3(0, 90, 0)).Offset(0, 0f, new Vector3(0, 0, 2)).Build();
+        arm.AddComponent<ClipPlayer>().AddClip(swing).Play();
+
+        rt.Step();
+
+        var expected = rest * MathUtil.Euler(new Vector3(0, 90, 0));
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, turned.Transform.LocalRotation)) > 0.99999f);
+        Assert.Equal(new Vector3(0, 1, 2), turned.Transform.LocalPosition);
+        Assert.Equal(rest, still.Transform.LocalRotation);
+        Assert.Equal(Vector3.Zero, still.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void TheClipPlayerPlaysANamedClipAtItsOwnSpeedAndStopsAtTheEnd()
     {
         var rt = new GameRuntime(new RuntimeOptions { Clock = new SteppedClock(0.02) });

@@ -89,6 +89,49 @@ public class TextTests
     }
 
     [Theory]
+    [InlineData(0L)]
+    [InlineData(7L)]
+    [InlineData(-42L)]
+    [InlineData(1234567890123L)]
+    public void ANumberReadsAndDrawsAsItsToStringWouldWriteIt(long number)
+    {
+        var (s, label) = Label("old", 20, 1000);
+        label.SetNumber(number);
+        Assert.Equal(number.ToString(), string.Concat(Draw(s, label).Select(c => c.TextSpan.ToString())));
+        Assert.Equal(number.ToString(), label.Value);
+    }
+
+    [Fact]
+    public void ANumberReplacesTextAndTextReplacesANumber()
+    {
+        var (s, label) = Label("", 20, 1000);
+        label.SetNumber(1000);
+        label.SetNumber(999);
+        label.Value = "done";
+        Assert.Equal("done", label.Value);
+        label.SetNumber(12);
+        label.SetNumber(5);
+        Assert.Equal("5", string.Concat(Draw(s, label).Select(c => c.TextSpan.ToString())));
+        // A longer number after a shorter one is written whole, not over the shorter one's digits.
+        label.SetNumber(123456);
+        Assert.Equal("123456", label.Value);
+    }
+
+    [Fact]
+    public void ShowingTheNumberAlreadyShownKeepsTheSameText()
+    {
+        var (_, label) = Label("", 20, 1000);
+        label.SetNumber(250);
+        var shown = label.Value;
+        label.SetNumber(250);
+        Assert.Same(shown, label.Value);
+        label.Value = "17";
+        shown = label.Value;
+        label.SetNumber(17);
+        Assert.Same(shown, label.Value);
+    }
+
+    [Theory]
     // "ab" at size 10 is 11 wide and 12 high, in a 200 × 100 box at the top-left of the screen.
     [InlineData(TextAlignment.TopLeft, 0f, 0f)]
     [InlineData(TextAlignment.Top, 94.5f, 0f)]

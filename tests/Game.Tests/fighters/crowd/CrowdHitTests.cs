@@ -114,6 +114,33 @@ public class CrowdHitTests
     }
 
     [Fact]
+    public void TheBarTurnsAgainWhenTheCameraOrItsFighterTurns()
+    {
+        var level = new CrowdFixture();
+        var camera = level.Runtime.CreateObject("MainCamera", new Vector3(0, 10, -10));
+        camera.Tag = "MainCamera";
+        camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.6f, 0f);
+        camera.AddComponent<Camera>();
+        var member = level.AddMember(new Vector3(3, 0, 4));
+        level.Runtime.Step();
+        var t = member.characterProcessBar.Transform;
+
+        var cameraTurn = Quaternion.CreateFromYawPitchRoll(-0.3f, 0.5f, 0.1f);
+        camera.Transform.Rotation = cameraTurn;
+        level.Runtime.Step();
+        AssertNear(Vector3.Transform(Vector3.UnitZ, cameraTurn), t.Forward);
+        AssertNear(Vector3.Transform(Vector3.UnitY, cameraTurn), t.Up);
+
+        member.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -1.2f);
+        level.Runtime.Step();
+        AssertNear(Vector3.Transform(Vector3.UnitZ, cameraTurn), t.Forward);
+
+        t.Rotation = Quaternion.Identity;
+        level.Runtime.Step();
+        AssertNear(Vector3.Transform(Vector3.UnitZ, cameraTurn), t.Forward);
+    }
+
+    [Fact]
     public void ABlowLandsTheAttackersDamageOnItsTarget()
     {
         var level = new CrowdFixture();

@@ -59,11 +59,13 @@ namespace Movarin
             if (_animator == null || _character == null) return;
             var settings = _character.MovementSettings;
             var mover = _character._characterController;
+            // Read once: the body's horizontal and vertical velocities are both views of the capsule's.
+            var velocity = _character.Velocity;
             float h = 0f;
-            if (mover != null && mover.Enabled) h = _character.HorizontalVelocity.Length() / settings.MaxHorizontalSpeed;
+            if (mover != null && mover.Enabled) h = new Vector3(velocity.X, 0f, velocity.Z).Length() / settings.MaxHorizontalSpeed;
             _animator.SetFloat(CharacterAnimatorParamId.HorizontalSpeed, h);
             float j = settings.JumpSpeed;
-            _animator.SetFloat(CharacterAnimatorParamId.VerticalSpeed, Util.Remap(_character.VerticalVelocity.Y, -j, j, -1f, 1f));
+            _animator.SetFloat(CharacterAnimatorParamId.VerticalSpeed, Util.Remap(velocity.Y, -j, j, -1f, 1f));
             _animator.SetBool(CharacterAnimatorParamId.IsGrounded, _character.IsGrounded);
         }
 

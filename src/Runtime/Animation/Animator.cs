@@ -24,8 +24,15 @@ public sealed class Animator : Component
     internal const double TimeSlack = 1e-5;
 
     private AnimatorController? controller;
-    private float[] floats = Array.Empty<float>();
-    private int[] ints = Array.Empty<int>();
+    // A parameter's value as a float and as an integer (flags and triggers are 0 or 1), side by side: a transition's
+    // test reads both, and one array is one less place in memory to fetch per model per frame.
+    private struct ParameterValue
+    {
+        public float Float;
+        public int Int;
+    }
+
+    private ParameterValue[] values = Array.Empty<ParameterValue>();
     private AnimatorState? current;
     private double time;
     private int epoch;
@@ -73,8 +80,7 @@ public sealed class Animator : Component
             if (controller == value) return;
             controller = value;
             int n = value?.Parameters.Count ?? 0;
-            floats = new float[n];
-            ints = new int[n];
+            values = new ParameterValue[n];
             current = null;
             if (value != null) Rebind();
         }
@@ -148,8 +154,8 @@ public sealed class Animator : Component
         var ps = controller.Parameters;
         for (int i = 0; i < ps.Count; i++)
         {
-            floats[i] = ps[i].Kind == AnimatorParameterKind.Float ? ps[i].DefaultValue : 0f;
-            ints[i] = ps[i].Kind switch
+            values[i].Float = ps[i].Kind == AnimatorParameterKind.Float ? ps[i].DefaultValue : 0f;
+            values[i].Int = ps[i].Kind switch
             {
                 AnimatorParameterKind.Int => (int)ps[i].DefaultValue,
                 AnimatorParameterKind.Float => 0,
@@ -262,7 +268,7 @@ public sealed class Animator : Component
         for (int i = 0; i < cs.Length; i++)
         {
             int p = cs[i].Parameter.Index;
-            if (!cs[i].Holds(floats[p], ints[p])) return false;
+            if (!cs[i].Holds(values[p].Float, values[p].Int)) return false;
         }
         return true;
     }
@@ -272,7 +278,7 @@ public sealed class Animator : Component
         var cs = t.conditions;
         for (int i = 0; i < cs.Length; i++)
             if (cs[i].Mode == AnimatorConditionMode.If && cs[i].Parameter.Kind == AnimatorParameterKind.Trigger)
-                ints[cs[i].Parameter.Index] = 0;
+                values[cs[i].Parameter.Index].Int = 0;
         BeginBlend(t.Duration);
         Enter(t.To, 0.0);
     }
@@ -357,7 +363,7 @@ public sealed class Animator : Component
     private void SetFloat(int id, float value, string? name)
     {
         int i = Find(id, FloatBit, name);
-        if (i >= 0) floats[i] = value;
+        if (i >= 0) values[i].Float = value;
     }
 
     public float GetFloat(string name) => GetFloat(StringToHash(name), name);
@@ -366,7 +372,7 @@ public sealed class Animator : Component
     private float GetFloat(int id, string? name)
     {
         int i = Find(id, FloatBit, name);
-        return i >= 0 ? floats[i] : 0f;
+        return i >= 0 ? values[i].Float : 0f;
     }
 
     public void SetInteger(string name, int value) => SetInteger(StringToHash(name), value, name);
@@ -375,7 +381,7 @@ public sealed class Animator : Component
     private void SetInteger(int id, int value, string? name)
     {
         int i = Find(id, IntBit, name);
-        if (i >= 0) ints[i] = value;
+        if (i >= 0) values[i].Int = value;
     }
 
     public int GetInteger(string name) => GetInteger(StringToHash(name), name);
@@ -384,7 +390,7 @@ public sealed class Animator : Component
     private int GetInteger(int id, string? name)
     {
         int i = Find(id, IntBit, name);
-        return i >= 0 ? ints[i] : 0;
+        return i >= 0 ? values[i].Int : 0;
     }
 
     public void SetBool(string name, bool value) => SetBool(StringToHash(name), value, name);
@@ -393,7 +399,7 @@ public sealed class Animator : Component
     private void SetBool(int id, bool value, string? name)
     {
         int i = Find(id, BoolBit | TriggerBit, name);
-        if (i >= 0) ints[i] = value ? 1 : 0;
+        if (i >= 0) values[i].Int = value ? 1 : 0;
     }
 
     /// <summary>A boolean's value, or whether a trigger is set and not yet consumed.</summary>
@@ -403,7 +409,7 @@ public sealed class Animator : Component
     private bool GetBool(int id, string? name)
     {
         int i = Find(id, BoolBit | TriggerBit, name);
-        return i >= 0 && ints[i] != 0;
+        return i >= 0 && values[i].Int != 0;
     }
 
     /// <summary>Sets a trigger; it stays set until a transition that tests it is taken.</summary>
@@ -417,7 +423,7 @@ public sealed class Animator : Component
     {
         if (controller == null) return -1;
         int i = controller.ParameterIndex(id);
-        if (i >= 0 && (kinds & (1 << (int)controller.Parameters[i].Kind)) != 0) return i;
+        if (i >= 0 && (kinds & (1 << (int)controller.KindAt(i))) != 0) return i;
         if (FirstReport(id)) Warn(name, id, i >= 0 ? $"is a {controller.Parameters[i].Kind}, not a {KindsText(kinds)}" : "does not exist");
         return -1;
     }

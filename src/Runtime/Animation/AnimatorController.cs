@@ -9,7 +9,10 @@ public sealed class AnimatorController
 {
     private readonly AnimatorParameter[] parameters;
     private readonly AnimatorState[] states;
+    private const int ScanLimit = 24;
+
     private readonly Dictionary<int, int> parameterById;
+    private readonly int[] parameterIds;
     private readonly Dictionary<int, int> stateByHash;
     internal readonly AnimatorTransition[] anyState;
 
@@ -22,7 +25,12 @@ public sealed class AnimatorController
         this.anyState = anyState;
         InitialState = initial;
         parameterById = new Dictionary<int, int>(parameters.Length);
-        for (int i = 0; i < parameters.Length; i++) parameterById.Add(parameters[i].Id, i);
+        parameterIds = new int[parameters.Length];
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            parameterById.Add(parameters[i].Id, i);
+            parameterIds[i] = parameters[i].Id;
+        }
         stateByHash = new Dictionary<int, int>(states.Length);
         for (int i = 0; i < states.Length; i++) stateByHash.Add(states[i].NameHash, i);
     }
@@ -36,7 +44,21 @@ public sealed class AnimatorController
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => anyState;
 
     /// <summary>Index into <see cref="Parameters"/> of the parameter with this id, or -1.</summary>
-    public int ParameterIndex(int id) => parameterById.TryGetValue(id, out int i) ? i : -1;
+    public int ParameterIndex(int id)
+    {
+        // Every fighter sets its movement parameters on every physics tick; a state machine has a dozen or so, and
+        // walking their ids beats hashing.
+        var ids = parameterIds;
+        if (ids.Length <= ScanLimit)
+        {
+            for (int i = 0; i < ids.Length; i++)
+                if (ids[i] == id) return i;
+            return -1;
+        }
+        return parameterById.TryGetValue(id, out int found) ? found : -1;
+    }
+
+    internal AnimatorParameterKind KindAt(int index) => parameters[index].Kind;
 
     public AnimatorParameter? FindParameter(string name)
     {

@@ -7,10 +7,11 @@ namespace Tallyrun.Runtime;
 /// </summary>
 public sealed class AnimatorController
 {
-    private readonly AnimatorParameter[] parameters;
-    private readonly AnimatorState[] states;
+    // Up to this many parameters an id is found by walking the ids; past it, by the dictionary.
     private const int ScanLimit = 24;
 
+    private readonly AnimatorParameter[] parameters;
+    private readonly AnimatorState[] states;
     private readonly Dictionary<int, int> parameterById;
     private readonly int[] parameterIds;
     private readonly Dictionary<int, int> stateByHash;

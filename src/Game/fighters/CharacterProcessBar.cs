@@ -24,6 +24,9 @@ public class CharacterProcessBar : Component
     public Camera? mCamera;
     public float timeShow = ShowSeconds;
 
+    private ProgressBar? barObjectOf;
+    private SceneObject? barObject;
+
     private bool faced;
     private Quaternion facedCamera;
     private Quaternion facedParent;
@@ -70,7 +73,16 @@ public class CharacterProcessBar : Component
         if (mCamera != null) FaceCamera(mCamera.Transform.Rotation);
 
         timeShow = MathF.Max(0f, timeShow - Runtime.Time.Delta);
-        if (timeShow == 0f && progressBar.Owner.ActiveSelf) progressBar.Owner.SetActive(false);
+        if (timeShow == 0f)
+        {
+            // The bar's object is kept at hand: a hidden bar is asked this on every frame.
+            if (barObjectOf != progressBar)
+            {
+                barObjectOf = progressBar;
+                barObject = progressBar.Owner;
+            }
+            if (barObject!.ActiveSelf) barObject.SetActive(false);
+        }
     }
 
     /// <summary>

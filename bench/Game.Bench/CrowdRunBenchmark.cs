@@ -12,6 +12,8 @@ namespace Tallyrun.Game.Bench;
 /// and effects) on a long track of the gate modules, the crowd grown to <see cref="Members"/>, the finger held on
 /// the touch field. Every measured frame has the crowd running forward, passing coins, idle fighters and gates.
 /// Before each iteration the crowd is put back to its size, and the level is laid again when its front nears the end.
+/// A gate that adds a member makes a new fighter, as the game does (the dead are never reused), so an iteration
+/// that passes such a gate allocates that fighter; the frames in between allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(FramesPerIteration)]

@@ -88,31 +88,55 @@ public sealed class Skeleton : Component
         }
     }
 
+    // Bones are posed in two passes: first every bone's new values are worked out and compared with what it has,
+    // then the changed ones are written. A write touches the bone's transform, which in a crowd of models is rarely
+    // in the cache; issued back to back, those fetches overlap instead of each waiting behind the next bone's maths.
+    private const int Batch = 32;
+
+    private struct Change
+    {
+        public Quaternion Rotation;
+        public Vector3 Position;
+        public int Bone;
+        public bool Turned;
+        public bool Moved;
+    }
+
     /// <summary>Poses the bones from buffers of clip rotations and offsets (a blended pose).</summary>
     internal void Apply(Quaternion[] rotations, Vector3[] offsets)
     {
-        int n = Math.Min(states.Length, rotations.Length);
+        Span<Change> changes = stackalloc Change[Batch];
+        int count = Math.Min(states.Length, rotations.Length);
         float scale = OffsetScale;
-        for (int i = 0; i < n; i++) Write(i, rotations[i], offsets[i], scale);
+        for (int start = 0; start < count; start += Batch)
+        {
+            int end = Math.Min(count, start + Batch), n = 0;
+            for (int i = start; i < end; i++) Compare(i, rotations[i], offsets[i], scale, changes, ref n);
+            Write(changes[..n]);
+        }
     }
 
     /// <summary>Poses the bones straight from one clip at <paramref name="phase"/>, with no buffer in between; no clip is the rest pose.</summary>
     internal void Apply(AnimationClip? clip, float phase)
     {
+        Span<Change> changes = stackalloc Change[Batch];
         float scale = OffsetScale;
-        for (int i = 0; i < states.Length; i++)
+        for (int start = 0; start < states.Length; start += Batch)
         {
-            if (clip == null)
+            int end = Math.Min(states.Length, start + Batch), n = 0;
+            for (int i = start; i < end; i++)
             {
-                Write(i, Quaternion.Identity, Vector3.Zero, scale);
-                continue;
+                var rotation = Quaternion.Identity;
+                var offset = Vector3.Zero;
+                if (clip != null) clip.SampleBone(i, phase, out rotation, out offset);
+                Compare(i, rotation, offset, scale, changes, ref n);
             }
-            clip.SampleBone(i, phase, out var rotation, out var offset);
-            Write(i, rotation, offset, scale);
+            Write(changes[..n]);
         }
     }
 
-    private void Write(int i, Quaternion clipRotation, Vector3 offset, float scale)
+    /// <summary>Works out bone <paramref name="i"/>'s pose and notes it for writing when it differs from the last one written.</summary>
+    private void Compare(int i, Quaternion clipRotation, Vector3 offset, float scale, Span<Change> changes, ref int n)
     {
         ref var s = ref states[i];
         var rotation = restUnturned ? clipRotation : s.RestRotation * clipRotation;
@@ -120,10 +144,25 @@ public sealed class Skeleton : Component
         // Unchanged values are skipped: each write marks the whole subtree below the bone as moved.
         bool turned = s.WrittenRotation != rotation, moved = s.WrittenPosition != position;
         if (!turned && !moved) return;
-        if (turned && moved) s.Bone.SetLocalPositionAndRotation(position, rotation);
-        else if (turned) s.Bone.LocalRotation = rotation;
-        else s.Bone.LocalPosition = position;
+        ref var c = ref changes[n++];
+        c.Rotation = rotation;
+        c.Position = position;
+        c.Bone = i;
+        c.Turned = turned;
+        c.Moved = moved;
         s.WrittenRotation = rotation;
         s.WrittenPosition = position;
+    }
+
+    private void Write(ReadOnlySpan<Change> changes)
+    {
+        for (int k = 0; k < changes.Length; k++)
+        {
+            ref readonly var c = ref changes[k];
+            var bone = states[c.Bone].Bone;
+            if (c.Turned && c.Moved) bone.SetLocalPositionAndRotation(c.Position, c.Rotation);
+            else if (c.Turned) bone.LocalRotation = c.Rotation;
+            else bone.LocalPosition = c.Position;
+        }
     }
 }

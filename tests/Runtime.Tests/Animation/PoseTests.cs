@@ -167,6 +167,35 @@ public class PoseTests
         Assert.Equal(Vector3.Zero, still.Transform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(32)]
+    [InlineData(75)]
+    public void EveryBoneOfARigIsPosedHoweverManyItHas(int boneCount)
+    {
+        var rt = new GameRuntime(new RuntimeOptions { Clock = new SteppedClock(0.02) });
+        var rig = rt.CreateObject("rig");
+        var bones = new SceneObject[boneCount];
+        for (int i = 0; i < boneCount; i++) bones[i] = rt.CreateObject("bone" + i, rig);
+        rig.AddComponent<Skeleton>().Bind(bones);
+        var fan = new ClipBuilder("fan", 1f, loop: true);
+        // Every third bone keeps its rest pose: unchanged bones among changed ones must not shift the rest.
+        for (int i = 0; i < boneCount; i++)
+            if (i % 3 != 1) fan.Rotate(i, 0f, new Vector3(0, i, 0)).Offset(i, 0f, new Vector3(0, 0, i));
+        var player = rig.AddComponent<ClipPlayer>().AddClip(fan.Build());
+        player.Play();
+
+        rt.Step(2);
+
+        for (int i = 0; i < boneCount; i++)
+        {
+            bool rests = i % 3 == 1;
+            var expected = rests ? Quaternion.Identity : MathUtil.Euler(new Vector3(0, i, 0));
+            Assert.True(MathF.Abs(Quaternion.Dot(expected, bones[i].Transform.LocalRotation)) > 0.99999f, $"bone {i}");
+            Assert.Equal(rests ? Vector3.Zero : new Vector3(0, 0, i), bones[i].Transform.LocalPosition);
+        }
+    }
+
     [Fact]
     public void TheClipPlayerPlaysANamedClipAtItsOwnSpeedAndStopsAtTheEnd()
     {

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Tallyrun.Runtime;
 
 /// <summary>
@@ -6,6 +9,11 @@ namespace Tallyrun.Runtime;
 /// use at once than ever before, so a crowd running down the track, filling buckets ahead and emptying those
 /// behind, reuses the same chunks and never allocates. Beside every entry sits its <see cref="GridSpot"/>, the
 /// little a query looks at first, in an array of its own so that a query reads as few bytes as it can.
+/// <para>
+/// Every collider remembers the slot of each of its entries (<see cref="Collider.gridSlots"/>), and every slot
+/// remembers where in that list it is written, so taking a collider out or writing it afresh goes straight to
+/// its entries instead of searching the buckets for them: a crowd moves every collider every step.
+/// </para>
 /// </summary>
 internal sealed class BucketStore
 {
@@ -13,7 +21,9 @@ internal sealed class BucketStore
 
     private GridEntry[] entries;
     private GridSpot[] spots;
+    private int[] backRefs;
     private int[] next;
+    private int[] chunkBuckets;
     private readonly BucketHead[] heads;
     private int free = -1;
     private int used;
@@ -22,7 +32,9 @@ internal sealed class BucketStore
     {
         entries = new GridEntry[chunks * ChunkSize];
         spots = new GridSpot[chunks * ChunkSize];
+        backRefs = new int[chunks * ChunkSize];
         next = new int[chunks];
+        chunkBuckets = new int[chunks];
         heads = new BucketHead[buckets];
         for (int i = 0; i < buckets; i++) heads[i] = new BucketHead { First = -1, Last = -1 };
     }
@@ -34,13 +46,17 @@ internal sealed class BucketStore
 
     public int Next(int chunk) => next[chunk];
 
-    /// <summary>The spots of the first <paramref name="n"/> entries of a chunk.</summary>
-    public ReadOnlySpan<GridSpot> Spots(int chunk, int n) => spots.AsSpan(chunk * ChunkSize, n);
+    /// <summary>The first spot of a chunk; the chunk's others follow it.</summary>
+    public ref GridSpot FirstSpot(int chunk) =>
+        ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(spots), chunk * ChunkSize);
 
     /// <summary>The entry in slot <paramref name="slot"/> (a chunk times <see cref="ChunkSize"/>, plus its place in the chunk).</summary>
     public ref readonly GridEntry At(int slot) => ref entries[slot];
 
-    /// <summary>Adds an entry whose collider's first cell is (<paramref name="x0"/>, <paramref name="z0"/>).</summary>
+    /// <summary>The bucket a slot belongs to.</summary>
+    public int BucketOf(int slot) => chunkBuckets[slot / ChunkSize];
+
+    /// <summary>Adds the collider's entry, whose first cell is (<paramref name="x0"/>, <paramref name="z0"/>), and notes its slot with the collider.</summary>
     public void Add(int bucket, in GridEntry entry, int x0, int z0)
     {
         ref var h = ref heads[bucket];
@@ -49,6 +65,7 @@ internal sealed class BucketStore
         {
             int chunk = Take();
             next[chunk] = -1;
+            chunkBuckets[chunk] = bucket;
             if (h.First < 0) h.First = chunk;
             else next[h.Last] = chunk;
             h.Last = chunk;
@@ -56,50 +73,38 @@ internal sealed class BucketStore
         int at = h.Last * ChunkSize + n % ChunkSize;
         entries[at] = entry;
         spots[at] = GridSpot.Of(in entry, x0, z0);
+        var c = entry.Collider;
+        if (c.gridSlotCount == c.gridSlots.Length) Array.Resize(ref c.gridSlots, Math.Max(4, c.gridSlots.Length * 2));
+        backRefs[at] = c.gridSlotCount;
+        c.gridSlots[c.gridSlotCount++] = at;
         h.Count = n + 1;
     }
 
-    /// <summary>Takes the collider's entry out of a bucket (the last entry fills its place); false if it was not there.</summary>
-    public bool Remove(int bucket, Collider c)
+    /// <summary>Takes out the entry in <paramref name="slot"/>; the last entry of its bucket fills its place.</summary>
+    public void Remove(int slot)
     {
-        ref var h = ref heads[bucket];
+        ref var h = ref heads[BucketOf(slot)];
         int n = h.Count;
-        int index = IndexOf(in h, c);
-        if (index < 0) return false;
         int last = h.Last * ChunkSize + (n - 1) % ChunkSize;
-        entries[index] = entries[last];
-        spots[index] = spots[last];
+        if (slot != last)
+        {
+            entries[slot] = entries[last];
+            spots[slot] = spots[last];
+            int back = backRefs[last];
+            backRefs[slot] = back;
+            entries[slot].Collider.gridSlots[back] = slot;
+        }
         entries[last] = default;
         h.Count = n - 1;
         if ((n - 1) % ChunkSize == 0) DropLast(ref h);
-        return true;
     }
 
-    public bool Holds(int bucket, Collider c) => IndexOf(in heads[bucket], c) >= 0;
-
-    /// <summary>Overwrites the collider's entry in a bucket with a fresh copy; the collider's cells are the same.</summary>
-    public void Refresh(int bucket, in GridEntry entry)
+    /// <summary>Overwrites the entry in <paramref name="slot"/> with a fresh copy; the collider's cells are the same.</summary>
+    public void Refresh(int slot, in GridEntry entry)
     {
-        int index = IndexOf(in heads[bucket], entry.Collider);
-        if (index < 0) return;
-        entries[index] = entry;
-        ref var spot = ref spots[index];
+        entries[slot] = entry;
+        ref var spot = ref spots[slot];
         spot = GridSpot.Of(in entry, spot.X0, spot.Z0);
-    }
-
-    private int IndexOf(in BucketHead h, Collider c)
-    {
-        int left = h.Count;
-        for (int chunk = h.First; left > 0; )
-        {
-            int start = chunk * ChunkSize;
-            int inChunk = Math.Min(left, ChunkSize);
-            for (int i = 0; i < inChunk; i++)
-                if (entries[start + i].Collider == c) return start + i;
-            left -= inChunk;
-            if (left > 0) chunk = next[chunk];
-        }
-        return -1;
     }
 
     private void DropLast(ref BucketHead h)
@@ -133,7 +138,9 @@ internal sealed class BucketStore
         {
             Array.Resize(ref entries, entries.Length * 2);
             Array.Resize(ref spots, spots.Length * 2);
+            Array.Resize(ref backRefs, backRefs.Length * 2);
             Array.Resize(ref next, next.Length * 2);
+            Array.Resize(ref chunkBuckets, chunkBuckets.Length * 2);
         }
         return used++;
     }

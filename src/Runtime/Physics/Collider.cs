@@ -30,6 +30,8 @@ public abstract class Collider : Component
     internal int gridIndex = -1;
     internal int cellX0, cellX1, cellZ0, cellZ1;
     internal bool inLargeList;
+    internal int[] gridSlots = Array.Empty<int>();
+    internal int gridSlotCount;
     internal int queryStamp;
 
     /// <summary>A trigger reports overlaps (enter and exit) and never blocks anything.</summary>

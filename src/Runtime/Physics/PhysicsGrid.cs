@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Tallyrun.Runtime;
 
@@ -98,9 +100,8 @@ internal sealed class PhysicsGrid
             Refresh(CollectionsMarshal.AsSpan(large), in entry);
             return;
         }
-        for (int x = x0; x <= x1; x++)
-            for (int z = z0; z <= z1; z++)
-                buckets.Refresh(Bucket(x, z), in entry);
+        var slots = c.gridSlots;
+        for (int i = 0; i < c.gridSlotCount; i++) buckets.Refresh(slots[i], in entry);
     }
 
     private static GridEntry EntryOf(Collider c) => new()
@@ -129,6 +130,7 @@ internal sealed class PhysicsGrid
         c.cellZ0 = CellOf(b.Min.Z);
         c.cellZ1 = CellOf(b.Max.Z);
         var entry = EntryOf(c);
+        c.gridSlotCount = 0;
         long cells = (long)(c.cellX1 - c.cellX0 + 1) * (c.cellZ1 - c.cellZ0 + 1);
         if (cells > LargeCells)
         {
@@ -143,8 +145,16 @@ internal sealed class PhysicsGrid
             {
                 // Two cells of one collider may hash to one bucket: it holds the collider once.
                 int k = Bucket(x, z);
-                if (single || !buckets.Holds(k, c)) buckets.Add(k, in entry, c.cellX0, c.cellZ0);
+                if (single || !Holds(c, k)) buckets.Add(k, in entry, c.cellX0, c.cellZ0);
             }
+    }
+
+    private bool Holds(Collider c, int bucket)
+    {
+        var slots = c.gridSlots;
+        for (int i = 0; i < c.gridSlotCount; i++)
+            if (buckets.BucketOf(slots[i]) == bucket) return true;
+        return false;
     }
 
     private void Unbin(Collider c)
@@ -155,9 +165,10 @@ internal sealed class PhysicsGrid
             c.inLargeList = false;
             return;
         }
-        for (int x = c.cellX0; x <= c.cellX1; x++)
-            for (int z = c.cellZ0; z <= c.cellZ1; z++)
-                buckets.Remove(Bucket(x, z), c);
+        // Each bucket holds the collider once, so one removal cannot move another of its entries.
+        var slots = c.gridSlots;
+        for (int i = 0; i < c.gridSlotCount; i++) buckets.Remove(slots[i]);
+        c.gridSlotCount = 0;
     }
 
     private static void RemoveFrom(List<GridEntry> list, Collider c)
@@ -209,20 +220,20 @@ internal sealed class PhysicsGrid
         ref readonly var head = ref buckets.Head(k);
         int left = head.Count;
         if (left == 0) return;
-        float minX = box.Min.X, maxX = box.Max.X, minZ = box.Min.Z, maxZ = box.Max.Z;
+        var query = Vector128.Create(box.Max.X, -box.Min.X, box.Max.Z, -box.Min.Z);
+        float minY = box.Min.Y, maxY = box.Max.Y;
         for (int chunk = head.First; ; chunk = buckets.Next(chunk))
         {
             int n = Math.Min(left, BucketStore.ChunkSize);
-            var spots = buckets.Spots(chunk, n);
+            ref var first = ref buckets.FirstSpot(chunk);
             int slot0 = chunk * BucketStore.ChunkSize;
-            for (int i = 0; i < spots.Length; i++)
+            for (int i = 0; i < n; i++)
             {
-                ref readonly var p = ref spots[i];
-                // One branch rather than four: most spots are turned away, and unpredictably.
-                if (!((p.MinX <= maxX) & (p.MaxX >= minX) & (p.MinZ <= maxZ) & (p.MaxZ >= minZ))) continue;
+                ref var p = ref Unsafe.Add(ref first, i);
+                // Most spots are turned away, and unpredictably: one branch for the ground plane, not four.
+                if (!Vector128.LessThanOrEqualAll(Vector128.LoadUnsafe(ref Unsafe.As<GridSpot, float>(ref p)), query)) continue;
                 if (x != Math.Max(p.X0, x0) || z != Math.Max(p.Z0, z0)) continue;
-                ref readonly var e = ref buckets.At(slot0 + i);
-                if (e.Bounds.Min.Y <= box.Max.Y && e.Bounds.Max.Y >= box.Min.Y) into.Add(slot0 + i);
+                if (p.MinY <= maxY && p.MaxY >= minY) into.Add(slot0 + i);
             }
             left -= n;
             if (left == 0) return;

@@ -7,8 +7,9 @@ namespace Tallyrun.Runtime;
 /// The entries of every grid bucket, kept in chunks of a few entries drawn from one shared pool. A bucket is a
 /// short chain of chunks; an emptied chunk goes back to the pool. The pool only grows when more chunks are in
 /// use at once than ever before, so a crowd running down the track, filling buckets ahead and emptying those
-/// behind, reuses the same chunks and never allocates. Beside every entry sits its <see cref="GridSpot"/>, the
-/// little a query looks at first, in an array of its own so that a query reads as few bytes as it can.
+/// behind, reuses the same chunks and never allocates. Beside the entries sit their spots, the little a query
+/// looks at first: bounds and first cell, laid out row by row within each chunk (every entry's min x, then every
+/// entry's −max x, and so on), so that a query tests four entries at once and reads as few bytes as it can.
 /// <para>
 /// Every collider remembers the slot of each of its entries (<see cref="Collider.gridSlots"/>), and every slot
 /// remembers where in that list it is written, so taking a collider out or writing it afresh goes straight to
@@ -19,8 +20,16 @@ internal sealed class BucketStore
 {
     public const int ChunkSize = 16;
 
+    // Rows of a chunk's spots. The maxima on the ground plane are kept negated, so that every bounds test of a
+    // query is "row ≤ query": min ≤ query max, −max ≤ −query min.
+    public const int MinXRow = 0, NegMaxXRow = 1, MinZRow = 2, NegMaxZRow = 3, MinYRow = 4, MaxYRow = 5;
+    private const int BoundRows = 6;
+    public const int FirstXRow = 0, FirstZRow = 1;
+    private const int CellRows = 2;
+
     private GridEntry[] entries;
-    private GridSpot[] spots;
+    private float[] spotBounds;
+    private int[] spotCells;
     private int[] backRefs;
     private int[] next;
     private int[] chunkBuckets;
@@ -31,7 +40,8 @@ internal sealed class BucketStore
     public BucketStore(int buckets, int chunks)
     {
         entries = new GridEntry[chunks * ChunkSize];
-        spots = new GridSpot[chunks * ChunkSize];
+        spotBounds = new float[chunks * ChunkSize * BoundRows];
+        spotCells = new int[chunks * ChunkSize * CellRows];
         backRefs = new int[chunks * ChunkSize];
         next = new int[chunks];
         chunkBuckets = new int[chunks];
@@ -46,9 +56,13 @@ internal sealed class BucketStore
 
     public int Next(int chunk) => next[chunk];
 
-    /// <summary>The first spot of a chunk; the chunk's others follow it.</summary>
-    public ref GridSpot FirstSpot(int chunk) =>
-        ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(spots), chunk * ChunkSize);
+    /// <summary>The first of a chunk's bounds rows; row r of lane i is <see cref="ChunkSize"/> × r + i further on.</summary>
+    public ref float BoundsRows(int chunk) =>
+        ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(spotBounds), chunk * ChunkSize * BoundRows);
+
+    /// <summary>The first of a chunk's first-cell rows, laid out as <see cref="BoundsRows"/>.</summary>
+    public ref int CellRowsOf(int chunk) =>
+        ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(spotCells), chunk * ChunkSize * CellRows);
 
     /// <summary>The entry in slot <paramref name="slot"/> (a chunk times <see cref="ChunkSize"/>, plus its place in the chunk).</summary>
     public ref readonly GridEntry At(int slot) => ref entries[slot];
@@ -72,7 +86,8 @@ internal sealed class BucketStore
         }
         int at = h.Last * ChunkSize + n % ChunkSize;
         entries[at] = entry;
-        spots[at] = GridSpot.Of(in entry, x0, z0);
+        WriteBounds(at, in entry.Bounds);
+        WriteCells(at, x0, z0);
         var c = entry.Collider;
         if (c.gridSlotCount == c.gridSlots.Length) Array.Resize(ref c.gridSlots, Math.Max(4, c.gridSlots.Length * 2));
         backRefs[at] = c.gridSlotCount;
@@ -89,7 +104,8 @@ internal sealed class BucketStore
         if (slot != last)
         {
             entries[slot] = entries[last];
-            spots[slot] = spots[last];
+            WriteBounds(slot, in entries[slot].Bounds);
+            WriteCells(slot, spotCells[CellIndex(last, FirstXRow)], spotCells[CellIndex(last, FirstZRow)]);
             int back = backRefs[last];
             backRefs[slot] = back;
             entries[slot].Collider.gridSlots[back] = slot;
@@ -103,8 +119,27 @@ internal sealed class BucketStore
     public void Refresh(int slot, in GridEntry entry)
     {
         entries[slot] = entry;
-        ref var spot = ref spots[slot];
-        spot = GridSpot.Of(in entry, spot.X0, spot.Z0);
+        WriteBounds(slot, in entry.Bounds);
+    }
+
+    private static int BoundsIndex(int slot, int row) => (slot / ChunkSize * BoundRows + row) * ChunkSize + slot % ChunkSize;
+
+    private static int CellIndex(int slot, int row) => (slot / ChunkSize * CellRows + row) * ChunkSize + slot % ChunkSize;
+
+    private void WriteBounds(int slot, in Aabb b)
+    {
+        spotBounds[BoundsIndex(slot, MinXRow)] = b.Min.X;
+        spotBounds[BoundsIndex(slot, NegMaxXRow)] = -b.Max.X;
+        spotBounds[BoundsIndex(slot, MinZRow)] = b.Min.Z;
+        spotBounds[BoundsIndex(slot, NegMaxZRow)] = -b.Max.Z;
+        spotBounds[BoundsIndex(slot, MinYRow)] = b.Min.Y;
+        spotBounds[BoundsIndex(slot, MaxYRow)] = b.Max.Y;
+    }
+
+    private void WriteCells(int slot, int x0, int z0)
+    {
+        spotCells[CellIndex(slot, FirstXRow)] = x0;
+        spotCells[CellIndex(slot, FirstZRow)] = z0;
     }
 
     private void DropLast(ref BucketHead h)
@@ -137,7 +172,8 @@ internal sealed class BucketStore
         if (used == next.Length)
         {
             Array.Resize(ref entries, entries.Length * 2);
-            Array.Resize(ref spots, spots.Length * 2);
+            Array.Resize(ref spotBounds, spotBounds.Length * 2);
+            Array.Resize(ref spotCells, spotCells.Length * 2);
             Array.Resize(ref backRefs, backRefs.Length * 2);
             Array.Resize(ref next, next.Length * 2);
             Array.Resize(ref chunkBuckets, chunkBuckets.Length * 2);

@@ -1,4 +1,4 @@
-using System.Runtime.CompilerServices;
+using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -220,20 +220,45 @@ internal sealed class PhysicsGrid
         ref readonly var head = ref buckets.Head(k);
         int left = head.Count;
         if (left == 0) return;
-        var query = Vector128.Create(box.Max.X, -box.Min.X, box.Max.Z, -box.Min.Z);
-        float minY = box.Min.Y, maxY = box.Max.Y;
+        // Four entries at a time and no branch per entry: most are turned away, and unpredictably.
+        var maxX = Vector128.Create(box.Max.X);
+        var negMinX = Vector128.Create(-box.Min.X);
+        var maxZ = Vector128.Create(box.Max.Z);
+        var negMinZ = Vector128.Create(-box.Min.Z);
+        var maxY = Vector128.Create(box.Max.Y);
+        var minY = Vector128.Create(box.Min.Y);
+        var cellX = Vector128.Create(x);
+        var cellZ = Vector128.Create(z);
+        var firstX = Vector128.Create(x0);
+        var firstZ = Vector128.Create(z0);
+        const int S = BucketStore.ChunkSize;
         for (int chunk = head.First; ; chunk = buckets.Next(chunk))
         {
-            int n = Math.Min(left, BucketStore.ChunkSize);
-            ref var first = ref buckets.FirstSpot(chunk);
-            int slot0 = chunk * BucketStore.ChunkSize;
-            for (int i = 0; i < n; i++)
+            int n = Math.Min(left, S);
+            ref float rows = ref buckets.BoundsRows(chunk);
+            ref int cells = ref buckets.CellRowsOf(chunk);
+            int slot0 = chunk * S;
+            for (int lane = 0; lane < n; lane += 4)
             {
-                ref var p = ref Unsafe.Add(ref first, i);
-                // Most spots are turned away, and unpredictably: one branch for the ground plane, not four.
-                if (!Vector128.LessThanOrEqualAll(Vector128.LoadUnsafe(ref Unsafe.As<GridSpot, float>(ref p)), query)) continue;
-                if (x != Math.Max(p.X0, x0) || z != Math.Max(p.Z0, z0)) continue;
-                if (p.MinY <= maxY && p.MaxY >= minY) into.Add(slot0 + i);
+                var near =
+                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref rows, (nuint)(BucketStore.MinXRow * S + lane)), maxX) &
+                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref rows, (nuint)(BucketStore.NegMaxXRow * S + lane)), negMinX) &
+                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref rows, (nuint)(BucketStore.MinZRow * S + lane)), maxZ) &
+                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref rows, (nuint)(BucketStore.NegMaxZRow * S + lane)), negMinZ) &
+                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref rows, (nuint)(BucketStore.MinYRow * S + lane)), maxY) &
+                    Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref rows, (nuint)(BucketStore.MaxYRow * S + lane)), minY);
+                // Reported from the first cell the entry and the query share, and so from no other.
+                var first =
+                    Vector128.Equals(Vector128.Max(Vector128.LoadUnsafe(ref cells, (nuint)(BucketStore.FirstXRow * S + lane)), firstX), cellX) &
+                    Vector128.Equals(Vector128.Max(Vector128.LoadUnsafe(ref cells, (nuint)(BucketStore.FirstZRow * S + lane)), firstZ), cellZ);
+                uint hits = (near.AsInt32() & first).ExtractMostSignificantBits();
+                // Lanes past the bucket's last entry hold whatever was there before.
+                if (n - lane < 4) hits &= (1u << (n - lane)) - 1u;
+                while (hits != 0)
+                {
+                    into.Add(slot0 + lane + BitOperations.TrailingZeroCount(hits));
+                    hits &= hits - 1;
+                }
             }
             left -= n;
             if (left == 0) return;

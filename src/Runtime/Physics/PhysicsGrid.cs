@@ -22,6 +22,9 @@ internal sealed class PhysicsGrid
     private readonly int bucketMask;
     private readonly List<Collider> members = new();
     private readonly List<GridEntry> large = new();
+    // The large entries' bounds, four entries to a block and row by row as in a bucket's chunk: every query reads them all.
+    private float[] largeRows = new float[4 * LargeRowCount];
+    private const int LargeRowCount = 6;
     private readonly PhysicsWorld world;
     private float cellSize;
     private float inverseCell;
@@ -97,7 +100,10 @@ internal sealed class PhysicsGrid
         var entry = EntryOf(c);
         if (c.inLargeList)
         {
-            Refresh(CollectionsMarshal.AsSpan(large), in entry);
+            int at = IndexIn(large, c);
+            if (at < 0) return;
+            large[at] = entry;
+            WriteLargeRows(at, in entry.Bounds);
             return;
         }
         var slots = c.gridSlots;
@@ -116,10 +122,24 @@ internal sealed class PhysicsGrid
         Radius = c.shape.Radius,
     };
 
-    private static void Refresh(Span<GridEntry> span, in GridEntry entry)
+    private static int IndexIn(List<GridEntry> list, Collider c)
     {
-        for (int i = 0; i < span.Length; i++)
-            if (span[i].Collider == entry.Collider) span[i] = entry;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Collider == c) return i;
+        return -1;
+    }
+
+    private void WriteLargeRows(int index, in Aabb b)
+    {
+        int need = (index / 4 + 1) * 4 * LargeRowCount;
+        if (largeRows.Length < need) Array.Resize(ref largeRows, Math.Max(need, largeRows.Length * 2));
+        int at = index / 4 * 4 * LargeRowCount + index % 4;
+        largeRows[at] = b.Min.X;
+        largeRows[at + 4] = -b.Max.X;
+        largeRows[at + 8] = b.Min.Z;
+        largeRows[at + 12] = -b.Max.Z;
+        largeRows[at + 16] = b.Min.Y;
+        largeRows[at + 20] = b.Max.Y;
     }
 
     private void Bin(Collider c)
@@ -136,6 +156,7 @@ internal sealed class PhysicsGrid
         {
             c.inLargeList = true;
             large.Add(entry);
+            WriteLargeRows(large.Count - 1, in entry.Bounds);
             return;
         }
         c.inLargeList = false;
@@ -161,26 +182,19 @@ internal sealed class PhysicsGrid
     {
         if (c.inLargeList)
         {
-            RemoveFrom(large, c);
+            int at = IndexIn(large, c);
             c.inLargeList = false;
+            if (at < 0) return;
+            int last = large.Count - 1;
+            large[at] = large[last];
+            large.RemoveAt(last);
+            if (at < last) WriteLargeRows(at, large[at].Bounds);
             return;
         }
         // Each bucket holds the collider once, so one removal cannot move another of its entries.
         var slots = c.gridSlots;
         for (int i = 0; i < c.gridSlotCount; i++) buckets.Remove(slots[i]);
         c.gridSlotCount = 0;
-    }
-
-    private static void RemoveFrom(List<GridEntry> list, Collider c)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].Collider != c) continue;
-            int last = list.Count - 1;
-            list[i] = list[last];
-            list.RemoveAt(last);
-            return;
-        }
     }
 
     private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & bucketMask;
@@ -195,9 +209,7 @@ internal sealed class PhysicsGrid
     /// </summary>
     public void Gather(in Aabb box, List<int> into)
     {
-        var l = CollectionsMarshal.AsSpan(large);
-        for (int i = 0; i < l.Length; i++)
-            if (l[i].Bounds.Overlaps(in box)) into.Add(-1 - i);
+        if (large.Count > 0) ScanLarge(in box, into);
         int x0 = CellOf(box.Min.X), x1 = CellOf(box.Max.X), z0 = CellOf(box.Min.Z), z1 = CellOf(box.Max.Z);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > buckets.BucketCount)
         {
@@ -207,6 +219,37 @@ internal sealed class PhysicsGrid
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
                 Scan(Bucket(x, z), in box, into, x, z, x0, z0);
+    }
+
+    /// <summary>The large entries overlapping the query box, as slots −1, −2, … in list order.</summary>
+    private void ScanLarge(in Aabb box, List<int> into)
+    {
+        var maxX = Vector128.Create(box.Max.X);
+        var negMinX = Vector128.Create(-box.Min.X);
+        var maxZ = Vector128.Create(box.Max.Z);
+        var negMinZ = Vector128.Create(-box.Min.Z);
+        var maxY = Vector128.Create(box.Max.Y);
+        var minY = Vector128.Create(box.Min.Y);
+        ref float rows = ref MemoryMarshal.GetArrayDataReference(largeRows);
+        int n = large.Count;
+        for (int i = 0; i < n; i += 4)
+        {
+            nuint at = (nuint)(i * LargeRowCount);
+            var near =
+                Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref rows, at), maxX) &
+                Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref rows, at + 4), negMinX) &
+                Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref rows, at + 8), maxZ) &
+                Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref rows, at + 12), negMinZ) &
+                Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref rows, at + 16), maxY) &
+                Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref rows, at + 20), minY);
+            uint hits = near.ExtractMostSignificantBits();
+            if (n - i < 4) hits &= (1u << (n - i)) - 1u;
+            while (hits != 0)
+            {
+                into.Add(-1 - (i + BitOperations.TrailingZeroCount(hits)));
+                hits &= hits - 1;
+            }
+        }
     }
 
     /// <summary>

@@ -20,6 +20,7 @@ public abstract class Collider : Component
     internal bool movedSincePass;
     internal bool newSincePass;
     internal int passStamp;
+    internal int passOrder;
     internal bool passMoved;
     internal Component? body;
     internal int bodyEpoch = -1;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Tallyrun.Runtime;
@@ -58,6 +59,7 @@ internal sealed class ContactTracker
             var c = all[i];
             if (!c.movedSincePass && !c.newSincePass) continue;
             c.passStamp = pass;
+            c.passOrder = active.Count;
             c.passMoved = c.movedSincePass;
             c.movedSincePass = false;
             c.newSincePass = false;
@@ -105,17 +107,37 @@ internal sealed class ContactTracker
         if (!a.passMoved && !bMoved && bodyA == null && bodyB == null) return;
 
         var key = new ColliderPair(a.id, b.id);
-        ref var existing = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, key);
-        bool known = !System.Runtime.CompilerServices.Unsafe.IsNullRef(ref existing) && IsCurrent(in existing);
-        if (known && existing.SeenPass == pass) return;
-
-        float depth = ShapeContact.Depth(in a.shape, in b.shape, out var normal, out var point);
-        if (trigger ? depth <= 0f : depth <= -TouchDistance) return;
-
-        if (known)
+        float depth;
+        Vector3 normal, point;
+        bool known;
+        if (b.passStamp == pass && b.passOrder < a.passOrder)
         {
-            existing.SeenPass = pass;
-            return;
+            // b was examined before a this pass. A trigger pair is found from both sides, and where the test
+            // gives the same answer from either side, b's examination has already said all there is to say.
+            if (trigger && ShapeContact.SameFromEitherSide(in a.shape, in b.shape)) return;
+            ref var seen = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, key);
+            known = !Unsafe.IsNullRef(ref seen) && IsCurrent(in seen);
+            if (known && seen.SeenPass == pass) return;
+            depth = ShapeContact.Depth(in a.shape, in b.shape, out normal, out point);
+            if (trigger ? depth <= 0f : depth <= -TouchDistance) return;
+            if (known)
+            {
+                seen.SeenPass = pass;
+                return;
+            }
+        }
+        else
+        {
+            // Nobody has looked at this pair yet this pass, so the test comes first and only a hit is looked up.
+            depth = ShapeContact.Depth(in a.shape, in b.shape, out normal, out point);
+            if (trigger ? depth <= 0f : depth <= -TouchDistance) return;
+            ref var existing = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, key);
+            known = !Unsafe.IsNullRef(ref existing) && IsCurrent(in existing);
+            if (known)
+            {
+                existing.SeenPass = pass;
+                return;
+            }
         }
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(contacts, key, out _);
         slot = new ContactState

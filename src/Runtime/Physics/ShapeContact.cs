@@ -26,6 +26,19 @@ internal static class ShapeContact
     }
 
     /// <summary>
+    /// Whether <see cref="Depth"/> gives the same depth for the pair taken either way round: a box with a capsule
+    /// (both orders test the capsule against the box), or two capsules of which one is a sphere (the closest
+    /// points are then found the same way from both sides). Two boxes, or two capsules with length, can differ
+    /// in the last bit.
+    /// </summary>
+    public static bool SameFromEitherSide(in WorldShape x, in WorldShape y)
+    {
+        if (x.Kind != y.Kind) return true;
+        if (x.Kind == ShapeKind.Box) return false;
+        return (x.B - x.A).LengthSquared() <= Tiny || (y.B - y.A).LengthSquared() <= Tiny;
+    }
+
+    /// <summary>
     /// Depth of a capsule (segment a–b, radius r; a sphere when a equals b) in a shape. <paramref name="edge"/> tells
     /// whether it touches a box on an edge or corner rather than on a face: the normal there says nothing about
     /// the slope of the surface, which is what lets a capsule mount the edge of a step.

@@ -4,6 +4,46 @@ namespace Tallyrun.Runtime.Tests.Physics;
 
 public class TriggerContactTests
 {
+    /// <summary>Carries its object along at a fixed velocity, as an animation or a tween would.</summary>
+    private sealed class Slide : Component
+    {
+        public Vector3 Velocity { get; set; }
+
+        protected internal override void OnPhysicsTick() => Transform.Position += Velocity * Runtime.Time.Delta;
+    }
+
+    private static Collider MovingTrigger(PhysicsScene s, string shape, Vector3 at, Vector3 velocity, string name)
+    {
+        Collider c = shape switch
+        {
+            "sphere" => s.Sphere(at, 0.5f, trigger: true, name: name),
+            "capsule" => s.Capsule(at, 0.4f, 1.6f, euler: new Vector3(0f, 0f, 30f), trigger: true, name: name),
+            _ => s.Box(at, new Vector3(0.8f, 1f, 0.8f), euler: new Vector3(0f, 20f, 0f), trigger: true, name: name),
+        };
+        c.Owner.AddComponent(new Slide { Velocity = velocity });
+        return c;
+    }
+
+    [Theory]
+    [InlineData("sphere", "sphere")]
+    [InlineData("sphere", "capsule")]
+    [InlineData("box", "sphere")]
+    [InlineData("capsule", "capsule")]
+    [InlineData("box", "box")]
+    public void TwoMovingTriggersThatPassThroughEachOtherEachHearOneEnterAndOneExit(string first, string second)
+    {
+        var s = new PhysicsScene();
+        var a = MovingTrigger(s, first, new Vector3(-3f, 1f, 0f), new Vector3(2f, 0f, 0f), "a");
+        var b = MovingTrigger(s, second, new Vector3(3f, 1f, 0.1f), new Vector3(-2f, 0f, 0f), "b");
+        var aLog = PhysicsScene.Log(a);
+        var bLog = PhysicsScene.Log(b);
+
+        s.Step(150);
+
+        Assert.Equal(new[] { "enter:b", "exit:b" }, aLog.Entries);
+        Assert.Equal(new[] { "enter:a", "exit:a" }, bLog.Entries);
+    }
+
     [Fact]
     public void WalkingThroughATriggerEntersOnceAndExitsOnLeavingBothSidesHearingOfIt()
     {

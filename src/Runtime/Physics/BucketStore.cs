@@ -8,8 +8,9 @@ namespace Tallyrun.Runtime;
 /// short chain of chunks; an emptied chunk goes back to the pool. The pool only grows when more chunks are in
 /// use at once than ever before, so a crowd running down the track, filling buckets ahead and emptying those
 /// behind, reuses the same chunks and never allocates. Beside the entries sit their spots, the little a query
-/// looks at first: bounds and first cell, laid out row by row within each chunk (every entry's min x, then every
-/// entry's −max x, and so on), so that a query tests four entries at once and reads as few bytes as it can.
+/// looks at first: bounds and first cell, laid out for four entries at a time (the four min x, then the four −max
+/// x, and so on), so that a query tests four entries at once and reads as few bytes as it can, and writing one
+/// entry's spot after a move touches one short stretch of memory.
 /// <para>
 /// Every collider remembers the slot of each of its entries (<see cref="Collider.gridSlots"/>), and every slot
 /// remembers where in that list it is written, so taking a collider out or writing it afresh goes straight to
@@ -20,16 +21,17 @@ internal sealed class BucketStore
 {
     public const int ChunkSize = 16;
 
-    // Rows of a chunk's spots. The maxima on the ground plane are kept negated, so that every bounds test of a
-    // query is "row ≤ query": min ≤ query max, −max ≤ −query min.
-    public const int MinXRow = 0, NegMaxXRow = 1, MinZRow = 2, NegMaxZRow = 3, MinYRow = 4, MaxYRow = 5;
-    private const int BoundRows = 6;
-    public const int FirstXRow = 0, FirstZRow = 1;
-    private const int CellRows = 2;
+    /// <summary>Entries whose spots are tested together.</summary>
+    public const int Lanes = 4;
+
+    // Rows of a group's spots, four lanes each. The maxima on the ground plane are kept negated, so that every
+    // bounds test of a query is "row ≤ query": min ≤ query max, −max ≤ −query min. The first cell's x and z are
+    // integers kept in the float rows bit for bit.
+    public const int MinXRow = 0, NegMaxXRow = 4, MinZRow = 8, NegMaxZRow = 12, MinYRow = 16, MaxYRow = 20, FirstXRow = 24, FirstZRow = 28;
+    private const int GroupSize = 32;
 
     private GridEntry[] entries;
-    private float[] spotBounds;
-    private int[] spotCells;
+    private float[] spots;
     private int[] backRefs;
     private int[] next;
     private int[] chunkBuckets;
@@ -40,8 +42,7 @@ internal sealed class BucketStore
     public BucketStore(int buckets, int chunks)
     {
         entries = new GridEntry[chunks * ChunkSize];
-        spotBounds = new float[chunks * ChunkSize * BoundRows];
-        spotCells = new int[chunks * ChunkSize * CellRows];
+        spots = new float[chunks * ChunkSize / Lanes * GroupSize];
         backRefs = new int[chunks * ChunkSize];
         next = new int[chunks];
         chunkBuckets = new int[chunks];
@@ -56,16 +57,18 @@ internal sealed class BucketStore
 
     public int Next(int chunk) => next[chunk];
 
-    /// <summary>The first of a chunk's bounds rows; row r of lane i is <see cref="ChunkSize"/> × r + i further on.</summary>
-    public ref float BoundsRows(int chunk) =>
-        ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(spotBounds), chunk * ChunkSize * BoundRows);
-
-    /// <summary>The first of a chunk's first-cell rows, laid out as <see cref="BoundsRows"/>.</summary>
-    public ref int CellRowsOf(int chunk) =>
-        ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(spotCells), chunk * ChunkSize * CellRows);
+    /// <summary>
+    /// The spots of the group of <see cref="Lanes"/> slots starting at <paramref name="slot"/> (a multiple of
+    /// <see cref="Lanes"/>); lane i of a row is i further on from the row's offset.
+    /// </summary>
+    public ref float Group(int slot) =>
+        ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(spots), slot / Lanes * GroupSize);
 
     /// <summary>The entry in slot <paramref name="slot"/> (a chunk times <see cref="ChunkSize"/>, plus its place in the chunk).</summary>
     public ref readonly GridEntry At(int slot) => ref entries[slot];
+
+    /// <summary>The entry in a slot, to be written in place.</summary>
+    public ref GridEntry Entry(int slot) => ref entries[slot];
 
     /// <summary>The bucket a slot belongs to.</summary>
     public int BucketOf(int slot) => chunkBuckets[slot / ChunkSize];
@@ -105,7 +108,7 @@ internal sealed class BucketStore
         {
             entries[slot] = entries[last];
             WriteBounds(slot, in entries[slot].Bounds);
-            WriteCells(slot, spotCells[CellIndex(last, FirstXRow)], spotCells[CellIndex(last, FirstZRow)]);
+            WriteCells(slot, CellOf(last, FirstXRow), CellOf(last, FirstZRow));
             int back = backRefs[last];
             backRefs[slot] = back;
             entries[slot].Collider.gridSlots[back] = slot;
@@ -122,25 +125,27 @@ internal sealed class BucketStore
         WriteBounds(slot, in entry.Bounds);
     }
 
-    private static int BoundsIndex(int slot, int row) => (slot / ChunkSize * BoundRows + row) * ChunkSize + slot % ChunkSize;
-
-    private static int CellIndex(int slot, int row) => (slot / ChunkSize * CellRows + row) * ChunkSize + slot % ChunkSize;
+    private static int SpotIndex(int slot, int row) => slot / Lanes * GroupSize + row + slot % Lanes;
 
     private void WriteBounds(int slot, in Aabb b)
     {
-        spotBounds[BoundsIndex(slot, MinXRow)] = b.Min.X;
-        spotBounds[BoundsIndex(slot, NegMaxXRow)] = -b.Max.X;
-        spotBounds[BoundsIndex(slot, MinZRow)] = b.Min.Z;
-        spotBounds[BoundsIndex(slot, NegMaxZRow)] = -b.Max.Z;
-        spotBounds[BoundsIndex(slot, MinYRow)] = b.Min.Y;
-        spotBounds[BoundsIndex(slot, MaxYRow)] = b.Max.Y;
+        int at = SpotIndex(slot, 0);
+        spots[at + MinXRow] = b.Min.X;
+        spots[at + NegMaxXRow] = -b.Max.X;
+        spots[at + MinZRow] = b.Min.Z;
+        spots[at + NegMaxZRow] = -b.Max.Z;
+        spots[at + MinYRow] = b.Min.Y;
+        spots[at + MaxYRow] = b.Max.Y;
     }
 
     private void WriteCells(int slot, int x0, int z0)
     {
-        spotCells[CellIndex(slot, FirstXRow)] = x0;
-        spotCells[CellIndex(slot, FirstZRow)] = z0;
+        int at = SpotIndex(slot, 0);
+        Unsafe.As<float, int>(ref spots[at + FirstXRow]) = x0;
+        Unsafe.As<float, int>(ref spots[at + FirstZRow]) = z0;
     }
+
+    private int CellOf(int slot, int row) => Unsafe.As<float, int>(ref spots[SpotIndex(slot, row)]);
 
     private void DropLast(ref BucketHead h)
     {
@@ -172,8 +177,7 @@ internal sealed class BucketStore
         if (used == next.Length)
         {
             Array.Resize(ref entries, entries.Length * 2);
-            Array.Resize(ref spotBounds, spotBounds.Length * 2);
-            Array.Resize(ref spotCells, spotCells.Length * 2);
+            Array.Resize(ref spots, spots.Length * 2);
             Array.Resize(ref backRefs, backRefs.Length * 2);
             Array.Resize(ref next, next.Length * 2);
             Array.Resize(ref chunkBuckets, chunkBuckets.Length * 2);

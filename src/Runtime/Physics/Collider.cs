@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Tallyrun.Runtime;
 
 /// <summary>
@@ -110,15 +112,18 @@ public abstract class Collider : Component
         var o = Owner;
         int version = o.Transform.version;
         bool moved = version != shapeVersion || shapeStale;
+        bool reshaped = false;
         if (moved)
         {
+            var before = shape;
             ComputeShape(ref shape);
             shapeVersion = version;
             shapeStale = false;
+            reshaped = !SameBits(in before, in shape);
         }
         var w = world;
         if (w == null) return;
-        bool changed = moved;
+        bool changed = reshaped;
         if (moved || bodyEpoch != w.bodyEpoch)
         {
             var found = FindBody();
@@ -133,5 +138,10 @@ public abstract class Collider : Component
         }
         if (moved) movedSincePass = true;
         if (changed) w.ShapeMoved(this);
+        // A fighter turning on the spot moves its transform but not its capsule: its entries are already right.
+        else if (moved) grid?.Touch();
     }
+
+    private static bool SameBits(in WorldShape a, in WorldShape b) =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<WorldShape>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<WorldShape>(in b)));
 }

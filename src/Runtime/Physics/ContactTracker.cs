@@ -63,6 +63,7 @@ internal sealed class ContactTracker
             c.passMoved = c.movedSincePass;
             c.movedSincePass = false;
             c.newSincePass = false;
+            c.grid?.StampPass(c);
             active.Add(c);
         }
     }
@@ -77,14 +78,14 @@ internal sealed class ContactTracker
             // Nothing here calls out to game code, so the slots stay good while they are read.
             var grid = world.triggers;
             grid.Gather(in box, slots);
-            for (int i = 0; i < slots.Count; i++) Consider(a, aIsBody, in grid.At(slots[i]));
+            for (int i = 0; i < slots.Count; i++) Consider(a, aIsBody, true, in grid.At(slots[i]));
             // Trigger pairs are seen from both sides; touches of solids only from the physics body's side.
             if (a.IsTrigger || aIsBody)
             {
                 grid = world.solids;
                 slots.Clear();
                 grid.Gather(in box, slots);
-                for (int i = 0; i < slots.Count; i++) Consider(a, aIsBody, in grid.At(slots[i]));
+                for (int i = 0; i < slots.Count; i++) Consider(a, aIsBody, false, in grid.At(slots[i]));
             }
         }
         finally
@@ -93,32 +94,36 @@ internal sealed class ContactTracker
         }
     }
 
-    private void Consider(Collider a, bool aIsBody, in GridEntry entry)
+    /// <summary>
+    /// Looks at one pair, <paramref name="a"/> being examined and the other side known by its grid entry alone:
+    /// in a crowd nearly every pair is a fighter's neighbour, and its entry already holds all that is asked of it.
+    /// </summary>
+    private void Consider(Collider a, bool aIsBody, bool bIsTrigger, in GridEntry entry)
     {
         var b = entry.Collider;
         var bodyA = a.body;
         var bodyB = entry.Body;
         if (a == b || (bodyA != null && bodyA == bodyB) || !world.layers.Collides(a.layer, entry.Layer)) return;
-        if (a.Owner == b.Owner) return;
-        bool trigger = a.IsTrigger || b.IsTrigger;
+        if (a.Owner == entry.Owner) return;
+        bool trigger = a.IsTrigger || bIsTrigger;
         if (!trigger && !aIsBody) return;
         // Two colliders that neither moved nor belong to a body are scenery meeting scenery.
-        bool bMoved = b.passStamp == pass && b.passMoved;
+        bool bExamined = entry.PassStamp == pass;
+        bool bMoved = bExamined && entry.PassMoved;
         if (!a.passMoved && !bMoved && bodyA == null && bodyB == null) return;
 
-        var key = new ColliderPair(a.id, b.id);
+        var key = new ColliderPair(a.id, entry.Id);
         float depth;
         Vector3 normal, point;
-        bool known;
-        if (b.passStamp == pass && b.passOrder < a.passOrder)
+        if (bExamined && entry.PassOrder < a.passOrder)
         {
             // b was examined before a this pass. A trigger pair is found from both sides, and where the test
             // gives the same answer from either side, b's examination has already said all there is to say.
-            if (trigger && ShapeContact.SameFromEitherSide(in a.shape, in b.shape)) return;
+            if (trigger && ShapeContact.SameFromEitherSide(in a.shape, entry.Kind, entry.A, entry.B)) return;
             ref var seen = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, key);
-            known = !Unsafe.IsNullRef(ref seen) && IsCurrent(in seen);
+            bool known = !Unsafe.IsNullRef(ref seen) && IsCurrent(in seen, a, in entry);
             if (known && seen.SeenPass == pass) return;
-            depth = ShapeContact.Depth(in a.shape, in b.shape, out normal, out point);
+            depth = Depth(a, in entry, out normal, out point);
             if (trigger ? depth <= 0f : depth <= -TouchDistance) return;
             if (known)
             {
@@ -129,11 +134,10 @@ internal sealed class ContactTracker
         else
         {
             // Nobody has looked at this pair yet this pass, so the test comes first and only a hit is looked up.
-            depth = ShapeContact.Depth(in a.shape, in b.shape, out normal, out point);
+            depth = Depth(a, in entry, out normal, out point);
             if (trigger ? depth <= 0f : depth <= -TouchDistance) return;
             ref var existing = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, key);
-            known = !Unsafe.IsNullRef(ref existing) && IsCurrent(in existing);
-            if (known)
+            if (!Unsafe.IsNullRef(ref existing) && IsCurrent(in existing, a, in entry))
             {
                 existing.SeenPass = pass;
                 return;
@@ -145,7 +149,7 @@ internal sealed class ContactTracker
             A = a,
             B = b,
             GenerationA = a.generation,
-            GenerationB = b.generation,
+            GenerationB = entry.Generation,
             SeenPass = pass,
             Trigger = trigger,
         };
@@ -155,11 +159,25 @@ internal sealed class ContactTracker
             A = a,
             B = b,
             GenerationA = a.generation,
-            GenerationB = b.generation,
+            GenerationB = entry.Generation,
             Point = point,
             Normal = normal,
         });
     }
+
+    private static float Depth(Collider a, in GridEntry entry, out Vector3 normal, out Vector3 point) =>
+        entry.Kind == ShapeKind.Capsule
+            ? ShapeContact.DepthAgainstCapsule(in a.shape, entry.A, entry.B, entry.Radius, out normal, out point)
+            : ShapeContact.Depth(in a.shape, in entry.Collider.shape, out normal, out point);
+
+    /// <summary>
+    /// <see cref="IsCurrent(in ContactState)"/> for the pair of an examined collider and one found in the grid:
+    /// both are in the world, so only their generations need comparing.
+    /// </summary>
+    private static bool IsCurrent(in ContactState s, Collider a, in GridEntry b) =>
+        s.A == a
+            ? s.GenerationA == a.generation && s.GenerationB == b.Generation
+            : s.GenerationA == b.Generation && s.GenerationB == a.generation;
 
     private static bool IsCurrent(in ContactState s) =>
         s.A.world != null && s.A.generation == s.GenerationA && s.B.world != null && s.B.generation == s.GenerationB;

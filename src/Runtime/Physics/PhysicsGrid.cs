@@ -85,6 +85,9 @@ internal sealed class PhysicsGrid
         c.gridIndex = -1;
     }
 
+    /// <summary>A member's transform moved and its entries did not change: holders of slots still hear of a change.</summary>
+    public void Touch() => Version++;
+
     /// <summary>Follows a collider that changed: new cells if it crossed into them, else fresh entries in place.</summary>
     public void Update(Collider c)
     {
@@ -114,13 +117,39 @@ internal sealed class PhysicsGrid
     {
         Collider = c,
         Body = c.body,
+        Owner = c.Owner,
         Bounds = c.shape.Bounds,
         Layer = c.layer,
         Kind = c.shape.Kind,
+        PassMoved = c.passMoved,
         A = c.shape.A,
         B = c.shape.B,
         Radius = c.shape.Radius,
+        Id = c.id,
+        Generation = c.generation,
+        PassStamp = c.passStamp,
+        PassOrder = c.passOrder,
     };
+
+    /// <summary>Copies the collider's place in this contact pass to its entries.</summary>
+    public void StampPass(Collider c)
+    {
+        if (c.inLargeList)
+        {
+            int at = IndexIn(large, c);
+            if (at >= 0) Stamp(ref CollectionsMarshal.AsSpan(large)[at], c);
+            return;
+        }
+        var slots = c.gridSlots;
+        for (int i = 0; i < c.gridSlotCount; i++) Stamp(ref buckets.Entry(slots[i]), c);
+    }
+
+    private static void Stamp(ref GridEntry e, Collider c)
+    {
+        e.PassStamp = c.passStamp;
+        e.PassOrder = c.passOrder;
+        e.PassMoved = c.passMoved;
+    }
 
     private static int IndexIn(List<GridEntry> list, Collider c)
     {
@@ -274,29 +303,27 @@ internal sealed class PhysicsGrid
         var cellZ = Vector128.Create(z);
         var firstX = Vector128.Create(x0);
         var firstZ = Vector128.Create(z0);
-        const int S = BucketStore.ChunkSize;
         for (int chunk = head.First; ; chunk = buckets.Next(chunk))
         {
-            int n = Math.Min(left, S);
-            ref float rows = ref buckets.BoundsRows(chunk);
-            ref int cells = ref buckets.CellRowsOf(chunk);
-            int slot0 = chunk * S;
-            for (int lane = 0; lane < n; lane += 4)
+            int n = Math.Min(left, BucketStore.ChunkSize);
+            int slot0 = chunk * BucketStore.ChunkSize;
+            for (int lane = 0; lane < n; lane += BucketStore.Lanes)
             {
+                ref float g = ref buckets.Group(slot0 + lane);
                 var near =
-                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref rows, (nuint)(BucketStore.MinXRow * S + lane)), maxX) &
-                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref rows, (nuint)(BucketStore.NegMaxXRow * S + lane)), negMinX) &
-                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref rows, (nuint)(BucketStore.MinZRow * S + lane)), maxZ) &
-                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref rows, (nuint)(BucketStore.NegMaxZRow * S + lane)), negMinZ) &
-                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref rows, (nuint)(BucketStore.MinYRow * S + lane)), maxY) &
-                    Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref rows, (nuint)(BucketStore.MaxYRow * S + lane)), minY);
+                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref g, BucketStore.MinXRow), maxX) &
+                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref g, BucketStore.NegMaxXRow), negMinX) &
+                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref g, BucketStore.MinZRow), maxZ) &
+                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref g, BucketStore.NegMaxZRow), negMinZ) &
+                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref g, BucketStore.MinYRow), maxY) &
+                    Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref g, BucketStore.MaxYRow), minY);
                 // Reported from the first cell the entry and the query share, and so from no other.
                 var first =
-                    Vector128.Equals(Vector128.Max(Vector128.LoadUnsafe(ref cells, (nuint)(BucketStore.FirstXRow * S + lane)), firstX), cellX) &
-                    Vector128.Equals(Vector128.Max(Vector128.LoadUnsafe(ref cells, (nuint)(BucketStore.FirstZRow * S + lane)), firstZ), cellZ);
+                    Vector128.Equals(Vector128.Max(Vector128.LoadUnsafe(ref g, BucketStore.FirstXRow).AsInt32(), firstX), cellX) &
+                    Vector128.Equals(Vector128.Max(Vector128.LoadUnsafe(ref g, BucketStore.FirstZRow).AsInt32(), firstZ), cellZ);
                 uint hits = (near.AsInt32() & first).ExtractMostSignificantBits();
                 // Lanes past the bucket's last entry hold whatever was there before.
-                if (n - lane < 4) hits &= (1u << (n - lane)) - 1u;
+                if (n - lane < BucketStore.Lanes) hits &= (1u << (n - lane)) - 1u;
                 while (hits != 0)
                 {
                     into.Add(slot0 + lane + BitOperations.TrailingZeroCount(hits));

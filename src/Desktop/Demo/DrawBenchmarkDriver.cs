@@ -14,7 +14,7 @@ internal sealed class DrawBenchmarkDriver
     private readonly int figures;
     private readonly double[] instancedFrames = new double[MeasuredFrames];
     private readonly double[] singleFrames = new double[MeasuredFrames];
-    private double instancedSubmit, singleSubmit;
+    private double instancedSubmit, singleSubmit, instancedCollect, singleCollect;
     private long instancedBytes, singleBytes, lastBytes;
     private int frame;
     private int instancedCalls, singleCalls, instances, culled;
@@ -43,6 +43,7 @@ internal sealed class DrawBenchmarkDriver
             {
                 instancedFrames[inRound] = host.LastFrameMilliseconds;
                 instancedSubmit += renderer.LastDrawMilliseconds;
+                instancedCollect += renderer.LastCollectMilliseconds;
                 instancedBytes += allocated;
                 instancedCalls = renderer.LastDrawCalls;
                 instances = renderer.LastInstances;
@@ -56,6 +57,7 @@ internal sealed class DrawBenchmarkDriver
             {
                 singleFrames[inRound] = host.LastFrameMilliseconds;
                 singleSubmit += renderer.LastDrawMilliseconds;
+                singleCollect += renderer.LastCollectMilliseconds;
                 singleBytes += allocated;
                 singleCalls = renderer.LastDrawCalls;
             }
@@ -67,9 +69,10 @@ internal sealed class DrawBenchmarkDriver
     {
         double instanced = Mean(instancedFrames), single = Mean(singleFrames);
         Console.WriteLine($"draw benchmark: {figures} figures, {instances + culled} renderers ({culled} outside the view), viewport {host.Viewport.Width}x{host.Viewport.Height}");
-        Console.WriteLine($"  instanced:         {instanced,8:0.00} ms/frame (median {Median(instancedFrames),6:0.00}, drawing {instancedSubmit / MeasuredFrames,6:0.00}) {instancedCalls} draw calls");
-        Console.WriteLine($"  one call per mesh: {single,8:0.00} ms/frame (median {Median(singleFrames),6:0.00}, drawing {singleSubmit / MeasuredFrames,6:0.00}) {singleCalls} draw calls");
-        Console.WriteLine($"  instanced is {single / instanced:0.0}x faster");
+        double instancedDraw = instancedSubmit / MeasuredFrames, singleDraw = singleSubmit / MeasuredFrames;
+        Console.WriteLine($"  instanced:         {instanced,8:0.00} ms/frame (median {Median(instancedFrames),6:0.00}, drawing {instancedDraw,6:0.00} of which grouping {instancedCollect / MeasuredFrames,5:0.00}) {instancedCalls} draw calls");
+        Console.WriteLine($"  one call per mesh: {single,8:0.00} ms/frame (median {Median(singleFrames),6:0.00}, drawing {singleDraw,6:0.00} of which grouping {singleCollect / MeasuredFrames,5:0.00}) {singleCalls} draw calls");
+        Console.WriteLine($"  instanced is {single / instanced:0.0}x faster a frame, {singleDraw / instancedDraw:0.0}x faster drawing");
         Console.WriteLine($"  allocated per frame: {instancedBytes / MeasuredFrames} bytes instanced, {singleBytes / MeasuredFrames} bytes one call per mesh");
         host.Runtime.Quit();
     }

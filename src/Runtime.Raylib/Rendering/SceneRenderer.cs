@@ -51,6 +51,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Time the last <see cref="Draw"/> took to hand the scene to the GL driver (not to finish drawing it).</summary>
     public double LastDrawMilliseconds { get; private set; }
 
+    /// <summary>The part of <see cref="LastDrawMilliseconds"/> spent choosing and grouping renderers, the same for both ways of drawing.</summary>
+    public double LastCollectMilliseconds { get; private set; }
+
     public int LastParticles => particles.LastDrawn;
 
     /// <summary>Draws the UI's draw list with these fonts from now on.</summary>
@@ -94,6 +97,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         cameraPosition = t.Position;
         // One world unit, one unit in front of the camera, spans this many pixels of the viewport's height.
         Collect(view, new ViewFrustum(ViewProjection), projection.M22 * height * 0.5f);
+        LastCollectMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
 
         Rlgl.DrawRenderBatchActive();
         // The 2D drawing that follows (overlays, UI) expects the matrices it was given back.

@@ -8,7 +8,7 @@ namespace Tallyrun.Runtime.Raylib;
 public static class ShapeDetail
 {
     /// <summary>Segments round the axis at each level, coarse to fine.</summary>
-    public static ReadOnlySpan<int> Segments => new[] { 6, 8, 12, 16, 24 };
+    public static ReadOnlySpan<int> Segments => new[] { 4, 6, 8, 12, 16, 24 };
 
     public static int Levels => Segments.Length;
     public static int Finest => Segments.Length - 1;

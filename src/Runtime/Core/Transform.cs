@@ -15,6 +15,10 @@ public sealed class Transform
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
     private bool dirty = true;
+    // The world matrix is built only when asked for and kept until the world values change again: most
+    // renderers stand still relative to the world from one frame to the next.
+    private Matrix4x4 worldMatrix;
+    private bool matrixStale = true;
 
     /// <summary>Bumped on every change of this transform or an ancestor; lets caches (physics) see movement cheaply.</summary>
     internal int version;
@@ -133,7 +137,18 @@ public sealed class Transform
         get
         {
             Refresh();
-            return Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
+            if (matrixStale)
+            {
+                // Scale, then rotation, then translation, without the two matrix products.
+                var m = Matrix4x4.CreateFromQuaternion(worldRotation);
+                m.M11 *= worldScale.X; m.M12 *= worldScale.X; m.M13 *= worldScale.X;
+                m.M21 *= worldScale.Y; m.M22 *= worldScale.Y; m.M23 *= worldScale.Y;
+                m.M31 *= worldScale.Z; m.M32 *= worldScale.Z; m.M33 *= worldScale.Z;
+                m.M41 = worldPosition.X; m.M42 = worldPosition.Y; m.M43 = worldPosition.Z;
+                worldMatrix = m;
+                matrixStale = false;
+            }
+            return worldMatrix;
         }
     }
 
@@ -171,6 +186,7 @@ public sealed class Transform
             worldPosition = p.worldPosition + Vector3.Transform(localPosition * p.worldScale, p.worldRotation);
         }
         dirty = false;
+        matrixStale = true;
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;

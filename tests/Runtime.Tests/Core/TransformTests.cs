@@ -29,6 +29,24 @@ public class TransformTests
         Assert.NotNull(q);
     }
 
+    [Fact]
+    public void TheWorldMatrixIsRebuiltWhenAnAncestorMovesAfterItWasRead()
+    {
+        var rt = new GameRuntime();
+        var p = rt.CreateObject("p");
+        var c = rt.CreateObject("c", p);
+        c.Transform.LocalPosition = new Vector3(0, 0, 1);
+        c.Transform.LocalScale = new Vector3(1, 2, 3);
+        Near(new Vector3(0, 0, 1), Vector3.Transform(Vector3.Zero, c.Transform.LocalToWorld));
+
+        p.Transform.Position = new Vector3(5, 0, 0);
+        p.Transform.LocalRotation = MathUtil.Euler(0, 90, 0);
+        var m = c.Transform.LocalToWorld;
+        Near(c.Transform.Position, Vector3.Transform(Vector3.Zero, m));
+        Near(c.Transform.TransformPoint(new Vector3(1, 1, 1)), Vector3.Transform(new Vector3(1, 1, 1), m));
+        Assert.Equal(m, c.Transform.LocalToWorld);
+    }
+
     [Theory]
     [InlineData(0, 90, 0, 1, 0, 0)]
     [InlineData(0, -90, 0, -1, 0, 0)]

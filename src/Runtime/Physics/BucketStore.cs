@@ -67,9 +67,6 @@ internal sealed class BucketStore
     /// <summary>The entry in slot <paramref name="slot"/> (a chunk times <see cref="ChunkSize"/>, plus its place in the chunk).</summary>
     public ref readonly GridEntry At(int slot) => ref entries[slot];
 
-    /// <summary>The entry in a slot, to be written in place.</summary>
-    public ref GridEntry Entry(int slot) => ref entries[slot];
-
     /// <summary>The bucket a slot belongs to.</summary>
     public int BucketOf(int slot) => chunkBuckets[slot / ChunkSize];
 

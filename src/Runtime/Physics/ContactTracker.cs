@@ -63,7 +63,6 @@ internal sealed class ContactTracker
             c.passMoved = c.movedSincePass;
             c.movedSincePass = false;
             c.newSincePass = false;
-            c.grid?.StampPass(c);
             active.Add(c);
         }
     }
@@ -94,34 +93,31 @@ internal sealed class ContactTracker
         }
     }
 
-    /// <summary>
-    /// Looks at one pair, <paramref name="a"/> being examined and the other side known by its grid entry alone:
-    /// in a crowd nearly every pair is a fighter's neighbour, and its entry already holds all that is asked of it.
-    /// </summary>
+    /// <summary>Looks at one pair, <paramref name="a"/> being examined and the other side found in a grid.</summary>
     private void Consider(Collider a, bool aIsBody, bool bIsTrigger, in GridEntry entry)
     {
         var b = entry.Collider;
         var bodyA = a.body;
         var bodyB = entry.Body;
         if (a == b || (bodyA != null && bodyA == bodyB) || !world.layers.Collides(a.layer, entry.Layer)) return;
-        if (a.Owner == entry.Owner) return;
+        if (a.Owner == b.Owner) return;
         bool trigger = a.IsTrigger || bIsTrigger;
         if (!trigger && !aIsBody) return;
         // Two colliders that neither moved nor belong to a body are scenery meeting scenery.
-        bool bExamined = entry.PassStamp == pass;
-        bool bMoved = bExamined && entry.PassMoved;
+        bool bExamined = b.passStamp == pass;
+        bool bMoved = bExamined && b.passMoved;
         if (!a.passMoved && !bMoved && bodyA == null && bodyB == null) return;
 
-        var key = new ColliderPair(a.id, entry.Id);
+        var key = new ColliderPair(a.id, b.id);
         float depth;
         Vector3 normal, point;
-        if (bExamined && entry.PassOrder < a.passOrder)
+        if (bExamined && b.passOrder < a.passOrder)
         {
             // b was examined before a this pass. A trigger pair is found from both sides, and where the test
             // gives the same answer from either side, b's examination has already said all there is to say.
             if (trigger && ShapeContact.SameFromEitherSide(in a.shape, entry.Kind, entry.A, entry.B)) return;
             ref var seen = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, key);
-            bool known = !Unsafe.IsNullRef(ref seen) && IsCurrent(in seen, a, in entry);
+            bool known = !Unsafe.IsNullRef(ref seen) && IsCurrent(in seen, a, b);
             if (known && seen.SeenPass == pass) return;
             depth = Depth(a, in entry, out normal, out point);
             if (trigger ? depth <= 0f : depth <= -TouchDistance) return;
@@ -137,7 +133,7 @@ internal sealed class ContactTracker
             depth = Depth(a, in entry, out normal, out point);
             if (trigger ? depth <= 0f : depth <= -TouchDistance) return;
             ref var existing = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, key);
-            if (!Unsafe.IsNullRef(ref existing) && IsCurrent(in existing, a, in entry))
+            if (!Unsafe.IsNullRef(ref existing) && IsCurrent(in existing, a, b))
             {
                 existing.SeenPass = pass;
                 return;
@@ -149,7 +145,7 @@ internal sealed class ContactTracker
             A = a,
             B = b,
             GenerationA = a.generation,
-            GenerationB = entry.Generation,
+            GenerationB = b.generation,
             SeenPass = pass,
             Trigger = trigger,
         };
@@ -159,7 +155,7 @@ internal sealed class ContactTracker
             A = a,
             B = b,
             GenerationA = a.generation,
-            GenerationB = entry.Generation,
+            GenerationB = b.generation,
             Point = point,
             Normal = normal,
         });
@@ -174,10 +170,10 @@ internal sealed class ContactTracker
     /// <see cref="IsCurrent(in ContactState)"/> for the pair of an examined collider and one found in the grid:
     /// both are in the world, so only their generations need comparing.
     /// </summary>
-    private static bool IsCurrent(in ContactState s, Collider a, in GridEntry b) =>
+    private static bool IsCurrent(in ContactState s, Collider a, Collider b) =>
         s.A == a
-            ? s.GenerationA == a.generation && s.GenerationB == b.Generation
-            : s.GenerationA == b.Generation && s.GenerationB == a.generation;
+            ? s.GenerationA == a.generation && s.GenerationB == b.generation
+            : s.GenerationA == b.generation && s.GenerationB == a.generation;
 
     private static bool IsCurrent(in ContactState s) =>
         s.A.world != null && s.A.generation == s.GenerationA && s.B.world != null && s.B.generation == s.GenerationB;

@@ -117,39 +117,13 @@ internal sealed class PhysicsGrid
     {
         Collider = c,
         Body = c.body,
-        Owner = c.Owner,
         Bounds = c.shape.Bounds,
         Layer = c.layer,
         Kind = c.shape.Kind,
-        PassMoved = c.passMoved,
         A = c.shape.A,
         B = c.shape.B,
         Radius = c.shape.Radius,
-        Id = c.id,
-        Generation = c.generation,
-        PassStamp = c.passStamp,
-        PassOrder = c.passOrder,
     };
-
-    /// <summary>Copies the collider's place in this contact pass to its entries.</summary>
-    public void StampPass(Collider c)
-    {
-        if (c.inLargeList)
-        {
-            int at = IndexIn(large, c);
-            if (at >= 0) Stamp(ref CollectionsMarshal.AsSpan(large)[at], c);
-            return;
-        }
-        var slots = c.gridSlots;
-        for (int i = 0; i < c.gridSlotCount; i++) Stamp(ref buckets.Entry(slots[i]), c);
-    }
-
-    private static void Stamp(ref GridEntry e, Collider c)
-    {
-        e.PassStamp = c.passStamp;
-        e.PassOrder = c.passOrder;
-        e.PassMoved = c.passMoved;
-    }
 
     private static int IndexIn(List<GridEntry> list, Collider c)
     {

@@ -23,6 +23,7 @@ public abstract class Collider : Component
     internal bool newSincePass;
     internal int passStamp;
     internal int passOrder;
+    internal bool inSweep;
     internal bool passMoved;
     internal Component? body;
     internal int bodyEpoch = -1;

@@ -32,6 +32,28 @@ internal static class ShapeContact
         return d;
     }
 
+    /// <summary><see cref="Depth"/> without the normal and the point, for a caller that only asks whether two shapes overlap.</summary>
+    public static float DepthOnly(in WorldShape x, in WorldShape y)
+    {
+        if (y.Kind == ShapeKind.Capsule)
+            return x.Kind == ShapeKind.Capsule ? CapsuleCapsuleDepth(x.A, x.B, x.Radius, y.A, y.B, y.Radius) : CapsuleBoxDepth(y.A, y.B, y.Radius, in x);
+        if (x.Kind == ShapeKind.Capsule) return CapsuleBoxDepth(x.A, x.B, x.Radius, in y);
+        return BoxBox(in x, in y, out _, out _);
+    }
+
+    private static float CapsuleCapsuleDepth(Vector3 a, Vector3 b, float r, Vector3 a2, Vector3 b2, float r2)
+    {
+        float d2 = SegmentSegment(a, b, a2, b2, out _, out _);
+        float rr = r + r2;
+        return d2 > Tiny ? rr - MathF.Sqrt(d2) : rr;
+    }
+
+    private static float CapsuleBoxDepth(Vector3 a, Vector3 b, float r, in WorldShape box)
+    {
+        float d2 = SegmentBox(a, b, in box, out _, out _, out _);
+        return d2 > Tiny ? r - MathF.Sqrt(d2) : DeepInBox(a, b, r, in box, out _, out _);
+    }
+
     /// <summary>
     /// Whether <see cref="Depth"/> gives the same depth for the pair taken either way round: a box with a capsule
     /// (both orders test the capsule against the box), or two capsules of which one is a sphere (the closest

@@ -67,6 +67,36 @@ public class TriggerContactTests
         Assert.Equal(new[] { "enter:mover", "exit:mover", "enter:mover", "exit:mover" }, zoneLog.Entries);
     }
 
+    /// <summary>
+    /// Enters found in one step arrive in a fixed order whatever the layout: examined colliders in the order they
+    /// joined the world, and for each, what it overlaps in the order its own search of the grid gives (here,
+    /// zones in one cell in the order they joined). The layouts put the later of each pair first down the track.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void EnterEventsFoundInOneStepArriveInTheOrderCollidersJoinedTheWorld(float lateFirst)
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var first = s.Box(new Vector3(0.5f, 1f, 0.7f - 0.2f * lateFirst), new Vector3(0.6f, 2f, 0.2f), trigger: true, name: "first zone");
+        var second = s.Box(new Vector3(0.5f, 1f, 0.7f + 0.2f * lateFirst), new Vector3(0.6f, 2f, 0.2f), trigger: true, name: "second zone");
+        var early = s.Mover(new Vector3(10f, 0f, 10f), "early");
+        var late = s.Mover(new Vector3(10f, 0f, 13f), "late");
+        var zoneLog = PhysicsScene.Log(first);
+        var earlyLog = PhysicsScene.Log(early);
+        s.Step();
+
+        // Both movers arrive in the same step, the late one further back, over both zones.
+        early.Transform.Position = new Vector3(0.5f, 0f, 0.7f + 0.1f * lateFirst);
+        late.Transform.Position = new Vector3(0.5f, 0f, 0.7f - 0.1f * lateFirst);
+        s.Step();
+
+        Assert.Equal(new[] { "enter:early", "enter:late" }, zoneLog.Entries);
+        Assert.Equal(new[] { "enter:first zone", "enter:second zone" }, earlyLog.Entries.FindAll(e => !e.StartsWith("hit:")));
+        _ = second;
+    }
+
     [Fact]
     public void AChildTriggerReachesTheComponentsOfTheBodyThatOwnsIt()
     {

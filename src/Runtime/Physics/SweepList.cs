@@ -35,6 +35,11 @@ internal sealed class SweepList
     private Collider[] spareItems = new Collider[64 + Pad];
     private float[] spareFloats = new float[64 + Pad];
     private int[] spareInts = new int[64 + Pad];
+    private float[] seekMinX = new float[64 + Pad], seekMaxX = new float[64 + Pad];
+    private float[] seekMinY = new float[64 + Pad], seekMaxY = new float[64 + Pad];
+    private float[] seekMinZ = new float[64 + Pad];
+    private int[] seekFlags = new int[64 + Pad], seekAt = new int[64 + Pad];
+    private int seekCount;
     private int count;
     private int joined;
 
@@ -92,58 +97,110 @@ internal sealed class SweepList
         if (joined > ResortAbove) SortAfresh();
         else SortInPlace();
         joined = 0;
+        ListSeekers();
     }
 
     /// <summary>
     /// Calls <paramref name="pair"/> for every two entries whose widened bounds overlap and of which at least one
-    /// would examine the other (an examined collider looks at triggers, and at solids when it seeks them).
+    /// would examine the other (an examined collider looks at triggers, and at solids when it seeks them). Such a
+    /// pair always has a seeker of solids in it (a trigger is one), so an entry that is not one looks on only
+    /// among those, which <see cref="Refresh"/> lists apart: a crowd of plain capsules costs nothing here.
     /// </summary>
     public void Sweep<TVisitor>(ref TVisitor pair) where TVisitor : struct, IPairVisitor
     {
-        const int both = Examined | SeeksSolids;
-        ref float minXs = ref MemoryMarshal.GetArrayDataReference(minX);
-        ref float maxXs = ref MemoryMarshal.GetArrayDataReference(maxX);
-        ref float minYs = ref MemoryMarshal.GetArrayDataReference(minY);
-        ref float maxYs = ref MemoryMarshal.GetArrayDataReference(maxY);
-        ref float minZs = ref MemoryMarshal.GetArrayDataReference(minZ);
-        ref int flagRow = ref MemoryMarshal.GetArrayDataReference(flags);
-        var bothV = Vector128.Create(both);
+        var all = new Rows(minX, maxX, minY, maxY, minZ, flags, count);
+        var seekers = new Rows(seekMinX, seekMaxX, seekMinY, seekMaxY, seekMinZ, seekFlags, seekCount);
+        int next = 0;
         for (int i = 0; i < count; i++)
         {
-            var zEnd = Vector128.Create(maxZ[i]);
-            var x0 = Vector128.Create(minX[i]);
-            var x1 = Vector128.Create(maxX[i]);
-            var y0 = Vector128.Create(minY[i]);
-            var y1 = Vector128.Create(maxY[i]);
-            // Which others this one wants, or which want it: an examined seeker of solids wants everyone; an
-            // examined collider wants triggers; a trigger is wanted by every examined collider; and an examined
-            // seeker of solids wants it whatever it is.
-            int fi = flags[i];
-            var everyone = (fi & both) == both ? Vector128<int>.AllBitsSet : Vector128<int>.Zero;
-            var any = Vector128.Create(((fi & Examined) != 0 ? Trigger : 0) | ((fi & Trigger) != 0 ? Examined : 0));
-            for (int j = i + 1; j < count; j += 4)
+            while (next < seekCount && seekAt[next] <= i) next++;
+            if ((flags[i] & SeeksSolids) != 0) Scan(ref pair, i, in all, i + 1, null);
+            else if (next < seekCount) Scan(ref pair, i, in seekers, next, seekAt);
+        }
+    }
+
+    /// <summary>Entry <paramref name="i"/> against the entries of <paramref name="rows"/> from <paramref name="from"/> on, while they start within its reach.</summary>
+    private void Scan<TVisitor>(ref TVisitor pair, int i, in Rows rows, int from, int[]? at) where TVisitor : struct, IPairVisitor
+    {
+        const int both = Examined | SeeksSolids;
+        var bothV = Vector128.Create(both);
+        var zEnd = Vector128.Create(maxZ[i]);
+        var x0 = Vector128.Create(minX[i]);
+        var x1 = Vector128.Create(maxX[i]);
+        var y0 = Vector128.Create(minY[i]);
+        var y1 = Vector128.Create(maxY[i]);
+        // Which others this one wants, or which want it: an examined seeker of solids wants everyone; an examined
+        // collider wants triggers; a trigger is wanted by every examined collider; and an examined seeker of
+        // solids wants it whatever it is.
+        int fi = flags[i];
+        var everyone = (fi & both) == both ? Vector128<int>.AllBitsSet : Vector128<int>.Zero;
+        var any = Vector128.Create(((fi & Examined) != 0 ? Trigger : 0) | ((fi & Trigger) != 0 ? Examined : 0));
+        ref float minXs = ref MemoryMarshal.GetArrayDataReference(rows.MinX);
+        ref float maxXs = ref MemoryMarshal.GetArrayDataReference(rows.MaxX);
+        ref float minYs = ref MemoryMarshal.GetArrayDataReference(rows.MinY);
+        ref float maxYs = ref MemoryMarshal.GetArrayDataReference(rows.MaxY);
+        ref float minZs = ref MemoryMarshal.GetArrayDataReference(rows.MinZ);
+        ref int flagRow = ref MemoryMarshal.GetArrayDataReference(rows.Flags);
+        int n = rows.Count;
+        for (int j = from; j < n; j += 4)
+        {
+            var inReach = Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref minZs, (nuint)j), zEnd);
+            // Lanes past the last entry are out of reach, whatever this one's end (it may be infinite).
+            uint reach = inReach.ExtractMostSignificantBits() & (n - j >= 4 ? 0xFu : (1u << (n - j)) - 1u);
+            if (reach == 0) return;
+            var near = inReach &
+                Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref minXs, (nuint)j), x1) &
+                Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref maxXs, (nuint)j), x0) &
+                Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref minYs, (nuint)j), y1) &
+                Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref maxYs, (nuint)j), y0);
+            var fj = Vector128.LoadUnsafe(ref flagRow, (nuint)j);
+            var wanted = everyone | ~Vector128.Equals(fj & any, Vector128<int>.Zero) | Vector128.Equals(fj & bothV, bothV);
+            uint hits = (near.AsInt32() & wanted).ExtractMostSignificantBits() & reach;
+            while (hits != 0)
             {
-                var starts = Vector128.LoadUnsafe(ref minZs, (nuint)j);
-                var inReach = Vector128.LessThanOrEqual(starts, zEnd);
-                // Lanes past the last entry are out of reach, whatever this one's end (it may be infinite).
-                uint reach = inReach.ExtractMostSignificantBits() & (count - j >= 4 ? 0xFu : (1u << (count - j)) - 1u);
-                if (reach == 0) break;
-                var near = inReach &
-                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref minXs, (nuint)j), x1) &
-                    Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref maxXs, (nuint)j), x0) &
-                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref minYs, (nuint)j), y1) &
-                    Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref maxYs, (nuint)j), y0);
-                var fj = Vector128.LoadUnsafe(ref flagRow, (nuint)j);
-                var wanted = everyone | ~Vector128.Equals(fj & any, Vector128<int>.Zero) | Vector128.Equals(fj & bothV, bothV);
-                uint hits = (near.AsInt32() & wanted).ExtractMostSignificantBits() & reach;
-                while (hits != 0)
-                {
-                    pair.Visit(i, j + BitOperations.TrailingZeroCount(hits));
-                    hits &= hits - 1;
-                }
-                // The starts are in order: once one lane is out of reach, every later entry is too.
-                if (reach != 0xF) break;
+                int k = j + BitOperations.TrailingZeroCount(hits);
+                pair.Visit(i, at == null ? k : at[k]);
+                hits &= hits - 1;
             }
+            // The starts are in order: once one lane is out of reach, every later entry is too.
+            if (reach != 0xF) return;
+        }
+    }
+
+    /// <summary>One set of rows the sweep reads: the whole list, or its seekers of solids.</summary>
+    private readonly ref struct Rows
+    {
+        public readonly float[] MinX, MaxX, MinY, MaxY, MinZ;
+        public readonly int[] Flags;
+        public readonly int Count;
+
+        public Rows(float[] minX, float[] maxX, float[] minY, float[] maxY, float[] minZ, int[] flags, int count)
+        {
+            MinX = minX;
+            MaxX = maxX;
+            MinY = minY;
+            MaxY = maxY;
+            MinZ = minZ;
+            Flags = flags;
+            Count = count;
+        }
+    }
+
+    /// <summary>Copies the seekers of solids, in list order, to rows of their own.</summary>
+    private void ListSeekers()
+    {
+        seekCount = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if ((flags[i] & SeeksSolids) == 0) continue;
+            int k = seekCount++;
+            seekAt[k] = i;
+            seekMinX[k] = minX[i];
+            seekMaxX[k] = maxX[i];
+            seekMinY[k] = minY[i];
+            seekMaxY[k] = maxY[i];
+            seekMinZ[k] = minZ[i];
+            seekFlags[k] = flags[i];
         }
     }
 
@@ -223,5 +280,12 @@ internal sealed class SweepList
         Array.Resize(ref spareItems, n);
         Array.Resize(ref spareFloats, n);
         Array.Resize(ref spareInts, n);
+        Array.Resize(ref seekMinX, n);
+        Array.Resize(ref seekMaxX, n);
+        Array.Resize(ref seekMinY, n);
+        Array.Resize(ref seekMaxY, n);
+        Array.Resize(ref seekMinZ, n);
+        Array.Resize(ref seekFlags, n);
+        Array.Resize(ref seekAt, n);
     }
 }

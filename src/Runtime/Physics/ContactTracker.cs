@@ -45,6 +45,8 @@ internal sealed class ContactTracker
     private readonly List<Collider> active = new();
     private readonly SweepList sweep = new();
     private readonly List<NewContact> found = new();
+    // Made once: sorting with a comparer object would wrap it in a new delegate on every call.
+    private readonly Comparison<NewContact> byPlace = NewContact.ByPlace;
     private readonly List<ColliderPair> ended = new();
     private readonly List<ContactEvent> events = new();
     private readonly List<ContactEvent> exits = new();
@@ -198,7 +200,7 @@ internal sealed class ContactTracker
     private void PlaceFound()
     {
         var list = CollectionsMarshal.AsSpan(found);
-        list.Sort(new NewContactOrder());
+        list.Sort(byPlace);
         var slots = world.slotLists.Rent();
         try
         {
@@ -219,7 +221,7 @@ internal sealed class ContactTracker
         {
             world.slotLists.Return(slots);
         }
-        list.Sort(new NewContactOrder());
+        list.Sort(byPlace);
         for (int i = 0; i < list.Length; i++)
         {
             ref readonly var e = ref list[i].Event;

@@ -42,7 +42,6 @@ internal sealed class ContactTracker
 
     private readonly PhysicsWorld world;
     private readonly Dictionary<ColliderPair, ContactState> contacts = new();
-    private readonly List<Collider> active = new();
     private readonly SweepList sweep = new();
     private readonly List<NewContact> found = new();
     // Made once: sorting with a comparer object would wrap it in a new delegate on every call.
@@ -77,7 +76,6 @@ internal sealed class ContactTracker
         }
         finally
         {
-            active.Clear();
             found.Clear();
             events.Clear();
             exits.Clear();
@@ -88,17 +86,17 @@ internal sealed class ContactTracker
     private void FindActive()
     {
         var all = world.colliders;
+        int examined = 0;
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
             if (!c.inSweep) sweep.Add(c);
             if (!c.movedSincePass && !c.newSincePass) continue;
             c.passStamp = pass;
-            c.passOrder = active.Count;
+            c.passOrder = examined++;
             c.passMoved = c.movedSincePass;
             c.movedSincePass = false;
             c.newSincePass = false;
-            active.Add(c);
         }
     }
 

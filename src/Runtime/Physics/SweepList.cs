@@ -76,7 +76,8 @@ internal sealed class SweepList
                 c.inSweep = false;
                 continue;
             }
-            items[w] = c;
+            // Stores into an array of colliders are type-checked; most passes nobody left and none are needed.
+            if (w != i) items[w] = c;
             var b = c.shape.Bounds.Inflated(widen);
             minX[w] = b.Min.X;
             maxX[w] = b.Max.X;

@@ -265,12 +265,13 @@ internal sealed class ContactTracker
         foreach (var kv in contacts)
         {
             var s = kv.Value;
+            // Seen this pass means both sides were in the world moments ago, and nothing has run since.
+            if (s.SeenPass == pass) continue;
             if (!IsCurrent(in s))
             {
                 ended.Add(kv.Key);
                 continue;
             }
-            if (s.SeenPass == pass) continue;
             bool examined = s.Trigger
                 ? s.A.passStamp == pass || s.B.passStamp == pass
                 : (s.A.passStamp == pass && s.A.body is PhysicsBody) || (s.B.passStamp == pass && s.B.body is PhysicsBody);

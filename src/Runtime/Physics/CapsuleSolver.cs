@@ -32,7 +32,8 @@ internal sealed class CapsuleSolver
         public CapsuleMover Mover;
         public List<int> Candidates;
         public int GridVersion;
-        public List<Collider> Reported;
+        // The ids of the colliders already reported: ids, not the colliders, so that noting one is a plain store.
+        public List<int> Reported;
         public int FirstScenery;
         public Vector3 Start;
         public Vector3 Position;
@@ -85,7 +86,7 @@ internal sealed class CapsuleSolver
         float lift = m.IsGrounded && hLen > 1e-6f ? s.StepOffset : 0f;
 
         s.Candidates = world.slotLists.Rent();
-        s.Reported = world.colliderLists.Rent();
+        s.Reported = world.slotLists.Rent();
         try
         {
             GatherCandidates(ref s, displacement, lift);
@@ -96,7 +97,7 @@ internal sealed class CapsuleSolver
         finally
         {
             world.slotLists.Return(s.Candidates);
-            world.colliderLists.Return(s.Reported);
+            world.slotLists.Return(s.Reported);
         }
         Finish(ref s);
     }
@@ -428,8 +429,8 @@ internal sealed class CapsuleSolver
     {
         var reported = s.Reported;
         for (int i = 0; i < reported.Count; i++)
-            if (reported[i] == c) return true;
-        reported.Add(c);
+            if (reported[i] == c.id) return true;
+        reported.Add(c.id);
         var m = s.Mover;
         world.DeliverCapsuleHit(m, new CapsuleHit(c, point, normal, s.Direction, (s.Position - s.Start).Length()));
         if (m.world != null && m.live && m.Transform.version == s.Version) return true;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Tallyrun.Runtime;
 
 /// <summary>
@@ -20,6 +22,8 @@ public abstract class Collider : Component
     internal bool movedSincePass;
     internal bool newSincePass;
     internal int passStamp;
+    internal int passOrder;
+    internal bool inSweep;
     internal bool passMoved;
     internal Component? body;
     internal int bodyEpoch = -1;
@@ -30,6 +34,8 @@ public abstract class Collider : Component
     internal int gridIndex = -1;
     internal int cellX0, cellX1, cellZ0, cellZ1;
     internal bool inLargeList;
+    internal int[] gridSlots = Array.Empty<int>();
+    internal int gridSlotCount;
     internal int queryStamp;
 
     /// <summary>A trigger reports overlaps (enter and exit) and never blocks anything.</summary>
@@ -107,15 +113,18 @@ public abstract class Collider : Component
         var o = Owner;
         int version = o.Transform.version;
         bool moved = version != shapeVersion || shapeStale;
+        bool reshaped = false;
         if (moved)
         {
+            var before = shape;
             ComputeShape(ref shape);
             shapeVersion = version;
             shapeStale = false;
+            reshaped = !SameBits(in before, in shape);
         }
         var w = world;
         if (w == null) return;
-        bool changed = moved;
+        bool changed = reshaped;
         if (moved || bodyEpoch != w.bodyEpoch)
         {
             var found = FindBody();
@@ -130,5 +139,10 @@ public abstract class Collider : Component
         }
         if (moved) movedSincePass = true;
         if (changed) w.ShapeMoved(this);
+        // A fighter turning on the spot moves its transform but not its capsule: its entries are already right.
+        else if (moved) grid?.Touch();
     }
+
+    private static bool SameBits(in WorldShape a, in WorldShape b) =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<WorldShape>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<WorldShape>(in b)));
 }

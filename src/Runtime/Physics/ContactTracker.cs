@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Tallyrun.Runtime;
@@ -8,15 +9,43 @@ namespace Tallyrun.Runtime;
 /// Only colliders that moved (or just joined the world) are examined: a pair where neither side moved cannot
 /// have changed. Every event of the step is found first and delivered afterwards, each delivery checking again
 /// that both colliders are still in the world, so a handler that switches something off silences it at once.
+/// <para>
+/// An examined collider looks at the triggers its bounds (widened by <see cref="TouchDistance"/>) overlap, and at
+/// the solids too when it is a trigger or a physics body's; colliders are taken in the order they were marked.
+/// The pairs themselves are found by one sweep over every collider (<see cref="SweepList"/>) rather than a
+/// search of the grid for each: each pair is met once, and both its sides' looks are taken there, in that order.
+/// A new contact is then put in its place among the others as though every examined collider had searched the
+/// grid for itself, so the order of enters is that of the examined colliders and of each one's search.
+/// </para>
 /// </summary>
 internal sealed class ContactTracker
 {
     // Solid contacts count from this close, so a body resting exactly on the ground stays in touch.
     private const float TouchDistance = 0.01f;
 
+    private enum Found : byte
+    {
+        Nothing,
+        Seen,
+        New,
+    }
+
+    /// <summary>Hands each pair the sweep finds back to the tracker.</summary>
+    private readonly struct PairVisitor : IPairVisitor
+    {
+        private readonly ContactTracker tracker;
+
+        public PairVisitor(ContactTracker tracker) => this.tracker = tracker;
+
+        public void Visit(int i, int j) => tracker.ConsiderPair(i, j);
+    }
+
     private readonly PhysicsWorld world;
     private readonly Dictionary<ColliderPair, ContactState> contacts = new();
-    private readonly List<Collider> active = new();
+    private readonly SweepList sweep = new();
+    private readonly List<NewContact> found = new();
+    // Made once: sorting with a comparer object would wrap it in a new delegate on every call.
+    private readonly Comparison<NewContact> byPlace = NewContact.ByPlace;
     private readonly List<ColliderPair> ended = new();
     private readonly List<ContactEvent> events = new();
     private readonly List<ContactEvent> exits = new();
@@ -35,7 +64,11 @@ internal sealed class ContactTracker
         {
             pass++;
             FindActive();
-            for (int i = 0; i < active.Count; i++) Examine(active[i]);
+            // Nothing from here to the deliveries calls out to game code, so nothing moves while pairs are looked at.
+            sweep.Refresh(pass, TouchDistance);
+            var visitor = new PairVisitor(this);
+            sweep.Sweep(ref visitor);
+            if (found.Count > 0) PlaceFound();
             FindEnded();
             // Leaving comes before arriving, so a fighter stepping from one zone into the next hears it in that order.
             Deliver(exits);
@@ -43,7 +76,7 @@ internal sealed class ContactTracker
         }
         finally
         {
-            active.Clear();
+            found.Clear();
             events.Clear();
             exits.Clear();
             running = false;
@@ -53,91 +86,172 @@ internal sealed class ContactTracker
     private void FindActive()
     {
         var all = world.colliders;
+        int examined = 0;
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
+            if (!c.inSweep) sweep.Add(c);
             if (!c.movedSincePass && !c.newSincePass) continue;
             c.passStamp = pass;
+            c.passOrder = examined++;
             c.passMoved = c.movedSincePass;
             c.movedSincePass = false;
             c.newSincePass = false;
-            active.Add(c);
         }
     }
 
-    private void Examine(Collider a)
+    /// <summary>
+    /// One pair whose widened bounds overlap. Each side that would have met the other in its own search looks at
+    /// it, the one examined first first; a contact the first one finds new, the second would find already seen.
+    /// </summary>
+    private void ConsiderPair(int i, int j)
     {
-        bool aIsBody = a.body is PhysicsBody;
-        var box = a.shape.Bounds.Inflated(TouchDistance);
+        var x = sweep[i];
+        var y = sweep[j];
+        // A fighter's capsule and its own triggers overlap all the time and never meet.
+        if (x.body != null && x.body == y.body) return;
+        int fx = sweep.Flags(i), fy = sweep.Flags(j);
+        bool xLooks = Looks(fx, fy) && sweep.Widened(i).Overlaps(in y.shape.Bounds);
+        bool yLooks = Looks(fy, fx) && sweep.Widened(j).Overlaps(in x.shape.Bounds);
+        if (xLooks && yLooks)
+        {
+            if (y.passOrder < x.passOrder) (x, y) = (y, x);
+            if (Consider(x, y) != Found.New) Consider(y, x);
+        }
+        else if (xLooks) Consider(x, y);
+        else if (yLooks) Consider(y, x);
+    }
+
+    private static bool Looks(int examiner, int other) =>
+        (examiner & SweepList.Examined) != 0 && ((other & SweepList.Trigger) != 0 || (examiner & SweepList.SeeksSolids) != 0);
+
+    /// <summary>Examined <paramref name="a"/> looks at <paramref name="b"/>, which its search of the grid would have found.</summary>
+    private Found Consider(Collider a, Collider b)
+    {
+        var bodyA = a.body;
+        var bodyB = b.body;
+        if ((bodyA != null && bodyA == bodyB) || !world.layers.Collides(a.layer, b.layer)) return Found.Nothing;
+        if (a.Owner == b.Owner) return Found.Nothing;
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        if (!trigger && a.body is not PhysicsBody) return Found.Nothing;
+        // Two colliders that neither moved nor belong to a body are scenery meeting scenery.
+        bool bExamined = b.passStamp == pass;
+        bool bMoved = bExamined && b.passMoved;
+        if (!a.passMoved && !bMoved && bodyA == null && bodyB == null) return Found.Nothing;
+
+        var key = new ColliderPair(a.id, b.id);
+        float depth;
+        // A trigger overlap is only ever asked whether it is there: the normal and point are worked out only for
+        // a new one, which keeps them with its enter.
+        Vector3 normal = default, point = default;
+        if (bExamined && b.passOrder < a.passOrder)
+        {
+            // b was examined before a this pass. A trigger pair is found from both sides, and where the test
+            // gives the same answer from either side, b's examination has already said all there is to say.
+            if (trigger && ShapeContact.SameFromEitherSide(in a.shape, in b.shape)) return Found.Nothing;
+            ref var seen = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, key);
+            bool known = !Unsafe.IsNullRef(ref seen) && IsCurrent(in seen, a, b);
+            if (known && seen.SeenPass == pass) return Found.Nothing;
+            depth = trigger ? ShapeContact.DepthOnly(in a.shape, in b.shape) : ShapeContact.Depth(in a.shape, in b.shape, out normal, out point);
+            if (trigger ? depth <= 0f : depth <= -TouchDistance) return Found.Nothing;
+            if (known)
+            {
+                seen.SeenPass = pass;
+                return Found.Seen;
+            }
+        }
+        else
+        {
+            // Nobody has looked at this pair yet this pass, so the test comes first and only a hit is looked up.
+            depth = trigger ? ShapeContact.DepthOnly(in a.shape, in b.shape) : ShapeContact.Depth(in a.shape, in b.shape, out normal, out point);
+            if (trigger ? depth <= 0f : depth <= -TouchDistance) return Found.Nothing;
+            ref var existing = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, key);
+            if (!Unsafe.IsNullRef(ref existing) && IsCurrent(in existing, a, b))
+            {
+                existing.SeenPass = pass;
+                return Found.Seen;
+            }
+        }
+        if (trigger) ShapeContact.Depth(in a.shape, in b.shape, out normal, out point);
+        found.Add(new NewContact
+        {
+            Event = new ContactEvent
+            {
+                Kind = trigger ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter,
+                A = a,
+                B = b,
+                GenerationA = a.generation,
+                GenerationB = b.generation,
+                Point = point,
+                Normal = normal,
+            },
+            Order = a.passOrder,
+            Phase = b.IsTrigger ? 0 : 1,
+        });
+        return Found.New;
+    }
+
+    /// <summary>
+    /// Puts the new contacts of the pass in the order an examined collider's own search of the grids gives
+    /// (triggers, then solids), and records them in that order.
+    /// </summary>
+    private void PlaceFound()
+    {
+        var list = CollectionsMarshal.AsSpan(found);
+        list.Sort(byPlace);
         var slots = world.slotLists.Rent();
         try
         {
-            // Nothing here calls out to game code, so the slots stay good while they are read.
-            var grid = world.triggers;
-            grid.Gather(in box, slots);
-            for (int i = 0; i < slots.Count; i++) Consider(a, aIsBody, in grid.At(slots[i]));
-            // Trigger pairs are seen from both sides; touches of solids only from the physics body's side.
-            if (a.IsTrigger || aIsBody)
+            for (int start = 0; start < list.Length; )
             {
-                grid = world.solids;
+                int end = start + 1;
+                while (end < list.Length && list[end].Order == list[start].Order && list[end].Phase == list[start].Phase) end++;
+                var a = list[start].Event.A;
+                var grid = list[start].Phase == 0 ? world.triggers : world.solids;
+                var box = a.shape.Bounds.Inflated(TouchDistance);
                 slots.Clear();
                 grid.Gather(in box, slots);
-                for (int i = 0; i < slots.Count; i++) Consider(a, aIsBody, in grid.At(slots[i]));
+                for (int k = start; k < end; k++) list[k].Index = IndexOf(grid, slots, list[k].Event.B);
+                start = end;
             }
         }
         finally
         {
             world.slotLists.Return(slots);
         }
-    }
-
-    private void Consider(Collider a, bool aIsBody, in GridEntry entry)
-    {
-        var b = entry.Collider;
-        var bodyA = a.body;
-        var bodyB = entry.Body;
-        if (a == b || (bodyA != null && bodyA == bodyB) || !world.layers.Collides(a.layer, entry.Layer)) return;
-        if (a.Owner == b.Owner) return;
-        bool trigger = a.IsTrigger || b.IsTrigger;
-        if (!trigger && !aIsBody) return;
-        // Two colliders that neither moved nor belong to a body are scenery meeting scenery.
-        bool bMoved = b.passStamp == pass && b.passMoved;
-        if (!a.passMoved && !bMoved && bodyA == null && bodyB == null) return;
-
-        var key = new ColliderPair(a.id, b.id);
-        ref var existing = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, key);
-        bool known = !System.Runtime.CompilerServices.Unsafe.IsNullRef(ref existing) && IsCurrent(in existing);
-        if (known && existing.SeenPass == pass) return;
-
-        float depth = ShapeContact.Depth(in a.shape, in b.shape, out var normal, out var point);
-        if (trigger ? depth <= 0f : depth <= -TouchDistance) return;
-
-        if (known)
+        list.Sort(byPlace);
+        for (int i = 0; i < list.Length; i++)
         {
-            existing.SeenPass = pass;
-            return;
+            ref readonly var e = ref list[i].Event;
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(contacts, new ColliderPair(e.A.id, e.B.id), out _);
+            slot = new ContactState
+            {
+                A = e.A,
+                B = e.B,
+                GenerationA = e.GenerationA,
+                GenerationB = e.GenerationB,
+                SeenPass = pass,
+                Trigger = e.Kind == ContactEventKind.TriggerEnter,
+            };
+            events.Add(e);
         }
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(contacts, key, out _);
-        slot = new ContactState
-        {
-            A = a,
-            B = b,
-            GenerationA = a.generation,
-            GenerationB = b.generation,
-            SeenPass = pass,
-            Trigger = trigger,
-        };
-        events.Add(new ContactEvent
-        {
-            Kind = trigger ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter,
-            A = a,
-            B = b,
-            GenerationA = a.generation,
-            GenerationB = b.generation,
-            Point = point,
-            Normal = normal,
-        });
     }
+
+    private static int IndexOf(PhysicsGrid grid, List<int> slots, Collider c)
+    {
+        for (int i = 0; i < slots.Count; i++)
+            if (grid.At(slots[i]).Collider == c) return i;
+        return int.MaxValue;
+    }
+
+    /// <summary>
+    /// <see cref="IsCurrent(in ContactState)"/> for the pair of an examined collider and another in the world:
+    /// both are in the world, so only their generations need comparing.
+    /// </summary>
+    private static bool IsCurrent(in ContactState s, Collider a, Collider b) =>
+        s.A == a
+            ? s.GenerationA == a.generation && s.GenerationB == b.generation
+            : s.GenerationA == b.generation && s.GenerationB == a.generation;
 
     private static bool IsCurrent(in ContactState s) =>
         s.A.world != null && s.A.generation == s.GenerationA && s.B.world != null && s.B.generation == s.GenerationB;
@@ -151,12 +265,13 @@ internal sealed class ContactTracker
         foreach (var kv in contacts)
         {
             var s = kv.Value;
+            // Seen this pass means both sides were in the world moments ago, and nothing has run since.
+            if (s.SeenPass == pass) continue;
             if (!IsCurrent(in s))
             {
                 ended.Add(kv.Key);
                 continue;
             }
-            if (s.SeenPass == pass) continue;
             bool examined = s.Trigger
                 ? s.A.passStamp == pass || s.B.passStamp == pass
                 : (s.A.passStamp == pass && s.A.body is PhysicsBody) || (s.B.passStamp == pass && s.B.body is PhysicsBody);

@@ -4,8 +4,9 @@ namespace Tallyrun.Runtime;
 
 /// <summary>
 /// A collider as one grid bucket holds it, with what a query filters on copied beside it (bounds, layer, the
-/// body that owns it), so a query reads a bucket straight through without touching the colliders it turns away. Capsules and spheres (every fighter) also carry their shape, so that a crowd's
-/// members can be tested against each other without visiting each one.
+/// body that owns it), so a query reads a bucket straight through without touching the colliders it turns away.
+/// Capsules and spheres (every fighter) also carry their shape, so that a crowd's members can be tested against
+/// each other without visiting each one.
 /// </summary>
 internal struct GridEntry
 {

@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Tallyrun.Runtime;
 
@@ -20,6 +22,9 @@ internal sealed class PhysicsGrid
     private readonly int bucketMask;
     private readonly List<Collider> members = new();
     private readonly List<GridEntry> large = new();
+    // The large entries' bounds, four entries to a block and row by row as in a bucket's chunk: every query reads them all.
+    private float[] largeRows = new float[4 * LargeRowCount];
+    private const int LargeRowCount = 6;
     private readonly PhysicsWorld world;
     private float cellSize;
     private float inverseCell;
@@ -80,6 +85,9 @@ internal sealed class PhysicsGrid
         c.gridIndex = -1;
     }
 
+    /// <summary>A member's transform moved and its entries did not change: holders of slots still hear of a change.</summary>
+    public void Touch() => Version++;
+
     /// <summary>Follows a collider that changed: new cells if it crossed into them, else fresh entries in place.</summary>
     public void Update(Collider c)
     {
@@ -95,12 +103,14 @@ internal sealed class PhysicsGrid
         var entry = EntryOf(c);
         if (c.inLargeList)
         {
-            Refresh(CollectionsMarshal.AsSpan(large), in entry);
+            int at = IndexIn(large, c);
+            if (at < 0) return;
+            large[at] = entry;
+            WriteLargeRows(at, in entry.Bounds);
             return;
         }
-        for (int x = x0; x <= x1; x++)
-            for (int z = z0; z <= z1; z++)
-                buckets.Refresh(Bucket(x, z), in entry);
+        var slots = c.gridSlots;
+        for (int i = 0; i < c.gridSlotCount; i++) buckets.Refresh(slots[i], in entry);
     }
 
     private static GridEntry EntryOf(Collider c) => new()
@@ -115,10 +125,24 @@ internal sealed class PhysicsGrid
         Radius = c.shape.Radius,
     };
 
-    private static void Refresh(Span<GridEntry> span, in GridEntry entry)
+    private static int IndexIn(List<GridEntry> list, Collider c)
     {
-        for (int i = 0; i < span.Length; i++)
-            if (span[i].Collider == entry.Collider) span[i] = entry;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Collider == c) return i;
+        return -1;
+    }
+
+    private void WriteLargeRows(int index, in Aabb b)
+    {
+        int need = (index / 4 + 1) * 4 * LargeRowCount;
+        if (largeRows.Length < need) Array.Resize(ref largeRows, Math.Max(need, largeRows.Length * 2));
+        int at = index / 4 * 4 * LargeRowCount + index % 4;
+        largeRows[at] = b.Min.X;
+        largeRows[at + 4] = -b.Max.X;
+        largeRows[at + 8] = b.Min.Z;
+        largeRows[at + 12] = -b.Max.Z;
+        largeRows[at + 16] = b.Min.Y;
+        largeRows[at + 20] = b.Max.Y;
     }
 
     private void Bin(Collider c)
@@ -129,11 +153,13 @@ internal sealed class PhysicsGrid
         c.cellZ0 = CellOf(b.Min.Z);
         c.cellZ1 = CellOf(b.Max.Z);
         var entry = EntryOf(c);
+        c.gridSlotCount = 0;
         long cells = (long)(c.cellX1 - c.cellX0 + 1) * (c.cellZ1 - c.cellZ0 + 1);
         if (cells > LargeCells)
         {
             c.inLargeList = true;
             large.Add(entry);
+            WriteLargeRows(large.Count - 1, in entry.Bounds);
             return;
         }
         c.inLargeList = false;
@@ -143,33 +169,35 @@ internal sealed class PhysicsGrid
             {
                 // Two cells of one collider may hash to one bucket: it holds the collider once.
                 int k = Bucket(x, z);
-                if (single || !buckets.Holds(k, c)) buckets.Add(k, in entry, c.cellX0, c.cellZ0);
+                if (single || !Holds(c, k)) buckets.Add(k, in entry, c.cellX0, c.cellZ0);
             }
+    }
+
+    private bool Holds(Collider c, int bucket)
+    {
+        var slots = c.gridSlots;
+        for (int i = 0; i < c.gridSlotCount; i++)
+            if (buckets.BucketOf(slots[i]) == bucket) return true;
+        return false;
     }
 
     private void Unbin(Collider c)
     {
         if (c.inLargeList)
         {
-            RemoveFrom(large, c);
+            int at = IndexIn(large, c);
             c.inLargeList = false;
+            if (at < 0) return;
+            int last = large.Count - 1;
+            large[at] = large[last];
+            large.RemoveAt(last);
+            if (at < last) WriteLargeRows(at, large[at].Bounds);
             return;
         }
-        for (int x = c.cellX0; x <= c.cellX1; x++)
-            for (int z = c.cellZ0; z <= c.cellZ1; z++)
-                buckets.Remove(Bucket(x, z), c);
-    }
-
-    private static void RemoveFrom(List<GridEntry> list, Collider c)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].Collider != c) continue;
-            int last = list.Count - 1;
-            list[i] = list[last];
-            list.RemoveAt(last);
-            return;
-        }
+        // Each bucket holds the collider once, so one removal cannot move another of its entries.
+        var slots = c.gridSlots;
+        for (int i = 0; i < c.gridSlotCount; i++) buckets.Remove(slots[i]);
+        c.gridSlotCount = 0;
     }
 
     private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & bucketMask;
@@ -184,9 +212,7 @@ internal sealed class PhysicsGrid
     /// </summary>
     public void Gather(in Aabb box, List<int> into)
     {
-        var l = CollectionsMarshal.AsSpan(large);
-        for (int i = 0; i < l.Length; i++)
-            if (l[i].Bounds.Overlaps(in box)) into.Add(-1 - i);
+        if (large.Count > 0) ScanLarge(in box, into);
         int x0 = CellOf(box.Min.X), x1 = CellOf(box.Max.X), z0 = CellOf(box.Min.Z), z1 = CellOf(box.Max.Z);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > buckets.BucketCount)
         {
@@ -196,6 +222,37 @@ internal sealed class PhysicsGrid
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
                 Scan(Bucket(x, z), in box, into, x, z, x0, z0);
+    }
+
+    /// <summary>The large entries overlapping the query box, as slots −1, −2, … in list order.</summary>
+    private void ScanLarge(in Aabb box, List<int> into)
+    {
+        var maxX = Vector128.Create(box.Max.X);
+        var negMinX = Vector128.Create(-box.Min.X);
+        var maxZ = Vector128.Create(box.Max.Z);
+        var negMinZ = Vector128.Create(-box.Min.Z);
+        var maxY = Vector128.Create(box.Max.Y);
+        var minY = Vector128.Create(box.Min.Y);
+        ref float rows = ref MemoryMarshal.GetArrayDataReference(largeRows);
+        int n = large.Count;
+        for (int i = 0; i < n; i += 4)
+        {
+            nuint at = (nuint)(i * LargeRowCount);
+            var near =
+                Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref rows, at), maxX) &
+                Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref rows, at + 4), negMinX) &
+                Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref rows, at + 8), maxZ) &
+                Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref rows, at + 12), negMinZ) &
+                Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref rows, at + 16), maxY) &
+                Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref rows, at + 20), minY);
+            uint hits = near.ExtractMostSignificantBits();
+            if (n - i < 4) hits &= (1u << (n - i)) - 1u;
+            while (hits != 0)
+            {
+                into.Add(-1 - (i + BitOperations.TrailingZeroCount(hits)));
+                hits &= hits - 1;
+            }
+        }
     }
 
     /// <summary>
@@ -209,20 +266,43 @@ internal sealed class PhysicsGrid
         ref readonly var head = ref buckets.Head(k);
         int left = head.Count;
         if (left == 0) return;
-        float minX = box.Min.X, maxX = box.Max.X, minZ = box.Min.Z, maxZ = box.Max.Z;
+        // Four entries at a time and no branch per entry: most are turned away, and unpredictably.
+        var maxX = Vector128.Create(box.Max.X);
+        var negMinX = Vector128.Create(-box.Min.X);
+        var maxZ = Vector128.Create(box.Max.Z);
+        var negMinZ = Vector128.Create(-box.Min.Z);
+        var maxY = Vector128.Create(box.Max.Y);
+        var minY = Vector128.Create(box.Min.Y);
+        var cellX = Vector128.Create(x);
+        var cellZ = Vector128.Create(z);
+        var firstX = Vector128.Create(x0);
+        var firstZ = Vector128.Create(z0);
         for (int chunk = head.First; ; chunk = buckets.Next(chunk))
         {
             int n = Math.Min(left, BucketStore.ChunkSize);
-            var spots = buckets.Spots(chunk, n);
             int slot0 = chunk * BucketStore.ChunkSize;
-            for (int i = 0; i < spots.Length; i++)
+            for (int lane = 0; lane < n; lane += BucketStore.Lanes)
             {
-                ref readonly var p = ref spots[i];
-                // One branch rather than four: most spots are turned away, and unpredictably.
-                if (!((p.MinX <= maxX) & (p.MaxX >= minX) & (p.MinZ <= maxZ) & (p.MaxZ >= minZ))) continue;
-                if (x != Math.Max(p.X0, x0) || z != Math.Max(p.Z0, z0)) continue;
-                ref readonly var e = ref buckets.At(slot0 + i);
-                if (e.Bounds.Min.Y <= box.Max.Y && e.Bounds.Max.Y >= box.Min.Y) into.Add(slot0 + i);
+                ref float g = ref buckets.Group(slot0 + lane);
+                var near =
+                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref g, BucketStore.MinXRow), maxX) &
+                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref g, BucketStore.NegMaxXRow), negMinX) &
+                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref g, BucketStore.MinZRow), maxZ) &
+                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref g, BucketStore.NegMaxZRow), negMinZ) &
+                    Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref g, BucketStore.MinYRow), maxY) &
+                    Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref g, BucketStore.MaxYRow), minY);
+                // Reported from the first cell the entry and the query share, and so from no other.
+                var first =
+                    Vector128.Equals(Vector128.Max(Vector128.LoadUnsafe(ref g, BucketStore.FirstXRow).AsInt32(), firstX), cellX) &
+                    Vector128.Equals(Vector128.Max(Vector128.LoadUnsafe(ref g, BucketStore.FirstZRow).AsInt32(), firstZ), cellZ);
+                uint hits = (near.AsInt32() & first).ExtractMostSignificantBits();
+                // Lanes past the bucket's last entry hold whatever was there before.
+                if (n - lane < BucketStore.Lanes) hits &= (1u << (n - lane)) - 1u;
+                while (hits != 0)
+                {
+                    into.Add(slot0 + lane + BitOperations.TrailingZeroCount(hits));
+                    hits &= hits - 1;
+                }
             }
             left -= n;
             if (left == 0) return;

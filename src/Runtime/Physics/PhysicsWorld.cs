@@ -171,12 +171,29 @@ public sealed class PhysicsWorld
 
     internal void DeliverCapsuleHit(CapsuleMover mover, in CapsuleHit hit)
     {
+        // Components are only ever added to an object, at the end of its list, so those live now are told by their
+        // place: the ones a handler adds meanwhile come after them and are not told of this hit.
+        var list = mover.Owner.components;
+        int n = list.Count;
+        if (n <= 64)
+        {
+            ulong liveNow = 0;
+            for (int i = 0; i < n; i++)
+                if (list[i].live) liveNow |= 1UL << i;
+            for (int i = 0; i < n; i++)
+            {
+                if ((liveNow & (1UL << i)) == 0) continue;
+                if (!mover.live) return;
+                var c = list[i];
+                if (c.live) c.OnCapsuleHit(hit);
+            }
+            return;
+        }
         // One list serves every delivery that is not nested inside another; a handler's own move rents its own.
         var targets = hitDepth++ == 0 ? hitTargets : componentLists.Rent();
         try
         {
-            var list = mover.Owner.components;
-            for (int i = 0; i < list.Count; i++)
+            for (int i = 0; i < n; i++)
                 if (list[i].live) targets.Add(list[i]);
             for (int i = 0; i < targets.Count; i++)
             {

@@ -13,16 +13,61 @@ internal static class ShapeContact
     /// <summary>Depth of <paramref name="x"/> in <paramref name="y"/>; the normal points from y towards x.</summary>
     public static float Depth(in WorldShape x, in WorldShape y, out Vector3 normal, out Vector3 point)
     {
+        if (y.Kind == ShapeKind.Capsule) return DepthAgainstCapsule(in x, y.A, y.B, y.Radius, out normal, out point);
         if (x.Kind == ShapeKind.Capsule) return Capsule(x.A, x.B, x.Radius, in y, out normal, out point, out _);
-        if (y.Kind == ShapeKind.Capsule)
-        {
-            float d = Capsule(y.A, y.B, y.Radius, in x, out var n, out _, out _);
-            normal = -n;
-            // The deepest point of the capsule inside the box, which is where the two meet.
-            point = ClosestOnSegment(x.Center, y.A, y.B) + n * y.Radius;
-            return d;
-        }
         return BoxBox(in x, in y, out normal, out point);
+    }
+
+    /// <summary>
+    /// <see cref="Depth"/> of <paramref name="x"/> in a capsule (segment a–b, radius r), for a caller that has
+    /// the capsule's placing to hand rather than its shape.
+    /// </summary>
+    public static float DepthAgainstCapsule(in WorldShape x, Vector3 a, Vector3 b, float r, out Vector3 normal, out Vector3 point)
+    {
+        if (x.Kind == ShapeKind.Capsule) return CapsuleCapsule(x.A, x.B, x.Radius, a, b, r, out normal, out point);
+        float d = Capsule(a, b, r, in x, out var n, out _, out _);
+        normal = -n;
+        // The deepest point of the capsule inside the box, which is where the two meet.
+        point = ClosestOnSegment(x.Center, a, b) + n * r;
+        return d;
+    }
+
+    /// <summary><see cref="Depth"/> without the normal and the point, for a caller that only asks whether two shapes overlap.</summary>
+    public static float DepthOnly(in WorldShape x, in WorldShape y)
+    {
+        if (y.Kind == ShapeKind.Capsule)
+            return x.Kind == ShapeKind.Capsule ? CapsuleCapsuleDepth(x.A, x.B, x.Radius, y.A, y.B, y.Radius) : CapsuleBoxDepth(y.A, y.B, y.Radius, in x);
+        if (x.Kind == ShapeKind.Capsule) return CapsuleBoxDepth(x.A, x.B, x.Radius, in y);
+        return BoxBox(in x, in y, out _, out _);
+    }
+
+    private static float CapsuleCapsuleDepth(Vector3 a, Vector3 b, float r, Vector3 a2, Vector3 b2, float r2)
+    {
+        float d2 = SegmentSegment(a, b, a2, b2, out _, out _);
+        float rr = r + r2;
+        return d2 > Tiny ? rr - MathF.Sqrt(d2) : rr;
+    }
+
+    private static float CapsuleBoxDepth(Vector3 a, Vector3 b, float r, in WorldShape box)
+    {
+        float d2 = SegmentBox(a, b, in box, out _, out _, out _);
+        return d2 > Tiny ? r - MathF.Sqrt(d2) : DeepInBox(a, b, r, in box, out _, out _);
+    }
+
+    /// <summary>
+    /// Whether <see cref="Depth"/> gives the same depth for the pair taken either way round: a box with a capsule
+    /// (both orders test the capsule against the box), or two capsules of which one is a sphere (the closest
+    /// points are then found the same way from both sides). Two boxes, or two capsules with length, can differ
+    /// in the last bit.
+    /// </summary>
+    public static bool SameFromEitherSide(in WorldShape x, in WorldShape y) => SameFromEitherSide(in x, y.Kind, y.A, y.B);
+
+    /// <summary>As above, for a second shape of kind <paramref name="kind"/> whose core segment is a–b.</summary>
+    public static bool SameFromEitherSide(in WorldShape x, ShapeKind kind, Vector3 a, Vector3 b)
+    {
+        if (x.Kind != kind) return true;
+        if (kind == ShapeKind.Box) return false;
+        return (x.B - x.A).LengthSquared() <= Tiny || (b - a).LengthSquared() <= Tiny;
     }
 
     /// <summary>

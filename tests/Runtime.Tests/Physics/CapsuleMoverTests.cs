@@ -202,6 +202,42 @@ public class CapsuleMoverTests
         _ = wall;
     }
 
+    private sealed class HitCounter : Component
+    {
+        public int Hits { get; private set; }
+
+        protected internal override void OnCapsuleHit(CapsuleHit hit) => Hits++;
+    }
+
+    [Fact]
+    public void AHitReachesTheComponentsLiveWhenItHappensAndNoneAHandlerAddsOrSwitchesOff()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        s.Box(new Vector3(1.2f, 1f, 0f), new Vector3(0.5f, 2f, 4f), name: "wall");
+        var mover = s.Mover(Vector3.Zero);
+        var log = PhysicsScene.Log(mover);
+        var later = mover.Owner.AddComponent<HitCounter>();
+        HitCounter? added = null;
+        log.OnContact = (l, kind, other) =>
+        {
+            if (kind != "hit" || added != null) return;
+            later.Enabled = false;
+            added = mover.Owner.AddComponent<HitCounter>();
+        };
+
+        mover.Move(new Vector3(1f, 0f, 0f));
+        Assert.Equal(1, log.Count("hit:wall"));
+        Assert.Equal(0, later.Hits);
+        Assert.Equal(0, added!.Hits);
+
+        // The next move against the same wall is a new hit, and the added component hears it.
+        mover.Move(new Vector3(0.5f, 0f, 0f));
+        Assert.Equal(2, log.Count("hit:wall"));
+        Assert.Equal(1, added.Hits);
+        Assert.Equal(0, later.Hits);
+    }
+
     [Fact]
     public void AColliderSwitchedOffByAHitHandlerStopsBlockingInTheSameMove()
     {

@@ -81,4 +81,53 @@ public class ShapeContactTests
         Assert.Equal(1f, normal.Length(), 1e-4f);
         if (alongX) Assert.Equal(1f, normal.X, 1e-4f);
     }
+
+    private static WorldShape RandomShape(Random rng, string kind)
+    {
+        var s = new WorldShape();
+        var c = new Vector3(Next(rng, -1f, 1f), Next(rng, -1f, 1f), Next(rng, -1f, 1f)) + new Vector3(140f, 1f, 260f);
+        var axis = Vector3.Normalize(new Vector3(Next(rng, -1f, 1f), Next(rng, -1f, 1f), Next(rng, -1f, 1f)));
+        switch (kind)
+        {
+            case "sphere": s.SetCapsule(c, c, Next(rng, 0.1f, 1f)); break;
+            case "upright": s.SetCapsule(c, c + new Vector3(0f, Next(rng, 0.1f, 1.5f), 0f), Next(rng, 0.1f, 0.6f)); break;
+            case "capsule": s.SetCapsule(c - axis, c + axis * Next(rng, 0.1f, 1f), Next(rng, 0.1f, 0.6f)); break;
+            default:
+                s.SetBox(c, MathUtil.Euler(Next(rng, 0f, 360f), Next(rng, 0f, 360f), Next(rng, 0f, 360f)),
+                    new Vector3(Next(rng, 0.1f, 1f), Next(rng, 0.1f, 1f), Next(rng, 0.1f, 1f)));
+                break;
+        }
+        return s;
+    }
+
+    /// <summary>
+    /// The contact pass tests a trigger pair found from both sides only once when the depth is the same either way
+    /// round: that has to hold to the last bit, or an overlap on the edge could be heard from one side only.
+    /// </summary>
+    [Theory]
+    [InlineData("sphere", "sphere", true)]
+    [InlineData("sphere", "upright", true)]
+    [InlineData("sphere", "capsule", true)]
+    [InlineData("sphere", "box", true)]
+    [InlineData("upright", "box", true)]
+    [InlineData("capsule", "box", true)]
+    [InlineData("upright", "upright", false)]
+    [InlineData("capsule", "capsule", false)]
+    [InlineData("box", "box", false)]
+    public void TheDepthOfAPairIsTheSameEitherWayRoundWhereTheContactPassReliesOnIt(string first, string second, bool same)
+    {
+        var rng = new Random(first.Length * 31 + second.Length);
+        for (int n = 0; n < 2000; n++)
+        {
+            var x = RandomShape(rng, first);
+            var y = RandomShape(rng, second);
+
+            Assert.Equal(same, ShapeContact.SameFromEitherSide(in x, in y));
+            Assert.Equal(same, ShapeContact.SameFromEitherSide(in y, in x));
+            if (!same) continue;
+            float forth = ShapeContact.Depth(in x, in y, out _, out _);
+            float back = ShapeContact.Depth(in y, in x, out _, out _);
+            Assert.Equal(BitConverter.SingleToInt32Bits(forth), BitConverter.SingleToInt32Bits(back));
+        }
+    }
 }

@@ -4,6 +4,46 @@ namespace Tallyrun.Runtime.Tests.Physics;
 
 public class TriggerContactTests
 {
+    /// <summary>Carries its object along at a fixed velocity, as an animation or a tween would.</summary>
+    private sealed class Slide : Component
+    {
+        public Vector3 Velocity { get; set; }
+
+        protected internal override void OnPhysicsTick() => Transform.Position += Velocity * Runtime.Time.Delta;
+    }
+
+    private static Collider MovingTrigger(PhysicsScene s, string shape, Vector3 at, Vector3 velocity, string name)
+    {
+        Collider c = shape switch
+        {
+            "sphere" => s.Sphere(at, 0.5f, trigger: true, name: name),
+            "capsule" => s.Capsule(at, 0.4f, 1.6f, euler: new Vector3(0f, 0f, 30f), trigger: true, name: name),
+            _ => s.Box(at, new Vector3(0.8f, 1f, 0.8f), euler: new Vector3(0f, 20f, 0f), trigger: true, name: name),
+        };
+        c.Owner.AddComponent(new Slide { Velocity = velocity });
+        return c;
+    }
+
+    [Theory]
+    [InlineData("sphere", "sphere")]
+    [InlineData("sphere", "capsule")]
+    [InlineData("box", "sphere")]
+    [InlineData("capsule", "capsule")]
+    [InlineData("box", "box")]
+    public void TwoMovingTriggersThatPassThroughEachOtherEachHearOneEnterAndOneExit(string first, string second)
+    {
+        var s = new PhysicsScene();
+        var a = MovingTrigger(s, first, new Vector3(-3f, 1f, 0f), new Vector3(2f, 0f, 0f), "a");
+        var b = MovingTrigger(s, second, new Vector3(3f, 1f, 0.1f), new Vector3(-2f, 0f, 0f), "b");
+        var aLog = PhysicsScene.Log(a);
+        var bLog = PhysicsScene.Log(b);
+
+        s.Step(150);
+
+        Assert.Equal(new[] { "enter:b", "exit:b" }, aLog.Entries);
+        Assert.Equal(new[] { "enter:a", "exit:a" }, bLog.Entries);
+    }
+
     [Fact]
     public void WalkingThroughATriggerEntersOnceAndExitsOnLeavingBothSidesHearingOfIt()
     {
@@ -25,6 +65,36 @@ public class TriggerContactTests
         walker.Velocity = new Vector3(-3f, 0f, 0f);
         s.Step(100);
         Assert.Equal(new[] { "enter:mover", "exit:mover", "enter:mover", "exit:mover" }, zoneLog.Entries);
+    }
+
+    /// <summary>
+    /// Enters found in one step arrive in a fixed order whatever the layout: examined colliders in the order they
+    /// joined the world, and for each, what it overlaps in the order its own search of the grid gives (here,
+    /// zones in one cell in the order they joined). The layouts put the later of each pair first down the track.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void EnterEventsFoundInOneStepArriveInTheOrderCollidersJoinedTheWorld(float lateFirst)
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var first = s.Box(new Vector3(0.5f, 1f, 0.7f - 0.2f * lateFirst), new Vector3(0.6f, 2f, 0.2f), trigger: true, name: "first zone");
+        var second = s.Box(new Vector3(0.5f, 1f, 0.7f + 0.2f * lateFirst), new Vector3(0.6f, 2f, 0.2f), trigger: true, name: "second zone");
+        var early = s.Mover(new Vector3(10f, 0f, 10f), "early");
+        var late = s.Mover(new Vector3(10f, 0f, 13f), "late");
+        var zoneLog = PhysicsScene.Log(first);
+        var earlyLog = PhysicsScene.Log(early);
+        s.Step();
+
+        // Both movers arrive in the same step, the late one further back, over both zones.
+        early.Transform.Position = new Vector3(0.5f, 0f, 0.7f + 0.1f * lateFirst);
+        late.Transform.Position = new Vector3(0.5f, 0f, 0.7f - 0.1f * lateFirst);
+        s.Step();
+
+        Assert.Equal(new[] { "enter:early", "enter:late" }, zoneLog.Entries);
+        Assert.Equal(new[] { "enter:first zone", "enter:second zone" }, earlyLog.Entries.FindAll(e => !e.StartsWith("hit:")));
+        _ = second;
     }
 
     [Fact]

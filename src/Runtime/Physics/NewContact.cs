@@ -1,0 +1,28 @@
+namespace Tallyrun.Runtime;
+
+/// <summary>
+/// A contact found this pass and not yet known, with where it falls among the pass's finds: contacts are found
+/// pair by pair in any order, then taken in the order of the examined colliders and of each one's own search
+/// of the grid, so that what is delivered, and the order it is delivered in, does not depend on how they were found.
+/// </summary>
+internal struct NewContact
+{
+    public ContactEvent Event;
+
+    /// <summary>The examined collider's place in the pass.</summary>
+    public int Order;
+
+    /// <summary>0 when the other collider was found among the triggers, 1 among the solids (searched second).</summary>
+    public int Phase;
+
+    /// <summary>Where the other collider comes in the examined collider's search of that grid.</summary>
+    public int Index;
+
+    /// <summary>By examined collider, then grid, then place in that collider's search.</summary>
+    public static int ByPlace(NewContact x, NewContact y)
+    {
+        if (x.Order != y.Order) return x.Order < y.Order ? -1 : 1;
+        if (x.Phase != y.Phase) return x.Phase < y.Phase ? -1 : 1;
+        return x.Index.CompareTo(y.Index);
+    }
+}

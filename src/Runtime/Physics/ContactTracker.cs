@@ -139,6 +139,11 @@ internal sealed class ContactTracker
         bool bMoved = bExamined && b.passMoved;
         if (!a.passMoved && !bMoved && bodyA == null && bodyB == null) return Found.Nothing;
 
+        // Two capsules or spheres standing clear of each other across the ground are apart whoever looks.
+        if (a.shape.Kind == ShapeKind.Capsule && b.shape.Kind == ShapeKind.Capsule &&
+            ShapeContact.UprightApart(a.shape.A, a.shape.B, a.shape.Radius, b.shape.A, b.shape.B, b.shape.Radius, trigger ? 0f : TouchDistance))
+            return Found.Nothing;
+
         var key = new ColliderPair(a.id, b.id);
         float depth;
         // A trigger overlap is only ever asked whether it is there: the normal and point are worked out only for

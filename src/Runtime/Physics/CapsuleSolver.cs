@@ -294,6 +294,8 @@ internal sealed class CapsuleSolver
                 float depth;
                 Vector3 normal, point;
                 bool edge = false;
+                // A neighbour in a crowd whose box is near but who is clearly out of reach needs no closer look.
+                if (round && ShapeContact.UprightApart(a, b, r, e.A, e.B, e.Radius, s.Skin)) continue;
                 if (round) depth = ShapeContact.CapsuleCapsule(a, b, r, e.A, e.B, e.Radius, out normal, out point);
                 else depth = ShapeContact.Capsule(a, b, r, in c.shape, out normal, out point, out edge);
                 if (depth <= -s.Skin || c.world == null) continue;

@@ -7,6 +7,5 @@ internal struct ContactState
     public Collider B;
     public int GenerationA;
     public int GenerationB;
-    public int SeenPass;
     public bool Trigger;
 }

@@ -41,12 +41,12 @@ internal sealed class ContactTracker
     }
 
     private readonly PhysicsWorld world;
-    private readonly Dictionary<ColliderPair, ContactState> contacts = new();
+    private readonly ContactTable contacts = new();
     private readonly SweepList sweep = new();
     private readonly List<NewContact> found = new();
     // Made once: sorting with a comparer object would wrap it in a new delegate on every call.
     private readonly Comparison<NewContact> byPlace = NewContact.ByPlace;
-    private readonly List<ColliderPair> ended = new();
+    private readonly List<int> ended = new();
     private readonly List<ContactEvent> events = new();
     private readonly List<ContactEvent> exits = new();
     private int pass;
@@ -139,6 +139,11 @@ internal sealed class ContactTracker
         bool bMoved = bExamined && b.passMoved;
         if (!a.passMoved && !bMoved && bodyA == null && bodyB == null) return Found.Nothing;
 
+        // Two capsules or spheres standing clear of each other across the ground are apart whoever looks.
+        if (a.shape.Kind == ShapeKind.Capsule && b.shape.Kind == ShapeKind.Capsule &&
+            ShapeContact.UprightApart(a.shape.A, a.shape.B, a.shape.Radius, b.shape.A, b.shape.B, b.shape.Radius, trigger ? 0f : TouchDistance))
+            return Found.Nothing;
+
         var key = new ColliderPair(a.id, b.id);
         float depth;
         // A trigger overlap is only ever asked whether it is there: the normal and point are worked out only for
@@ -149,14 +154,14 @@ internal sealed class ContactTracker
             // b was examined before a this pass. A trigger pair is found from both sides, and where the test
             // gives the same answer from either side, b's examination has already said all there is to say.
             if (trigger && ShapeContact.SameFromEitherSide(in a.shape, in b.shape)) return Found.Nothing;
-            ref var seen = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, key);
-            bool known = !Unsafe.IsNullRef(ref seen) && IsCurrent(in seen, a, b);
-            if (known && seen.SeenPass == pass) return Found.Nothing;
+            int seen = contacts.Find(key, out int genLow, out int genHigh);
+            bool known = seen >= 0 && IsCurrent(genLow, genHigh, a, b);
+            if (known && contacts.SeenPass(seen) == pass) return Found.Nothing;
             depth = trigger ? ShapeContact.DepthOnly(in a.shape, in b.shape) : ShapeContact.Depth(in a.shape, in b.shape, out normal, out point);
             if (trigger ? depth <= 0f : depth <= -TouchDistance) return Found.Nothing;
             if (known)
             {
-                seen.SeenPass = pass;
+                contacts.MarkSeen(seen, pass);
                 return Found.Seen;
             }
         }
@@ -165,10 +170,10 @@ internal sealed class ContactTracker
             // Nobody has looked at this pair yet this pass, so the test comes first and only a hit is looked up.
             depth = trigger ? ShapeContact.DepthOnly(in a.shape, in b.shape) : ShapeContact.Depth(in a.shape, in b.shape, out normal, out point);
             if (trigger ? depth <= 0f : depth <= -TouchDistance) return Found.Nothing;
-            ref var existing = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, key);
-            if (!Unsafe.IsNullRef(ref existing) && IsCurrent(in existing, a, b))
+            int existing = contacts.Find(key, out int genLow, out int genHigh);
+            if (existing >= 0 && IsCurrent(genLow, genHigh, a, b))
             {
-                existing.SeenPass = pass;
+                contacts.MarkSeen(existing, pass);
                 return Found.Seen;
             }
         }
@@ -223,16 +228,16 @@ internal sealed class ContactTracker
         for (int i = 0; i < list.Length; i++)
         {
             ref readonly var e = ref list[i].Event;
-            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(contacts, new ColliderPair(e.A.id, e.B.id), out _);
-            slot = new ContactState
+            var state = new ContactState
             {
                 A = e.A,
                 B = e.B,
                 GenerationA = e.GenerationA,
                 GenerationB = e.GenerationB,
-                SeenPass = pass,
                 Trigger = e.Kind == ContactEventKind.TriggerEnter,
             };
+            bool aLow = e.A.id < e.B.id;
+            contacts.Store(new ColliderPair(e.A.id, e.B.id), in state, aLow ? e.GenerationA : e.GenerationB, aLow ? e.GenerationB : e.GenerationA, pass);
             events.Add(e);
         }
     }
@@ -245,13 +250,14 @@ internal sealed class ContactTracker
     }
 
     /// <summary>
-    /// <see cref="IsCurrent(in ContactState)"/> for the pair of an examined collider and another in the world:
-    /// both are in the world, so only their generations need comparing.
+    /// <see cref="IsCurrent(in ContactState)"/> for the pair of an examined collider and another in the world,
+    /// given the generations the contact's colliders had, lower id first: both are in the world, so only their
+    /// generations need comparing.
     /// </summary>
-    private static bool IsCurrent(in ContactState s, Collider a, Collider b) =>
-        s.A == a
-            ? s.GenerationA == a.generation && s.GenerationB == b.generation
-            : s.GenerationA == b.generation && s.GenerationB == a.generation;
+    private static bool IsCurrent(int generationLow, int generationHigh, Collider a, Collider b) =>
+        a.id < b.id
+            ? generationLow == a.generation && generationHigh == b.generation
+            : generationLow == b.generation && generationHigh == a.generation;
 
     private static bool IsCurrent(in ContactState s) =>
         s.A.world != null && s.A.generation == s.GenerationA && s.B.world != null && s.B.generation == s.GenerationB;
@@ -262,21 +268,21 @@ internal sealed class ContactTracker
     /// </summary>
     private void FindEnded()
     {
-        foreach (var kv in contacts)
+        for (int slot = 0; slot < contacts.End; slot++)
         {
-            var s = kv.Value;
             // Seen this pass means both sides were in the world moments ago, and nothing has run since.
-            if (s.SeenPass == pass) continue;
+            if (!contacts.InUse(slot) || contacts.SeenPass(slot) == pass) continue;
+            ref readonly var s = ref contacts.State(slot);
             if (!IsCurrent(in s))
             {
-                ended.Add(kv.Key);
+                ended.Add(slot);
                 continue;
             }
             bool examined = s.Trigger
                 ? s.A.passStamp == pass || s.B.passStamp == pass
                 : (s.A.passStamp == pass && s.A.body is PhysicsBody) || (s.B.passStamp == pass && s.B.body is PhysicsBody);
             if (!examined) continue;
-            ended.Add(kv.Key);
+            ended.Add(slot);
             if (s.Trigger)
             {
                 exits.Add(new ContactEvent

@@ -96,6 +96,22 @@ internal static class ShapeContact
         }
     }
 
+    /// <summary>
+    /// Whether two upright capsules (each segment straight up and down, a sphere counts) are so far apart across
+    /// the ground that <see cref="CapsuleCapsule"/> would give them a depth of no more than −<paramref name="gap"/>.
+    /// Cheap, and never wrong: the closest points of upright segments are at least as far apart as their axes,
+    /// their squared distance is worked out from the same differences with one more term that is never negative,
+    /// and the margin covers the rounding of the rest many times over. False when it cannot tell.
+    /// </summary>
+    public static bool UprightApart(Vector3 a, Vector3 b, float r, Vector3 a2, Vector3 b2, float r2, float gap)
+    {
+        if (a.X != b.X || a.Z != b.Z || a2.X != b2.X || a2.Z != b2.Z) return false;
+        float dx = a.X - a2.X, dz = a.Z - a2.Z;
+        float across = dx * dx + dz * dz;
+        float reach = r + r2 + gap;
+        return across > reach * reach * 1.00001f && across > 1e-10f;
+    }
+
     /// <summary>Depth of one capsule (a–b, radius r) in another (a2–b2, radius r2).</summary>
     public static float CapsuleCapsule(Vector3 a, Vector3 b, float r, Vector3 a2, Vector3 b2, float r2, out Vector3 normal, out Vector3 point)
     {

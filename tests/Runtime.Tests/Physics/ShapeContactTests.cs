@@ -130,4 +130,34 @@ public class ShapeContactTests
             Assert.Equal(BitConverter.SingleToInt32Bits(forth), BitConverter.SingleToInt32Bits(back));
         }
     }
+
+    /// <summary>
+    /// The quick test that lets a capsule skip a neighbour out of reach must never skip one the full test would
+    /// have pushed against, right up to the edge of reach and far down the track where floats are coarse.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(300f)]
+    [InlineData(20000f)]
+    public void UprightCapsulesCalledApartAreApartByTheFullTest(float far)
+    {
+        var rng = new Random(11);
+        int apart = 0;
+        for (int n = 0; n < 200000; n++)
+        {
+            float r = Next(rng, 0.05f, 0.7f), r2 = Next(rng, 0.05f, 0.7f), gap = Next(rng, 0f, 0.05f);
+            var a = new Vector3(far + Next(rng, -1f, 1f), Next(rng, -0.5f, 0.5f), far + Next(rng, -1f, 1f));
+            var b = a + new Vector3(0f, n % 3 == 0 ? 0f : Next(rng, 0f, 1.5f), 0f);
+            // Most others at the very edge of reach, so that rounding decides.
+            float reach = (r + r2 + gap) * (n % 2 == 0 ? 1f + Next(rng, -3e-5f, 3e-5f) : Next(rng, 0.5f, 1.5f));
+            float angle = Next(rng, 0f, MathF.Tau);
+            var a2 = a + new Vector3(MathF.Cos(angle) * reach, Next(rng, -2f, 2f), MathF.Sin(angle) * reach);
+            var b2 = a2 + new Vector3(0f, n % 5 == 0 ? 0f : Next(rng, 0f, 1.5f), 0f);
+
+            if (!ShapeContact.UprightApart(a, b, r, a2, b2, r2, gap)) continue;
+            apart++;
+            Assert.True(ShapeContact.CapsuleCapsule(a, b, r, a2, b2, r2, out _, out _) <= -gap, $"case {n}");
+        }
+        Assert.InRange(apart, 50000, 150000);
+    }
 }

@@ -20,7 +20,7 @@ namespace Tallyrun.Game.Bench;
 public class CrowdRunBenchmark
 {
     // Twenty cycles of six frames at 60 Hz: exactly a hundred 0.02 s physics ticks in every iteration.
-    private const int FramesPerIteration = 120;
+    public const int FramesPerIteration = 120;
     private const int WarmFrames = 180;
     private const int SettleFrames = 12;
 

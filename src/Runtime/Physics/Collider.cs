@@ -27,6 +27,7 @@ public abstract class Collider : Component
     internal bool passMoved;
     internal Component? body;
     internal int bodyEpoch = -1;
+    internal int structureSeen = -1;
     internal int layer;
 
     // Broad-phase bookkeeping, owned by the grid the collider sits in.
@@ -127,10 +128,17 @@ public abstract class Collider : Component
         bool changed = reshaped;
         if (moved || bodyEpoch != w.bodyEpoch)
         {
-            var found = FindBody();
+            // Moving may mean a new parent, but the body found last time still stands unless some object got a
+            // new parent or component since, or a body joined or left.
+            int structure = w.objects.structureVersion;
+            if (bodyEpoch != w.bodyEpoch || structureSeen != structure)
+            {
+                var found = FindBody();
+                structureSeen = structure;
+                changed |= found != body;
+                body = found;
+            }
             bodyEpoch = w.bodyEpoch;
-            changed |= found != body;
-            body = found;
         }
         if (o.Layer != layer)
         {

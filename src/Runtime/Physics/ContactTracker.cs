@@ -111,8 +111,9 @@ internal sealed class ContactTracker
         // A fighter's capsule and its own triggers overlap all the time and never meet.
         if (x.body != null && x.body == y.body) return;
         int fx = sweep.Flags(i), fy = sweep.Flags(j);
-        bool xLooks = Looks(fx, fy) && sweep.Widened(i).Overlaps(in y.shape.Bounds);
-        bool yLooks = Looks(fy, fx) && sweep.Widened(j).Overlaps(in x.shape.Bounds);
+        // Each side's own search would have met the other just when its widened bounds overlap the other's.
+        bool xLooks = Looks(fx, fy) && x.shape.Bounds.Inflated(TouchDistance).Overlaps(in y.shape.Bounds);
+        bool yLooks = Looks(fy, fx) && y.shape.Bounds.Inflated(TouchDistance).Overlaps(in x.shape.Bounds);
         if (xLooks && yLooks)
         {
             if (y.passOrder < x.passOrder) (x, y) = (y, x);

@@ -15,6 +15,7 @@ public sealed class PhysicsWorld
     internal readonly PhysicsGrid solids;
     internal readonly PhysicsGrid triggers;
     internal readonly Layers layers;
+    internal readonly World objects;
     internal readonly ListPool<Collider> colliderLists = new();
     internal readonly ListPool<Component> componentLists = new();
     internal readonly ListPool<GridEntry> entryLists = new();
@@ -35,6 +36,7 @@ public sealed class PhysicsWorld
     {
         this.runtime = runtime;
         layers = runtime.Layers;
+        objects = runtime.World;
         solids = new PhysicsGrid(this, 2f, 4096);
         triggers = new PhysicsGrid(this, 2f, 1024);
         contacts = new ContactTracker(this);
@@ -105,6 +107,7 @@ public sealed class PhysicsWorld
         c.shapeStale = false;
         c.body = c.FindBody();
         c.bodyEpoch = bodyEpoch;
+        c.structureSeen = objects.structureVersion;
         c.layer = c.Owner.Layer;
         // Joining is not moving: a static trigger switched on over static ground stays quiet.
         c.movedSincePass = false;

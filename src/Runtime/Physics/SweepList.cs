@@ -47,9 +47,6 @@ internal sealed class SweepList
 
     public Collider this[int i] => items[i];
 
-    /// <summary>The widened bounds of entry <paramref name="i"/>, exactly as the contact pass widens an examined collider's.</summary>
-    public Aabb Widened(int i) => new(new(minX[i], minY[i], minZ[i]), new(maxX[i], maxY[i], maxZ[i]));
-
     public int Flags(int i) => flags[i];
 
     /// <summary>Takes in a collider that joined the world; <see cref="Refresh"/> puts it in its place.</summary>

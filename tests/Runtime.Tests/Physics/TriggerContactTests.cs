@@ -98,6 +98,39 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void ATriggerHandedToAnotherFighterReportsToItsNewOwner()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var zone = s.Box(new Vector3(3f, 1f, 4f), new Vector3(3f, 2f, 1f), trigger: true, name: "zone");
+        var a = s.Mover(new Vector3(-3f, 0f, 0f), "a");
+        var b = s.Mover(new Vector3(3f, 0f, 0f), "b");
+        var reach = s.Sphere(new Vector3(-3f, 1.6f, 0f), 0.8f, trigger: true, name: "reach", parent: a.Owner);
+        var aLog = PhysicsScene.Log(a);
+        var bLog = PhysicsScene.Log(b);
+        var walker = s.Walk(b, Vector3.Zero);
+        reach.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        s.Step();
+        Assert.Same(a, reach.AttachedBody);
+
+        reach.Owner.SetParent(b.Owner, keepWorld: false);
+        reach.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        walker.Velocity = new Vector3(0f, 0f, 3f);
+        s.Step(60);
+
+        Assert.Same(b, reach.AttachedBody);
+        Assert.Contains("enter:zone", bLog.Entries);
+        Assert.DoesNotContain("enter:zone", aLog.Entries);
+
+        // A body added to the owner's object claims the trigger once it next moves, switched on or not.
+        var body = b.Owner.GetChild(0).AddComponent(new PhysicsBody { Enabled = false });
+        reach.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        s.Step();
+        Assert.Same(body, reach.AttachedBody);
+        _ = zone;
+    }
+
+    [Fact]
     public void AChildTriggerReachesTheComponentsOfTheBodyThatOwnsIt()
     {
         var s = new PhysicsScene();

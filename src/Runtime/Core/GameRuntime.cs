@@ -34,7 +34,7 @@ public sealed class GameRuntime
         Physics = new PhysicsWorld(this);
         UI = new UiSystem(this);
         Views = new CameraDirector(this);
-        Particles = new ParticleRegistry();
+        Particles = new ParticleRegistry(options.Seed);
         Audio = new AudioSystem(this);
     }
 
@@ -172,6 +172,7 @@ public sealed class GameRuntime
 
         World.RunStarts();
         World.ticks.Run(callTick);
+        Particles.Simulate(t.FrameDelta);
         Sequences.Step();
         Tweens.Step();
         World.lateTicks.Run(callLateTick);

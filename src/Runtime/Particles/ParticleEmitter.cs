@@ -22,9 +22,6 @@ public sealed class ParticleEmitter : Component
 
     internal int registryIndex = -1;
 
-    // Held from the first activation so a tick reads the frame time without going through the object.
-    private FrameTime? clock;
-
     public int MaxParticles
     {
         get => particles.Length;
@@ -117,7 +114,6 @@ public sealed class ParticleEmitter : Component
 
     protected internal override void OnActivate()
     {
-        clock ??= Runtime.Time;
         Runtime.Particles.Add(this);
         if (PlayOnActivate) PlaySelf();
     }
@@ -129,8 +125,6 @@ public sealed class ParticleEmitter : Component
         playing = false;
         emitting = false;
     }
-
-    protected internal override void OnTick() => Simulate((clock ??= Runtime.Time).Delta);
 
     internal void Simulate(float dt)
     {
@@ -206,7 +200,7 @@ public sealed class ParticleEmitter : Component
     private void Spawn(int count)
     {
         if (count <= 0) return;
-        var rng = Runtime.Random;
+        var rng = Runtime.Particles.Random;
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         var tint = StartColor * ColorOverLifeStart;

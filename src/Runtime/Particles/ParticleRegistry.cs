@@ -1,11 +1,21 @@
 namespace Tallyrun.Runtime;
 
-/// <summary>Every live particle emitter of a runtime, so the backend can draw them all without walking the scene.</summary>
+/// <summary>
+/// Every live particle emitter of a runtime: the frame simulates them all in one pass after the ticks, and the
+/// backend draws them without walking the scene. Particles draw from a generator of their own, so how many
+/// effects happen to be playing never shifts the random numbers the game itself is dealt.
+/// </summary>
 public sealed class ParticleRegistry
 {
+    // Mixed into the runtime's seed so the particles' numbers are not the game's own sequence over again.
+    private const int SeedMix = 0x5EED_F00D;
+
     private readonly List<ParticleEmitter> emitters = new();
 
-    internal ParticleRegistry() { }
+    internal ParticleRegistry(int seed) => Random = new RandomSource(seed ^ SeedMix);
+
+    /// <summary>The generator every emitter's births are drawn from.</summary>
+    internal RandomSource Random { get; }
 
     /// <summary>Live emitters in no particular order; read with a for loop, the order changes as emitters come and go.</summary>
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;
@@ -23,6 +33,16 @@ public sealed class ParticleRegistry
             for (int i = 0; i < emitters.Count; i++) n += emitters[i].AliveCount;
             return n;
         }
+    }
+
+    /// <summary>
+    /// Ages and emits every live emitter by <paramref name="dt"/> seconds. Nothing in here reaches game code, so
+    /// no emitter can come or go while the pass runs.
+    /// </summary>
+    internal void Simulate(float dt)
+    {
+        var list = emitters;
+        for (int i = 0; i < list.Count; i++) list[i].Simulate(dt);
     }
 
     internal void Add(ParticleEmitter e)

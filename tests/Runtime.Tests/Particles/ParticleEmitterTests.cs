@@ -207,4 +207,32 @@ public class ParticleEmitterTests
             }
         }
     }
+
+    [Fact]
+    public void PlayingEffectsLeaveTheGamesRandomNumbersAlone()
+    {
+        // Two runtimes of one seed, one of them busy with effects: the game's own draws must come out the same.
+        static uint[] GameDraws(bool withEffects)
+        {
+            var rt = new GameRuntime(new RuntimeOptions { Clock = new SteppedClock(0.02), Seed = 7 });
+            if (withEffects)
+            {
+                var o = rt.CreateObject("fx");
+                var e = o.AddComponent<ParticleEmitter>();
+                e.Loop = true;
+                e.RatePerSecond = 500f;
+                e.BurstCount = 20;
+            }
+            var draws = new uint[10];
+            for (int i = 0; i < draws.Length; i++)
+            {
+                rt.Step();
+                draws[i] = rt.Random.NextUInt();
+            }
+            if (withEffects) Assert.True(rt.Particles.TotalAlive > 0);
+            return draws;
+        }
+
+        Assert.Equal(GameDraws(false), GameDraws(true));
+    }
 }

@@ -24,6 +24,8 @@ public class CharacterProcessBar : Component
     public Camera? mCamera;
     public float timeShow = ShowSeconds;
 
+    // Held so the countdown reads the frame time without going through the object and its runtime.
+    private FrameTime? clock;
     private ProgressBar? barObjectOf;
     private SceneObject? barObject;
 
@@ -72,7 +74,7 @@ public class CharacterProcessBar : Component
         if (mCamera == null || !mCamera.IsLive) mCamera = Runtime.MainCamera;
         if (mCamera != null) FaceCamera(mCamera.Transform.Rotation);
 
-        timeShow = MathF.Max(0f, timeShow - Runtime.Time.Delta);
+        timeShow = MathF.Max(0f, timeShow - (clock ??= Runtime.Time).Delta);
         if (timeShow == 0f)
         {
             // The bar's object is kept at hand: a hidden bar is asked this on every frame.

@@ -21,6 +21,7 @@ public sealed class ParticleEmitter : Component
     private float emitDebt;
 
     internal int registryIndex = -1;
+    internal int busyIndex = -1;
 
     public int MaxParticles
     {
@@ -109,7 +110,9 @@ public sealed class ParticleEmitter : Component
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)
     {
-        if (IsLive) Spawn(count);
+        if (!IsLive) return;
+        Spawn(count);
+        if (alive > 0) Runtime.Particles.Wake(this);
     }
 
     protected internal override void OnActivate()
@@ -125,6 +128,9 @@ public sealed class ParticleEmitter : Component
         playing = false;
         emitting = false;
     }
+
+    /// <summary>Nothing alive and nothing more to emit: the registry stops simulating it until it plays again.</summary>
+    internal bool IsIdle => alive == 0 && !emitting;
 
     internal void Simulate(float dt)
     {
@@ -158,6 +164,7 @@ public sealed class ParticleEmitter : Component
     private void PlaySelf()
     {
         if (!IsLive || (playing && emitting)) return;
+        Runtime.Particles.Wake(this);
         playing = true;
         emitting = true;
         burstDue = true;

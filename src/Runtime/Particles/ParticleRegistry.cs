@@ -11,6 +11,9 @@ public sealed class ParticleRegistry
     private const int SeedMix = 0x5EED_F00D;
 
     private readonly List<ParticleEmitter> emitters = new();
+    // The live emitters with something alive or still to emit. An effect's emitter spends a good part of its
+    // life with neither (its particles gone, the effect not yet parked), and a big crowd has hundreds of those.
+    private readonly List<ParticleEmitter> busy = new();
 
     internal ParticleRegistry(int seed) => Random = new RandomSource(seed ^ SeedMix);
 
@@ -41,8 +44,22 @@ public sealed class ParticleRegistry
     /// </summary>
     internal void Simulate(float dt)
     {
-        var list = emitters;
-        for (int i = 0; i < list.Count; i++) list[i].Simulate(dt);
+        var list = busy;
+        for (int i = 0; i < list.Count; )
+        {
+            var e = list[i];
+            e.Simulate(dt);
+            if (e.IsIdle) Unlist(busy, e, ref e.busyIndex);
+            else i++;
+        }
+    }
+
+    /// <summary>The emitter has begun to play or emit: it is simulated from the next pass on.</summary>
+    internal void Wake(ParticleEmitter e)
+    {
+        if (e.busyIndex >= 0 || e.registryIndex < 0) return;
+        e.busyIndex = busy.Count;
+        busy.Add(e);
     }
 
     internal void Add(ParticleEmitter e)
@@ -54,13 +71,20 @@ public sealed class ParticleRegistry
 
     internal void Remove(ParticleEmitter e)
     {
-        int at = e.registryIndex;
-        if (at < 0) return;
-        int last = emitters.Count - 1;
-        var moved = emitters[last];
-        emitters[at] = moved;
-        moved.registryIndex = at;
-        emitters.RemoveAt(last);
-        e.registryIndex = -1;
+        if (e.busyIndex >= 0) Unlist(busy, e, ref e.busyIndex);
+        if (e.registryIndex >= 0) Unlist(emitters, e, ref e.registryIndex);
+    }
+
+    // The last emitter fills the gap; its index is found again through the list it sits in.
+    private void Unlist(List<ParticleEmitter> list, ParticleEmitter e, ref int index)
+    {
+        int at = index;
+        int last = list.Count - 1;
+        var moved = list[last];
+        list[at] = moved;
+        if (list == busy) moved.busyIndex = at;
+        else moved.registryIndex = at;
+        list.RemoveAt(last);
+        index = -1;
     }
 }

@@ -235,4 +235,32 @@ public class ParticleEmitterTests
 
         Assert.Equal(GameDraws(false), GameDraws(true));
     }
+
+    [Fact]
+    public void AnEmitterThatRanOutComesBackToLifeWhenPlayedOrEmittedAgain()
+    {
+        var e = Emitter(e => { e.BurstCount = 3; e.LifetimeMin = e.LifetimeMax = 0.1f; e.Duration = 0.1f; });
+        rt.Step(10);
+        Assert.Equal(0, e.AliveCount);
+
+        // Emitted by hand while idle: the particles must still age and die.
+        e.Emit(2);
+        Assert.Equal(2, e.AliveCount);
+        rt.Step();
+        Assert.All(e.Particles.ToArray(), p => Assert.True(p.Age > 0f));
+        rt.Step(6);
+        Assert.Equal(0, e.AliveCount);
+
+        // Played again after running out (also after a deactivation in between): a fresh burst.
+        e.Play();
+        rt.Step();
+        Assert.Equal(3, e.AliveCount);
+        rt.Step(10);
+        e.Owner.SetActive(false);
+        e.Owner.SetActive(true);
+        rt.Step();
+        Assert.Equal(3, e.AliveCount);
+        rt.Step(10);
+        Assert.Equal(0, e.AliveCount);
+    }
 }

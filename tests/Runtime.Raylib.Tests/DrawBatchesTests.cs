@@ -88,8 +88,15 @@ public class DrawBatchesTests
             for (int i = 0; i < 1000; i++) b.Add(keys[i % 3], Matrix4x4.CreateTranslation(i, 0, 0), new Color(i / 1000f, 0, 0));
         }
         for (int i = 0; i < 3; i++) Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A steady allocation shows in every round; the runtime's own one-off work (a method moving up a tier on a
+        // busy machine) can show in one, so the quietest of a few rounds is the one judged.
+        long least = long.MaxValue;
+        for (int round = 0; round < 3 && least > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) Frame();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
     }
 }

@@ -16,10 +16,31 @@ public sealed class Canvas : Component
     /// <summary>The order this canvas was last shown in; breaks ties between equal sort orders.</summary>
     internal long shownOrder;
 
-    public CanvasMode Mode { get; set; } = CanvasMode.ScreenSpace;
+    private CanvasMode mode = CanvasMode.ScreenSpace;
+    private int sortOrder;
+
+    public CanvasMode Mode
+    {
+        get => mode;
+        set
+        {
+            if (mode == value) return;
+            mode = value;
+            if (IsLive) Runtime.UI.OrderChanged();
+        }
+    }
 
     /// <summary>Higher sort orders draw later, on top, and are hit first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            if (sortOrder == value) return;
+            sortOrder = value;
+            if (IsLive) Runtime.UI.OrderChanged();
+        }
+    }
 
     public RectTransform RectTransform => rect ??= GetComponent<RectTransform>() ?? Owner.AddComponent<RectTransform>();
 

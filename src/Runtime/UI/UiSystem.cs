@@ -12,6 +12,7 @@ public sealed class UiSystem
 {
     private readonly GameRuntime runtime;
     private readonly List<Canvas> canvases = new();
+    private bool unsorted;
     private readonly List<GridLayout> grids = new();
     private readonly PointerDispatcher pointer = new();
     private readonly UiDrawListBuilder builder = new();
@@ -172,7 +173,11 @@ public sealed class UiSystem
     {
         canvas.shownOrder = ++shownCount;
         canvases.Add(canvas);
+        unsorted = true;
     }
+
+    /// <summary>A live canvas changed its mode or sort order.</summary>
+    internal void OrderChanged() => unsorted = true;
 
     internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
 
@@ -186,8 +191,12 @@ public sealed class UiSystem
     }
 
     /// <summary>Insertion sort: the order rarely changes, so this is a single pass almost every frame, and stable.</summary>
+    // Taking a canvas out keeps the others in order, so only a new one or a changed order calls for a sort:
+    // a crowd's health bars are a thousand canvases that would otherwise be walked twice a frame.
     private void SortCanvases()
     {
+        if (!unsorted) return;
+        unsorted = false;
         for (int i = 1; i < canvases.Count; i++)
         {
             var c = canvases[i];

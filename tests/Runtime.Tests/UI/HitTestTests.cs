@@ -40,6 +40,28 @@ public class HitTestTests
     }
 
     [Fact]
+    public void OnlyScreenSpaceCanvasesCatchThePointerAlsoAfterOneChangesItsMode()
+    {
+        var s = new UiScene();
+        var low = s.Box("low", 0, 0, 1080, 1920);
+        var other = s.UI.CreateCanvas("Other", CanvasMode.WorldSpace);
+        other.RectTransform.SizeDelta = new Vector2(1080, 1920);
+        var over = s.Box("over", 0, 0, 1080, 1920, other.Owner);
+        Assert.Same(low.Owner, s.UI.HitTest(new Vector2(500, 500)));
+
+        // Turned into a screen canvas after the order was settled, the newer canvas lies on top.
+        other.Mode = CanvasMode.ScreenSpace;
+        Assert.Same(over.Owner, s.UI.HitTest(new Vector2(500, 500)));
+
+        // And the main one, turned into a world canvas, no longer catches anything under it.
+        other.Owner.SetActive(false);
+        s.Canvas.Mode = CanvasMode.WorldSpace;
+        Assert.Null(s.UI.HitTest(new Vector2(500, 500)));
+        s.Canvas.Mode = CanvasMode.ScreenSpace;
+        Assert.Same(low.Owner, s.UI.HitTest(new Vector2(500, 500)));
+    }
+
+    [Fact]
     public void InactiveObjectsAndPassiveGraphicsAreNotHit()
     {
         var s = new UiScene();

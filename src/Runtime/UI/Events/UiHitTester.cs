@@ -14,7 +14,9 @@ internal static class UiHitTester
         for (int i = ordered.Count - 1; i >= 0; i--)
         {
             var canvas = ordered[i];
-            if (canvas.Mode != CanvasMode.ScreenSpace || UiLayout.IsNested(canvas)) continue;
+            // World-space canvases come first in the order and never catch the pointer: the rest are all of them.
+            if (canvas.Mode != CanvasMode.ScreenSpace) break;
+            if (UiLayout.IsNested(canvas)) continue;
             if (!canvas.TryScreenToCanvas(screen, out var point)) continue;
             var hit = Walk(canvas.Owner, canvas.RootFrame(), point, true);
             if (hit != null) return hit;

@@ -36,6 +36,9 @@ public class CrowdRunBenchmark
     private GameRuntime runtime = null!;
     private float trackEnd;
 
+    /// <summary>The runtime the frames run in, for the plain loop's figures.</summary>
+    public GameRuntime Runtime => runtime;
+
     [Params(1_000, 100)]
     public int Members { get; set; }
 

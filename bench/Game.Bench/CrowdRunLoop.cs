@@ -1,0 +1,56 @@
+using System.Diagnostics;
+
+namespace Tallyrun.Game.Bench;
+
+/// <summary>
+/// The crowd benchmark's frames run outside BenchmarkDotNet, so a profiler can be put on a plain process, with the
+/// figures printed per iteration: time per frame, and the bytes allocated split between frames that made new
+/// objects (a "+1" gate copies a fighter) and the steady frames that made none. With LOOP_TRACE set, every steady
+/// frame that allocated is named.
+/// </summary>
+public static class CrowdRunLoop
+{
+    public static void Run(int iterations, int members)
+    {
+        var bench = new CrowdRunBenchmark { Members = members };
+        bench.Setup();
+        var world = bench.Runtime.World;
+        bool trace = Environment.GetEnvironmentVariable("LOOP_TRACE") != null;
+        var perFrame = new List<double>(iterations);
+        long steadyFrames = 0, steadyBytes = 0, makingFrames = 0, makingBytes = 0, made = 0;
+        for (int i = 0; i < iterations; i++)
+        {
+            bench.Reseat();
+            var watch = Stopwatch.StartNew();
+            for (int f = 0; f < CrowdRunBenchmark.FramesPerIteration; f++)
+            {
+                int objects = world.ObjectCount;
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                bench.Frame();
+                bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                int newObjects = world.ObjectCount - objects;
+                if (newObjects > 0)
+                {
+                    makingFrames++;
+                    makingBytes += bytes;
+                    made += newObjects;
+                }
+                else
+                {
+                    steadyFrames++;
+                    steadyBytes += bytes;
+                    if (bytes > 0 && trace) Console.WriteLine($"  steady frame {f} of iteration {i}: {bytes} B");
+                }
+            }
+            watch.Stop();
+            double ms = watch.Elapsed.TotalMilliseconds / CrowdRunBenchmark.FramesPerIteration;
+            perFrame.Add(ms);
+            Console.WriteLine($"iteration {i}: {ms:F3} ms/frame");
+        }
+        // The machine is shared: the quickest iterations say most about the code, the median about a typical frame.
+        perFrame.Sort();
+        Console.WriteLine($"{members} members: fastest {perFrame[0]:F3} ms/frame, median {perFrame[perFrame.Count / 2]:F3} ms/frame over {iterations} iterations of {CrowdRunBenchmark.FramesPerIteration} frames");
+        Console.WriteLine($"steady frames (no new object): {steadyFrames}, {steadyBytes} B allocated in all");
+        Console.WriteLine($"frames making objects: {makingFrames}, {made} objects made, {makingBytes} B allocated");
+    }
+}

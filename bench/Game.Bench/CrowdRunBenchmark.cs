@@ -119,9 +119,13 @@ public class CrowdRunBenchmark
     private void Regrow()
     {
         var level = GameplayManager.Instance;
-        if (level.playersList.Count != Members) level.CheckPlayerGate(Members);
-        for (int i = 0; i < SettleFrames; i++) runtime.Step();
-        if (level.playersList.Count != Members) level.CheckPlayerGate(Members);
+        // New members register at their first frame, and one may have run into a "-1" gate while settling: the
+        // crowd is topped up and settled again until it stands at its size.
+        for (int attempt = 0; attempt < 4 && (attempt == 0 || level.playersList.Count != Members); attempt++)
+        {
+            if (level.playersList.Count != Members) level.CheckPlayerGate(Members);
+            for (int i = 0; i < SettleFrames; i++) runtime.Step();
+        }
         if (level.playersList.Count != Members) throw new InvalidOperationException("the crowd is " + level.playersList.Count + " strong");
     }
 

@@ -38,6 +38,10 @@ public sealed class HumanoidFigure
     public Skeleton Build(SceneObject model)
     {
         var rt = model.Runtime;
+        // The skeleton and room for its bones come first: a crowd's animators reach them every frame, and made now
+        // they lie in memory next to the model's animator instead of after the whole figure.
+        var skeleton = model.GetComponent<Skeleton>() ?? model.AddComponent<Skeleton>();
+        skeleton.Reserve(15);
         float s = Height / 1.8f;
         float w = Width;
         float upperLeg = 0.42f * LegLength * s, lowerLeg = 0.42f * LegLength * s, ankle = 0.08f * s;
@@ -87,7 +91,6 @@ public sealed class HumanoidFigure
             Part(foot, "shoe", MeshShape.Box, Shoes, new Vector3(0f, -ankle * 0.5f, 0.05f * s), new Vector3(0.11f * t, ankle, 0.24f * s));
         }
 
-        var skeleton = model.GetComponent<Skeleton>() ?? model.AddComponent<Skeleton>();
         skeleton.Bind(bones);
         skeleton.OffsetScale = hipsHeight;
         return skeleton;

@@ -12,48 +12,50 @@ internal sealed class PoseCache
 {
     private const int Size = 256;
 
-    private sealed class Entry
-    {
-        public AnimationClip? Clip;
-        public int PhaseBits;
-        // One per moving bone of the clip, in its order: the rotation as sampled, the same normalised, and the offset.
-        public Quaternion[] Rotations = Array.Empty<Quaternion>();
-        public Quaternion[] UnitRotations = Array.Empty<Quaternion>();
-        public Vector3[] Offsets = Array.Empty<Vector3>();
-    }
+    private readonly AnimationClip?[] clips = new AnimationClip?[Size];
+    private readonly int[] phaseBits = new int[Size];
+    // Entry e's samples start at e × stride, one per moving bone of its clip in the clip's order: the rotation as
+    // sampled, the same normalised, and the offset. The stride grows (and every entry is forgotten) only for a clip
+    // that moves more bones than any before; a humanoid moves at most fifteen.
+    private int stride = 15;
+    private Quaternion[] rotations = new Quaternion[Size * 15];
+    private Quaternion[] unitRotations = new Quaternion[Size * 15];
+    private Vector3[] offsets = new Vector3[Size * 15];
 
-    private readonly Entry[] entries = new Entry[Size];
+    public ReadOnlySpan<Quaternion> Rotations(int start, int count) => new(rotations, start, count);
+    public ReadOnlySpan<Quaternion> UnitRotations(int start, int count) => new(unitRotations, start, count);
+    public ReadOnlySpan<Vector3> Offsets(int start, int count) => new(offsets, start, count);
 
-    public PoseCache()
+    /// <summary>Where the samples of <paramref name="clip"/>'s moving bones at <paramref name="phase"/> start, worked out now or found from an earlier call.</summary>
+    public int Find(AnimationClip clip, float phase)
     {
-        for (int i = 0; i < entries.Length; i++) entries[i] = new Entry();
-    }
-
-    /// <summary>The moving bones of <paramref name="clip"/> at <paramref name="phase"/>, sampled now or found from an earlier call.</summary>
-    public void Get(AnimationClip clip, float phase, out Quaternion[] rotations, out Quaternion[] unitRotations, out Vector3[] offsets)
-    {
+        var moving = clip.MovingBones;
+        if (moving.Length > stride) Widen(moving.Length);
         int bits = BitConverter.SingleToInt32Bits(phase);
         uint h = (uint)(RuntimeHelpers.GetHashCode(clip) * -1640531535 ^ bits * 668265263);
-        var e = entries[(h ^ (h >> 15)) & (Size - 1)];
-        if (e.Clip != clip || e.PhaseBits != bits)
+        int e = (int)((h ^ (h >> 15)) & (Size - 1));
+        int start = e * stride;
+        if (clips[e] == clip && phaseBits[e] == bits) return start;
+        // Through spans of one entry's length, so that no entry can ever spill into the next.
+        var r = rotations.AsSpan(start, stride);
+        var u = unitRotations.AsSpan(start, stride);
+        var o = offsets.AsSpan(start, stride);
+        for (int k = 0; k < moving.Length; k++)
         {
-            var moving = clip.MovingBones;
-            if (e.Rotations.Length < moving.Length)
-            {
-                e.Rotations = new Quaternion[moving.Length];
-                e.UnitRotations = new Quaternion[moving.Length];
-                e.Offsets = new Vector3[moving.Length];
-            }
-            for (int k = 0; k < moving.Length; k++)
-            {
-                clip.SampleBone(moving[k], phase, out e.Rotations[k], out e.Offsets[k]);
-                e.UnitRotations[k] = Quaternion.Normalize(e.Rotations[k]);
-            }
-            e.Clip = clip;
-            e.PhaseBits = bits;
+            clip.SampleBone(moving[k], phase, out r[k], out o[k]);
+            u[k] = Quaternion.Normalize(r[k]);
         }
-        rotations = e.Rotations;
-        unitRotations = e.UnitRotations;
-        offsets = e.Offsets;
+        clips[e] = clip;
+        phaseBits[e] = bits;
+        return start;
+    }
+
+    private void Widen(int bones)
+    {
+        stride = bones;
+        rotations = new Quaternion[Size * bones];
+        unitRotations = new Quaternion[Size * bones];
+        offsets = new Vector3[Size * bones];
+        Array.Clear(clips);
     }
 }

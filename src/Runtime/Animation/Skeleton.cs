@@ -185,10 +185,13 @@ public sealed class Skeleton : Component
     /// </summary>
     private void ApplyMoving(AnimationClip clip, float phase, PoseCache poses)
     {
-        poses.Get(clip, phase, out var rotations, out var unitRotations, out var offsets);
-        Span<Target> targets = stackalloc Target[Batch];
         var moving = clip.MovingBones;
         int count = MovingCount(moving);
+        int at = poses.Find(clip, phase);
+        var rotations = poses.Rotations(at, count);
+        var unitRotations = poses.UnitRotations(at, count);
+        var offsets = poses.Offsets(at, count);
+        Span<Target> targets = stackalloc Target[Batch];
         for (int start = 0; start < count; start += Batch)
         {
             int end = Math.Min(count, start + Batch), n = 0;

@@ -92,6 +92,65 @@ public class RepeatedPoseTests
         }
     }
 
+    private static (Skeleton Skeleton, ClipPlayer Player) Rig(GameRuntime rt, int boneCount, AnimationClip clip)
+    {
+        var rig = rt.CreateObject("rig");
+        var bones = new SceneObject[boneCount];
+        for (int i = 0; i < boneCount; i++) bones[i] = rt.CreateObject("bone" + i, rig);
+        var skeleton = rig.AddComponent<Skeleton>();
+        skeleton.Bind(bones);
+        var player = rig.AddComponent<ClipPlayer>().AddClip(clip);
+        player.Play();
+        return (skeleton, player);
+    }
+
+    private static AnimationClip Wave(int boneCount)
+    {
+        var b = new ClipBuilder("wave" + boneCount, 0.6f, loop: true);
+        for (int i = 0; i < boneCount; i++)
+            b.Rotate(i, 0f, new Vector3(i + 1, 0, 0)).Rotate(i, 0.5f, new Vector3(-i - 1, 0, 0))
+             .Offset(i, 0.25f, new Vector3(0, (i + 1) * 0.01f, 0)).Offset(i, 0.75f, Vector3.Zero);
+        return b.Build();
+    }
+
+    [Fact]
+    public void ARigMovingManyBonesLeavesTheSharedSamplesOfOtherClipsAlone()
+    {
+        var rt = new GameRuntime();
+        // Three hundred pairs of small rigs, each pair at a phase of its own, take up most of the places the runtime
+        // keeps samples in: the first of each pair samples, then the wide rig poses, then the second reads them.
+        var small = Wave(2);
+        var wide = Rig(rt, 40, Wave(40));
+        const int pairs = 300;
+        var first = new (Skeleton Skeleton, ClipPlayer Player)[pairs];
+        var second = new (Skeleton Skeleton, ClipPlayer Player)[pairs];
+        for (int i = 0; i < pairs; i++)
+        {
+            first[i] = Rig(rt, 2, small);
+            second[i] = Rig(rt, 2, small);
+        }
+        var times = new double[pairs];
+        double wideTime = 0;
+        for (int frame = 1; frame <= 2; frame++)
+        {
+            for (int i = 0; i < pairs; i++) first[i].Player.Advance(0.0001f * (i + 1) * frame);
+            wide.Player.Advance(0.05f);
+            wideTime += 0.05f * 1f / 0.6f;
+            for (int i = 0; i < pairs; i++)
+            {
+                float seconds = 0.0001f * (i + 1) * frame;
+                second[i].Player.Advance(seconds);
+                times[i] += seconds * 1f / small.Length;
+            }
+            AssertPosed(wide.Skeleton, wide.Player.GetClip("wave40")!, wideTime, "the wide rig in frame " + frame);
+            for (int i = 0; i < pairs; i++)
+            {
+                AssertPosed(first[i].Skeleton, small, times[i], $"pair {i}, first, in frame {frame}");
+                AssertPosed(second[i].Skeleton, small, times[i], $"pair {i}, second, in frame {frame}");
+            }
+        }
+    }
+
     [Theory]
     [InlineData("another clip")]
     [InlineData("rest pose")]

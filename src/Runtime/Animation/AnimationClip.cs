@@ -13,6 +13,9 @@ public sealed class AnimationClip
     private readonly RotationCurve?[] rotations;
     private readonly OffsetCurve?[] offsets;
     private readonly AnimationEvent[] events;
+    // The bones whose pose follows the phase (a curve of two keys or more), in index order. Every other bone holds
+    // one value for the whole clip, so a skeleton that has posed this clip once need not look at those again.
+    private readonly int[] movingBones;
 
     internal AnimationClip(string name, float length, bool loop, RotationCurve?[] rotations, OffsetCurve?[] offsets, AnimationEvent[] events)
     {
@@ -22,6 +25,7 @@ public sealed class AnimationClip
         Loop = loop;
         this.rotations = rotations;
         this.offsets = offsets;
+        movingBones = MovingBonesOf(rotations, offsets);
         // Sorted once so playback can walk them in order; equal times keep their authored order.
         var sorted = (AnimationEvent[])events.Clone();
         for (int i = 0; i < sorted.Length; i++)
@@ -43,6 +47,8 @@ public sealed class AnimationClip
     public IReadOnlyList<AnimationEvent> Events => events;
 
     internal AnimationEvent[] EventArray => events;
+
+    internal int[] MovingBones => movingBones;
 
     public RotationCurve? RotationOf(int bone) => bone >= 0 && bone < rotations.Length ? rotations[bone] : null;
     public RotationCurve? RotationOf(HumanBone bone) => RotationOf((int)bone);
@@ -78,6 +84,18 @@ public sealed class AnimationClip
             var o = i < offsets.Length ? offsets[i] : null;
             offsetsOut[i] = o != null ? o.Evaluate(phase, Loop) : Vector3.Zero;
         }
+    }
+
+    private static int[] MovingBonesOf(RotationCurve?[] rotations, OffsetCurve?[] offsets)
+    {
+        var moving = new List<int>();
+        for (int i = 0; i < Math.Max(rotations.Length, offsets.Length); i++)
+        {
+            var r = i < rotations.Length ? rotations[i] : null;
+            var o = i < offsets.Length ? offsets[i] : null;
+            if ((r != null && r.KeyCount > 1) || (o != null && o.KeyCount > 1)) moving.Add(i);
+        }
+        return moving.ToArray();
     }
 
     public AnimationClip WithEvent(float time, string operation, int? argument = null) =>

@@ -45,6 +45,7 @@ public sealed class Animator : Component
     private double sourceTime;
 
     private Skeleton? skeleton;
+    private PoseCache? poses;
     private bool skeletonAssigned;
     private Pose? pose;
     private Pose? sourcePose;
@@ -334,7 +335,7 @@ public sealed class Animator : Component
         if (!blending)
         {
             // Most models are not blending most of the time: the clip goes straight to the bones, with no buffer in between.
-            skeleton.Apply(current.Clip, AnimationClip.Phase(time, current.Loop));
+            skeleton.Apply(current.Clip, AnimationClip.Phase(time, current.Loop), poses ??= Owner?.Runtime.Poses);
             return;
         }
         // A blend in progress always poses through the buffers, so an interruption can copy what is on screen.

@@ -156,7 +156,7 @@ public sealed class ClipPlayer : Component
     private void ApplyPose(AnimationClip clip)
     {
         if (skeleton == null || skeleton.BoneCount == 0) return;
-        skeleton.Apply(clip, AnimationClip.Phase(time, clip.Loop));
+        skeleton.Apply(clip, AnimationClip.Phase(time, clip.Loop), Owner?.Runtime.Poses);
     }
 
     private int IndexOf(string name)

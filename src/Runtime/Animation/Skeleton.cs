@@ -17,33 +17,54 @@ public sealed class Skeleton : Component
         "upperLeg.L", "lowerLeg.L", "foot.L", "upperLeg.R", "lowerLeg.R", "foot.R",
     };
 
-    // Each bone with its rest pose and what was last written, side by side: posing walks one array.
-    private struct BoneState
+    // What posing reads of each bone, kept small: a crowd poses thousands of bones a frame and walks this array
+    // for every one. What a bone was last given is read back from its transform, which a changed bone's write
+    // touches anyway.
+    private struct BoneSlot
     {
         public Transform Bone;
-        public Quaternion RestRotation;
         public Vector3 RestPosition;
-        // As computed, not as the transform keeps it: the transform's normalised copy would never compare equal.
-        public Quaternion WrittenRotation;
-        public Vector3 WrittenPosition;
     }
 
-    private BoneState[] states = Array.Empty<BoneState>();
+    private BoneSlot[] slots = Array.Empty<BoneSlot>();
+    private Quaternion[] restRotations = Array.Empty<Quaternion>();
+    // Made by a builder that knows the bone count before it makes the bones, so that these arrays lie in memory
+    // next to this skeleton and the model's animator rather than after all the figure's parts; Bind takes them.
+    private BoneSlot[]? reservedSlots;
+    private Quaternion[]? reservedRestRotations;
     // Figures are built with unturned bones; then rest × clip rotation is the clip rotation and the product can go.
     private bool restUnturned = true;
+    // The clip the bones were last posed from, whole and unblended (null with holding set: the rest pose). Its still
+    // bones were written then and would come out the same again, so posing it once more looks only at its moving ones.
+    private AnimationClip? heldClip;
+    private bool holding;
+    private float offsetScale = 1f;
 
     /// <summary>Binds <paramref name="boneObjects"/> in index order, taking their present local pose as the rest pose.</summary>
     public void Bind(IReadOnlyList<SceneObject> boneObjects)
     {
-        states = new BoneState[boneObjects.Count];
-        restUnturned = true;
-        for (int i = 0; i < states.Length; i++)
+        int count = boneObjects.Count;
+        if (reservedSlots != null && reservedSlots.Length == count)
         {
-            ref var s = ref states[i];
+            slots = reservedSlots;
+            restRotations = reservedRestRotations!;
+        }
+        else if (slots.Length != count)
+        {
+            slots = new BoneSlot[count];
+            restRotations = new Quaternion[count];
+        }
+        reservedSlots = null;
+        reservedRestRotations = null;
+        restUnturned = true;
+        holding = false;
+        for (int i = 0; i < count; i++)
+        {
+            ref var s = ref slots[i];
             s.Bone = boneObjects[i].Transform;
-            s.RestRotation = s.WrittenRotation = s.Bone.LocalRotation;
-            s.RestPosition = s.WrittenPosition = s.Bone.LocalPosition;
-            if (s.RestRotation != Quaternion.Identity) restUnturned = false;
+            s.RestPosition = s.Bone.LocalPosition;
+            restRotations[i] = s.Bone.LocalRotation;
+            if (restRotations[i] != Quaternion.Identity) restUnturned = false;
         }
         // A player added before the bones existed found nothing to pose; hand it these.
         if (Owner == null) return;
@@ -51,16 +72,31 @@ public sealed class Skeleton : Component
         Owner.GetComponent<ClipPlayer>()?.Adopt(this);
     }
 
-    public int BoneCount => states.Length;
+    /// <summary>Makes the arrays for <paramref name="boneCount"/> bones now, for the <see cref="Bind"/> that follows.</summary>
+    internal void Reserve(int boneCount)
+    {
+        reservedSlots = new BoneSlot[boneCount];
+        reservedRestRotations = new Quaternion[boneCount];
+    }
+
+    public int BoneCount => slots.Length;
 
     /// <summary>Offset curves are multiplied by this; a humanoid sets it to its hip height so one clip suits every build.</summary>
-    public float OffsetScale { get; set; } = 1f;
+    public float OffsetScale
+    {
+        get => offsetScale;
+        set
+        {
+            offsetScale = value;
+            holding = false;
+        }
+    }
 
-    public bool IsHumanoid => states.Length >= humanNames.Length;
+    public bool IsHumanoid => slots.Length >= humanNames.Length;
 
-    public Transform this[int index] => states[index].Bone;
+    public Transform this[int index] => slots[index].Bone;
 
-    public Transform Bone(HumanBone bone) => states[(int)bone].Bone;
+    public Transform Bone(HumanBone bone) => slots[(int)bone].Bone;
 
     /// <summary>The object name a humanoid bone has ("upperArm.L", "foot.R", ...).</summary>
     public static string NameOf(HumanBone bone) => humanNames[(int)bone];
@@ -68,101 +104,136 @@ public sealed class Skeleton : Component
     /// <summary>Index of the bone whose object has this name, or -1.</summary>
     public int IndexOf(string boneName)
     {
-        for (int i = 0; i < states.Length; i++)
-            if (states[i].Bone.Owner.Name == boneName) return i;
+        for (int i = 0; i < slots.Length; i++)
+            if (slots[i].Bone.Owner.Name == boneName) return i;
         return -1;
     }
 
-    public Quaternion RestRotation(int index) => states[index].RestRotation;
-    public Vector3 RestPosition(int index) => states[index].RestPosition;
+    public Quaternion RestRotation(int index) => restRotations[index];
+    public Vector3 RestPosition(int index) => slots[index].RestPosition;
 
     /// <summary>Puts every bone back in its rest pose.</summary>
     public void ResetToRest()
     {
-        for (int i = 0; i < states.Length; i++)
-        {
-            ref var s = ref states[i];
-            s.Bone.SetLocalPositionAndRotation(s.RestPosition, s.RestRotation);
-            s.WrittenRotation = s.RestRotation;
-            s.WrittenPosition = s.RestPosition;
-        }
+        holding = false;
+        for (int i = 0; i < slots.Length; i++) slots[i].Bone.SetLocalPositionAndRotation(slots[i].RestPosition, restRotations[i]);
     }
 
-    // Bones are posed in two passes: first every bone's new values are worked out and compared with what it has,
-    // then the changed ones are written. A write touches the bone's transform, which in a crowd of models is rarely
-    // in the cache; issued back to back, those fetches overlap instead of each waiting behind the next bone's maths.
+    // Bones are posed in two passes: first every bone's new values are worked out, then each is compared with what
+    // its transform holds and written if it differs. The transforms of a crowd of models are rarely in the cache;
+    // issued back to back, their fetches overlap instead of each waiting behind the next bone's maths.
     private const int Batch = 32;
 
-    private struct Change
+    private struct Target
     {
         public Quaternion Rotation;
         public Vector3 Position;
         public int Bone;
-        public bool Turned;
-        public bool Moved;
     }
 
     /// <summary>Poses the bones from buffers of clip rotations and offsets (a blended pose).</summary>
     internal void Apply(Quaternion[] rotations, Vector3[] offsets)
     {
-        Span<Change> changes = stackalloc Change[Batch];
-        int count = Math.Min(states.Length, rotations.Length);
-        float scale = OffsetScale;
+        holding = false;
+        Span<Target> targets = stackalloc Target[Batch];
+        int count = Math.Min(slots.Length, rotations.Length);
         for (int start = 0; start < count; start += Batch)
         {
             int end = Math.Min(count, start + Batch), n = 0;
-            for (int i = start; i < end; i++) Compare(i, rotations[i], offsets[i], scale, changes, ref n);
-            Write(changes[..n]);
+            for (int i = start; i < end; i++) Aim(i, rotations[i], offsets[i], ref targets[n++]);
+            Write(targets[..n]);
         }
     }
 
-    /// <summary>Poses the bones straight from one clip at <paramref name="phase"/>, with no buffer in between; no clip is the rest pose.</summary>
-    internal void Apply(AnimationClip? clip, float phase)
+    /// <summary>
+    /// Poses the bones straight from one clip at <paramref name="phase"/>, with no buffer in between; no clip is the
+    /// rest pose. With <paramref name="poses"/>, the samples of a clip at a phase are shared among the skeletons of
+    /// one runtime, and a clip posed again looks only at the bones it moves.
+    /// </summary>
+    internal void Apply(AnimationClip? clip, float phase, PoseCache? poses = null)
     {
-        Span<Change> changes = stackalloc Change[Batch];
-        float scale = OffsetScale;
-        for (int start = 0; start < states.Length; start += Batch)
+        if (holding && heldClip == clip)
         {
-            int end = Math.Min(states.Length, start + Batch), n = 0;
+            // The rest pose moves nothing.
+            if (clip == null) return;
+            if (poses != null)
+            {
+                ApplyMoving(clip, phase, poses);
+                return;
+            }
+        }
+        Span<Target> targets = stackalloc Target[Batch];
+        for (int start = 0; start < slots.Length; start += Batch)
+        {
+            int end = Math.Min(slots.Length, start + Batch), n = 0;
             for (int i = start; i < end; i++)
             {
                 var rotation = Quaternion.Identity;
                 var offset = Vector3.Zero;
                 if (clip != null) clip.SampleBone(i, phase, out rotation, out offset);
-                Compare(i, rotation, offset, scale, changes, ref n);
+                Aim(i, rotation, offset, ref targets[n++]);
             }
-            Write(changes[..n]);
+            Write(targets[..n]);
+        }
+        heldClip = clip;
+        holding = true;
+    }
+
+    /// <summary>
+    /// Poses the moving bones of the clip the bones already hold (its still bones stand as it left them), with its
+    /// samples at this phase taken from, or left in, the runtime's shared poses.
+    /// </summary>
+    private void ApplyMoving(AnimationClip clip, float phase, PoseCache poses)
+    {
+        var moving = clip.MovingBones;
+        int count = MovingCount(moving);
+        int at = poses.Find(clip, phase);
+        var rotations = poses.Rotations(at, count);
+        var unitRotations = poses.UnitRotations(at, count);
+        var offsets = poses.Offsets(at, count);
+        Span<Target> targets = stackalloc Target[Batch];
+        for (int start = 0; start < count; start += Batch)
+        {
+            int end = Math.Min(count, start + Batch), n = 0;
+            for (int k = start; k < end; k++)
+            {
+                int i = moving[k];
+                ref var t = ref targets[n++];
+                // The normalised sample is what Aim would work out for an unturned bone, to the bit.
+                if (restUnturned) Place(i, unitRotations[k], offsets[k], ref t);
+                else Aim(i, rotations[k], offsets[k], ref t);
+            }
+            Write(targets[..n]);
         }
     }
 
-    /// <summary>Works out bone <paramref name="i"/>'s pose and notes it for writing when it differs from the last one written.</summary>
-    private void Compare(int i, Quaternion clipRotation, Vector3 offset, float scale, Span<Change> changes, ref int n)
+    /// <summary>How many of a clip's moving bones (in index order) this rig has: a clip may move bones it lacks.</summary>
+    private int MovingCount(int[] moving)
     {
-        ref var s = ref states[i];
-        var rotation = restUnturned ? clipRotation : s.RestRotation * clipRotation;
-        var position = offset == Vector3.Zero ? s.RestPosition : s.RestPosition + offset * scale;
-        // Unchanged values are skipped: each write marks the whole subtree below the bone as moved.
-        bool turned = s.WrittenRotation != rotation, moved = s.WrittenPosition != position;
-        if (!turned && !moved) return;
-        ref var c = ref changes[n++];
-        c.Rotation = rotation;
-        c.Position = position;
-        c.Bone = i;
-        c.Turned = turned;
-        c.Moved = moved;
-        s.WrittenRotation = rotation;
-        s.WrittenPosition = position;
+        int count = moving.Length;
+        while (count > 0 && moving[count - 1] >= slots.Length) count--;
+        return count;
     }
 
-    private void Write(ReadOnlySpan<Change> changes)
+    /// <summary>Bone <paramref name="i"/>'s local pose for a clip rotation and offset, as its transform would keep it.</summary>
+    private void Aim(int i, Quaternion clipRotation, Vector3 offset, ref Target t) =>
+        Place(i, Quaternion.Normalize(restUnturned ? clipRotation : restRotations[i] * clipRotation), offset, ref t);
+
+    private void Place(int i, Quaternion unitRotation, Vector3 offset, ref Target t)
     {
-        for (int k = 0; k < changes.Length; k++)
+        ref readonly var s = ref slots[i];
+        t.Rotation = unitRotation;
+        t.Position = offset == Vector3.Zero ? s.RestPosition : s.RestPosition + offset * offsetScale;
+        t.Bone = i;
+    }
+
+    private void Write(ReadOnlySpan<Target> targets)
+    {
+        // Unchanged bones are left alone: each write marks the whole subtree below the bone as moved.
+        for (int k = 0; k < targets.Length; k++)
         {
-            ref readonly var c = ref changes[k];
-            var bone = states[c.Bone].Bone;
-            if (c.Turned && c.Moved) bone.SetLocalPositionAndRotation(c.Position, c.Rotation);
-            else if (c.Turned) bone.LocalRotation = c.Rotation;
-            else bone.LocalPosition = c.Position;
+            ref readonly var t = ref targets[k];
+            slots[t.Bone].Bone.SetLocalPoseIfChanged(t.Position, t.Rotation);
         }
     }
 }

@@ -13,6 +13,7 @@ public sealed class GameRuntime
     private readonly double startSeconds;
     private double lastSeconds;
     private bool paused;
+    private PoseCache? poses;
     private readonly Action<Component> callTick = static c => c.OnTick();
     private readonly Action<Component> callLateTick = static c => c.OnLateTick();
     private readonly Action<Component> callPhysicsTick = static c => c.OnPhysicsTick();
@@ -60,6 +61,9 @@ public sealed class GameRuntime
 
     /// <summary>Set when the window asks to close or a run has done its frames.</summary>
     public bool QuitRequested { get; private set; }
+
+    /// <summary>Clip samples shared by the skeletons of this runtime; made on first use.</summary>
+    internal PoseCache Poses => poses ??= new PoseCache();
 
     public void Quit() => QuitRequested = true;
 

@@ -49,6 +49,19 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>
+    /// The same for a pose worked out elsewhere (animated bones), with a rotation already normalised: kept as
+    /// given, and nothing marked when neither value differs from what is held.
+    /// </summary>
+    internal void SetLocalPoseIfChanged(Vector3 position, Quaternion unitRotation)
+    {
+        bool moved = position != localPosition, turned = unitRotation != localRotation;
+        if (!moved && !turned) return;
+        if (moved) localPosition = position;
+        if (turned) localRotation = unitRotation;
+        MarkDirty();
+    }
+
     public Vector3 LocalScale
     {
         get => localScale;

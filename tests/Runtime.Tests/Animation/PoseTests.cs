@@ -138,6 +138,33 @@ public class PoseTests
         Assert.DoesNotContain(small.Owner.GetComponentsInChildren<MeshRenderer>(), r => r.Color == Color.Yellow);
     }
 
+    [Fact]
+    public void EachBoneOfTheFigureHoldsItsPartsAheadOfTheBonesHangingFromIt()
+    {
+        var model = new GameRuntime().CreateObject("model");
+        new HumanoidFigure { Hat = Color.Yellow }.Build(model);
+        var expected = new Dictionary<string, string>
+        {
+            ["model"] = "hips",
+            ["hips"] = "pelvis spine upperLeg.L upperLeg.R",
+            ["spine"] = "torso head upperArm.L upperArm.R",
+            ["head"] = "skull nose hat",
+            ["upperArm.L"] = "sleeve lowerArm.L", ["lowerArm.L"] = "forearm hand.L", ["hand.L"] = "fist",
+            ["upperArm.R"] = "sleeve lowerArm.R", ["lowerArm.R"] = "forearm hand.R", ["hand.R"] = "fist",
+            ["upperLeg.L"] = "thigh lowerLeg.L", ["lowerLeg.L"] = "shin foot.L", ["foot.L"] = "shoe",
+            ["upperLeg.R"] = "thigh lowerLeg.R", ["lowerLeg.R"] = "shin foot.R", ["foot.R"] = "shoe",
+        };
+        var shown = new Dictionary<string, string>();
+        void Walk(SceneObject o)
+        {
+            if (o.ChildCount == 0) return;
+            shown[o.Name] = string.Join(" ", o.Children.Select(c => c.Name));
+            foreach (var c in o.Children) Walk(c);
+        }
+        Walk(model);
+        Assert.Equal(expected, shown);
+    }
+
     private static IEnumerable<string> Ancestry(SceneObject o)
     {
         for (var p = o; p != null; p = p.Parent) yield return p.Name;

@@ -47,6 +47,36 @@ public class TransformTests
         Assert.Equal(m, c.Transform.LocalToWorld);
     }
 
+    /// <summary>
+    /// Marking a subtree moved stops at a transform already marked; whatever was read in between, the grandchild
+    /// must still see every move above it.
+    /// </summary>
+    [Theory]
+    [InlineData("none")]
+    [InlineData("grandchild")]
+    [InlineData("child")]
+    [InlineData("parent")]
+    public void AGrandchildFollowsEveryMoveAboveItWhateverWasReadBetween(string readBetween)
+    {
+        var rt = new GameRuntime();
+        var p = rt.CreateObject("p");
+        var c = rt.CreateObject("c", p);
+        var g = rt.CreateObject("g", c);
+        c.Transform.LocalPosition = new Vector3(0, 1, 0);
+        g.Transform.LocalPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(0, 1, 1), g.Transform.Position);
+
+        c.Transform.LocalRotation = MathUtil.Euler(0, 90, 0);
+        var read = readBetween switch { "grandchild" => g, "child" => c, "parent" => p, _ => null };
+        if (read != null) _ = read.Transform.Position;
+        p.Transform.LocalPosition = new Vector3(5, 0, 0);
+        if (read != null) _ = read.Transform.Position;
+        c.Transform.LocalPosition = new Vector3(0, 2, 0);
+
+        Near(new Vector3(6, 2, 0), g.Transform.Position);
+        Near(new Vector3(1, 0, 0), g.Transform.Forward);
+    }
+
     [Theory]
     [InlineData(0, 90, 0, 1, 0, 0)]
     [InlineData(0, -90, 0, -1, 0, 0)]

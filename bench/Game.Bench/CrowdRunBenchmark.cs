@@ -119,12 +119,14 @@ public class CrowdRunBenchmark
     private void Regrow()
     {
         var level = GameplayManager.Instance;
-        // New members register at their first frame, and one may have run into a "-1" gate while settling: the
-        // crowd is topped up and settled again until it stands at its size.
-        for (int attempt = 0; attempt < 4 && (attempt == 0 || level.playersList.Count != Members); attempt++)
+        if (level.playersList.Count != Members) level.CheckPlayerGate(Members);
+        for (int i = 0; i < SettleFrames; i++) runtime.Step();
+        // Settling may have collected an idle fighter or lost one to a "-1" gate. New members register on their first
+        // frame, so each top-up is given one frame, in which the crowd may yet meet another.
+        for (int attempt = 0; attempt < 4 && level.playersList.Count != Members; attempt++)
         {
-            if (level.playersList.Count != Members) level.CheckPlayerGate(Members);
-            for (int i = 0; i < SettleFrames; i++) runtime.Step();
+            level.CheckPlayerGate(Members);
+            runtime.Step();
         }
         if (level.playersList.Count != Members) throw new InvalidOperationException("the crowd is " + level.playersList.Count + " strong");
     }

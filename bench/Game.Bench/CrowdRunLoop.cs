@@ -24,11 +24,13 @@ public static class CrowdRunLoop
             var watch = Stopwatch.StartNew();
             for (int f = 0; f < CrowdRunBenchmark.FramesPerIteration; f++)
             {
-                int objects = world.ObjectCount;
+                int objects = world.ObjectsCreated;
+                int crowd = pelmora.managers.GameplayManager.Instance.playersList.Count;
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 bench.Frame();
                 bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-                int newObjects = world.ObjectCount - objects;
+                int newObjects = world.ObjectsCreated - objects;
+                if (trace && bytes > 0) Console.WriteLine($"  frame {f} of iteration {i}: crowd {crowd} -> {pelmora.managers.GameplayManager.Instance.playersList.Count}, {newObjects} objects made, {bytes} B");
                 if (newObjects > 0)
                 {
                     makingFrames++;

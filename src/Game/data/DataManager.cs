@@ -29,10 +29,10 @@ public partial class DataManager : Component
     public Action<int>? UpdateGoldCallback;
 
     /// <summary>Raised after an attack or defence upgrade.</summary>
-    public Action? UpdateStatCallback;
+    public ActionList UpdateStatCallback = new();
 
     /// <summary>Raised by the power-up button.</summary>
-    public Action? PowerUpStatCallback;
+    public ActionList PowerUpStatCallback = new();
 
     /// <summary>Creation: takes the instance if none is set, loads the record and the tables, checks the content.</summary>
     protected override void OnCreate()

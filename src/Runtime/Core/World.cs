@@ -32,6 +32,9 @@ public sealed class World
 
     public int ObjectCount { get; private set; }
 
+    /// <summary>Objects made since the world began, destroyed ones included.</summary>
+    public int ObjectsCreated => nextId - 1;
+
     internal SceneObject Create(string name, SceneObject? parent)
     {
         var o = new SceneObject(runtime, name, nextId++);

@@ -1,0 +1,71 @@
+using pelmora.util;
+
+namespace Tallyrun.Game.Tests.data;
+
+public class ActionListTests
+{
+    [Fact]
+    public void RaisesInOrderFromTheHandlersThereWereWhenTheRaisingBegan()
+    {
+        var list = new ActionList();
+        var calls = new List<string>();
+        Action late = () => calls.Add("late");
+        Action b = () => calls.Add("b");
+        Action a = null!;
+        a = () =>
+        {
+            calls.Add("a");
+            // Changes made while raising take effect from the next raising on, as with a delegate chain.
+            list -= b;
+            list += late;
+        };
+        list += a;
+        list += b;
+
+        list.Invoke();
+        Assert.Equal(new[] { "a", "b" }, calls);
+
+        calls.Clear();
+        list.Invoke();
+        Assert.Equal(new[] { "a", "late" }, calls);
+    }
+
+    [Fact]
+    public void RemovingTakesOutTheLastEqualHandlerAndIgnoresOnesNeverAdded()
+    {
+        var list = new ActionList();
+        var calls = new List<int>();
+        Action one = () => calls.Add(1);
+        Action two = () => calls.Add(2);
+        list += one;
+        list += two;
+        list += one;
+
+        list -= one;
+        list -= () => calls.Add(3);
+        list -= null;
+        list.Invoke();
+
+        Assert.Equal(new[] { 1, 2 }, calls);
+        Assert.Equal(2, list.Count);
+    }
+
+    [Fact]
+    public void AThousandSubscribersComeAndGoWithoutCopyingTheList()
+    {
+        var list = new ActionList();
+        var handlers = new Action[1000];
+        for (int i = 0; i < handlers.Length; i++)
+        {
+            int k = i;
+            handlers[i] = () => _ = k;
+            list += handlers[i];
+        }
+        list.Invoke();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < handlers.Length; i += 2) list -= handlers[i];
+        for (int i = 0; i < handlers.Length; i += 2) list += handlers[i];
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1000, list.Count);
+    }
+}

@@ -37,7 +37,7 @@ internal sealed class ContactTracker
 
         public PairVisitor(ContactTracker tracker) => this.tracker = tracker;
 
-        public void Visit(int i, int j, int looks) => tracker.ConsiderPair(i, j, looks);
+        public void Visit(int i, int j) => tracker.ConsiderPair(i, j);
     }
 
     private readonly PhysicsWorld world;
@@ -101,67 +101,70 @@ internal sealed class ContactTracker
     }
 
     /// <summary>
-    /// One pair of which one side, or both, would have met the other in its own search of the grid. Each that
-    /// would looks at it, the one examined first first; a contact the first one finds new, the second would find
-    /// already seen. What does not depend on who looks is asked once, here.
+    /// One pair whose widened bounds overlap. Each side that would have met the other in its own search looks at
+    /// it, the one examined first first; a contact the first one finds new, the second would find already seen.
+    /// What does not depend on who looks is asked once, here.
     /// </summary>
-    private void ConsiderPair(int x, int y, int looks)
+    private void ConsiderPair(int i, int j)
     {
-        ref readonly var ex = ref sweep.Entry(x);
-        ref readonly var ey = ref sweep.Entry(y);
+        var x = sweep[i];
+        var y = sweep[j];
         // A fighter's capsule and its own triggers overlap all the time and never meet.
-        if (ex.Body != null && ex.Body == ey.Body) return;
-        int fx = sweep.Flags(x), fy = sweep.Flags(y);
-        bool xLooks = (looks & SweepList.ILooks) != 0;
-        bool yLooks = (looks & SweepList.JLooks) != 0;
+        var bodyX = x.body;
+        var bodyY = y.body;
+        if (bodyX != null && bodyX == bodyY) return;
+        int fx = sweep.Flags(i), fy = sweep.Flags(j);
+        // Each side's own search would have met the other just when its widened bounds overlap the other's.
+        bool xLooks = Looks(fx, fy) && x.shape.Bounds.Inflated(TouchDistance).Overlaps(in y.shape.Bounds);
+        bool yLooks = Looks(fy, fx) && y.shape.Bounds.Inflated(TouchDistance).Overlaps(in x.shape.Bounds);
+        if (!xLooks && !yLooks) return;
 
-        if (!world.layers.Collides(ex.Layer, ey.Layer) || ex.Owner == ey.Owner) return;
+        if (!world.layers.Collides(x.layer, y.layer) || x.Owner == y.Owner) return;
         bool trigger = ((fx | fy) & SweepList.Trigger) != 0;
         // Two colliders that neither moved nor belong to a body are scenery meeting scenery.
-        if (((fx | fy) & SweepList.Moved) == 0 && ex.Body == null && ey.Body == null) return;
+        bool xMoved = (fx & SweepList.Examined) != 0 && x.passMoved;
+        bool yMoved = (fy & SweepList.Examined) != 0 && y.passMoved;
+        if (!xMoved && !yMoved && bodyX == null && bodyY == null) return;
         // Two capsules or spheres standing clear of each other across the ground are apart whoever looks.
-        bool round = (fx & fy & SweepList.Round) != 0;
-        if (round && ShapeContact.UprightApart(ex.A, ex.B, ex.Radius, ey.A, ey.B, ey.Radius, trigger ? 0f : TouchDistance))
+        bool round = x.shape.Kind == ShapeKind.Capsule && y.shape.Kind == ShapeKind.Capsule;
+        if (round && ShapeContact.UprightApart(x.shape.A, x.shape.B, x.shape.Radius, y.shape.A, y.shape.B, y.shape.Radius, trigger ? 0f : TouchDistance))
             return;
 
         if (xLooks && yLooks)
         {
-            if (ey.PassOrder < ex.PassOrder) (x, y) = (y, x);
+            if (y.passOrder < x.passOrder) (x, y) = (y, x);
             // The second to look at a trigger pair that the test answers alike from either side would only hear
             // what the first has said.
-            if (Consider(x, y, trigger, round) != Found.New && !(trigger && SameFromEitherSide(fx, in ex, fy, in ey)))
+            if (Consider(x, y, trigger, round) != Found.New && !(trigger && ShapeContact.SameFromEitherSide(in x.shape, in y.shape)))
                 Consider(y, x, trigger, round);
         }
         else if (xLooks) Consider(x, y, trigger, round);
         else Consider(y, x, trigger, round);
     }
 
-    /// <summary>
-    /// Examined entry <paramref name="ia"/> looks at entry <paramref name="ib"/>, which its search of the grid
-    /// would have found, once <see cref="ConsiderPair"/> has seen that the two may meet. Everything up to a new
-    /// contact is read from the sweep list's entries.
-    /// </summary>
-    private Found Consider(int ia, int ib, bool trigger, bool round)
-    {
-        int fa = sweep.Flags(ia), fb = sweep.Flags(ib);
-        // A solid that is not a trigger seeks solids only as a physics body's.
-        if (!trigger && (fa & SweepList.SeeksSolids) == 0) return Found.Nothing;
-        ref readonly var a = ref sweep.Entry(ia);
-        ref readonly var b = ref sweep.Entry(ib);
+    private static bool Looks(int examiner, int other) =>
+        (examiner & SweepList.Examined) != 0 && ((other & SweepList.Trigger) != 0 || (examiner & SweepList.SeeksSolids) != 0);
 
-        var key = new ColliderPair(a.Id, b.Id);
+    /// <summary>
+    /// Examined <paramref name="a"/> looks at <paramref name="b"/>, which its search of the grid would have found,
+    /// once <see cref="ConsiderPair"/> has seen that the two may meet.
+    /// </summary>
+    private Found Consider(Collider a, Collider b, bool trigger, bool round)
+    {
+        if (!trigger && a.body is not PhysicsBody) return Found.Nothing;
+        var key = new ColliderPair(a.id, b.id);
         // A trigger overlap is only ever asked whether it is there: the normal and point are worked out only for
         // a new one, which keeps them with its enter.
         Vector3 normal = default, point = default;
-        if ((fb & SweepList.Examined) != 0 && b.PassOrder < a.PassOrder)
+        if (b.passStamp == pass && b.passOrder < a.passOrder)
         {
             // b was examined before a this pass. A trigger pair is found from both sides, and where the test
             // gives the same answer from either side, b's examination has already said all there is to say.
-            if (trigger && SameFromEitherSide(fa, in a, fb, in b)) return Found.Nothing;
+            if (trigger && ShapeContact.SameFromEitherSide(in a.shape, in b.shape)) return Found.Nothing;
             int seen = contacts.Find(key, out int genLow, out int genHigh);
-            bool known = seen >= 0 && IsCurrent(genLow, genHigh, in a, in b);
+            bool known = seen >= 0 && IsCurrent(genLow, genHigh, a, b);
             if (known && contacts.SeenPass(seen) == pass) return Found.Nothing;
-            if (trigger ? !TriggerOverlaps(ia, ib, round) : ShapeContact.Depth(in sweep[ia].shape, in sweep[ib].shape, out normal, out point) <= -TouchDistance)
+            if (trigger ? !TriggerOverlaps(a, b, round) : ShapeContact.Depth(in a.shape, in b.shape, out normal, out point) <= -TouchDistance)
                 return Found.Nothing;
             if (known)
             {
@@ -172,42 +175,15 @@ internal sealed class ContactTracker
         else
         {
             // Nobody has looked at this pair yet this pass, so the test comes first and only a hit is looked up.
-            if (trigger ? !TriggerOverlaps(ia, ib, round) : ShapeContact.Depth(in sweep[ia].shape, in sweep[ib].shape, out normal, out point) <= -TouchDistance)
+            if (trigger ? !TriggerOverlaps(a, b, round) : ShapeContact.Depth(in a.shape, in b.shape, out normal, out point) <= -TouchDistance)
                 return Found.Nothing;
             int existing = contacts.Find(key, out int genLow, out int genHigh);
-            if (existing >= 0 && IsCurrent(genLow, genHigh, in a, in b))
+            if (existing >= 0 && IsCurrent(genLow, genHigh, a, b))
             {
                 contacts.MarkSeen(existing, pass);
                 return Found.Seen;
             }
         }
-        return Add(sweep[ia], sweep[ib], trigger, normal, point);
-    }
-
-    /// <summary>
-    /// Whether <see cref="ShapeContact.DepthOnly"/> of two entries is not at or below zero. Upright round ones that
-    /// plainly overlap are told so without it: a crowd's triggers stand in each other all the time.
-    /// </summary>
-    private bool TriggerOverlaps(int ia, int ib, bool round)
-    {
-        if (!round) return !(ShapeContact.DepthOnly(in sweep[ia].shape, in sweep[ib].shape) <= 0f);
-        ref readonly var a = ref sweep.Entry(ia);
-        ref readonly var b = ref sweep.Entry(ib);
-        if (ShapeContact.UprightOverlap(a.A, a.B, a.Radius, b.A, b.B, b.Radius)) return true;
-        return !(ShapeContact.CapsuleCapsuleDepth(a.A, a.B, a.Radius, b.A, b.B, b.Radius) <= 0f);
-    }
-
-    private static bool SameFromEitherSide(int fa, in SweepEntry a, int fb, in SweepEntry b)
-    {
-        // Only round shapes carry their segment in the entry; a box with a capsule is the same either way.
-        if (((fa ^ fb) & SweepList.Round) != 0) return true;
-        if ((fa & SweepList.Round) == 0) return false;
-        return ShapeContact.SameFromEitherSide(a.A, a.B, b.A, b.B);
-    }
-
-    /// <summary>A contact the pass has not known: kept with its enter until the pass places it among the others.</summary>
-    private Found Add(Collider a, Collider b, bool trigger, Vector3 normal, Vector3 point)
-    {
         if (trigger) ShapeContact.Depth(in a.shape, in b.shape, out normal, out point);
         found.Add(new NewContact
         {
@@ -225,6 +201,18 @@ internal sealed class ContactTracker
             Phase = b.IsTrigger ? 0 : 1,
         });
         return Found.New;
+    }
+
+    /// <summary>
+    /// Whether <see cref="ShapeContact.DepthOnly"/> of two colliders is not at or below zero. Upright round ones that
+    /// plainly overlap are told so without it: a crowd's triggers stand in each other all the time.
+    /// </summary>
+    private static bool TriggerOverlaps(Collider a, Collider b, bool round)
+    {
+        ref readonly var x = ref a.shape;
+        ref readonly var y = ref b.shape;
+        if (round && ShapeContact.UprightOverlap(x.A, x.B, x.Radius, y.A, y.B, y.Radius)) return true;
+        return !(ShapeContact.DepthOnly(in x, in y) <= 0f);
     }
 
     /// <summary>
@@ -286,10 +274,10 @@ internal sealed class ContactTracker
     /// generations need comparing.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool IsCurrent(int generationLow, int generationHigh, in SweepEntry a, in SweepEntry b) =>
-        a.Id < b.Id
-            ? generationLow == a.Generation && generationHigh == b.Generation
-            : generationLow == b.Generation && generationHigh == a.Generation;
+    private static bool IsCurrent(int generationLow, int generationHigh, Collider a, Collider b) =>
+        a.id < b.id
+            ? generationLow == a.generation && generationHigh == b.generation
+            : generationLow == b.generation && generationHigh == a.generation;
 
     private static bool IsCurrent(in ContactState s) =>
         s.A.world != null && s.A.generation == s.GenerationA && s.B.world != null && s.B.generation == s.GenerationB;

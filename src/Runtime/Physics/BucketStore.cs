@@ -115,11 +115,23 @@ internal sealed class BucketStore
         if ((n - 1) % ChunkSize == 0) DropLast(ref h);
     }
 
-    /// <summary>Overwrites the entry in <paramref name="slot"/> with a fresh copy; the collider's cells are the same.</summary>
-    public void Refresh(int slot, in GridEntry entry)
+    /// <summary>
+    /// Brings the entry in <paramref name="slot"/>, one of <paramref name="c"/>'s, up to date with it; the
+    /// collider's cells are the same. Field by field: a crowd moves every collider every step, and the
+    /// references in an entry hardly ever change.
+    /// </summary>
+    public void Refresh(int slot, Collider c)
     {
-        entries[slot] = entry;
-        WriteBounds(slot, in entry.Bounds);
+        ref var e = ref entries[slot];
+        if (e.Body != c.body) e.Body = c.body;
+        ref readonly var shape = ref c.shape;
+        e.Bounds = shape.Bounds;
+        e.Layer = c.layer;
+        e.Kind = shape.Kind;
+        e.A = shape.A;
+        e.B = shape.B;
+        e.Radius = shape.Radius;
+        WriteBounds(slot, in e.Bounds);
     }
 
     private static int SpotIndex(int slot, int row) => slot / Lanes * GroupSize + row + slot % Lanes;

@@ -100,17 +100,17 @@ internal sealed class PhysicsGrid
             Bin(c);
             return;
         }
-        var entry = EntryOf(c);
         if (c.inLargeList)
         {
             int at = IndexIn(large, c);
             if (at < 0) return;
+            var entry = EntryOf(c);
             large[at] = entry;
             WriteLargeRows(at, in entry.Bounds);
             return;
         }
         var slots = c.gridSlots;
-        for (int i = 0; i < c.gridSlotCount; i++) buckets.Refresh(slots[i], in entry);
+        for (int i = 0; i < c.gridSlotCount; i++) buckets.Refresh(slots[i], c);
     }
 
     private static GridEntry EntryOf(Collider c) => new()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Tallyrun.Runtime;
 
@@ -37,7 +38,7 @@ internal sealed class ContactTracker
 
         public PairVisitor(ContactTracker tracker) => this.tracker = tracker;
 
-        public void Visit(int i, int j) => tracker.ConsiderPair(i, j);
+        public void Visit(int i, int j) => tracker.AddPair(i, j);
     }
 
     private readonly PhysicsWorld world;
@@ -49,6 +50,9 @@ internal sealed class ContactTracker
     private readonly List<int> ended = new();
     private readonly List<ContactEvent> events = new();
     private readonly List<ContactEvent> exits = new();
+    // The pairs the sweep found, two entries each, looked at afterwards in the order found.
+    private int[] pairs = new int[1024];
+    private int pairCount;
     private int pass;
     private bool running;
 
@@ -67,7 +71,9 @@ internal sealed class ContactTracker
             // Nothing from here to the deliveries calls out to game code, so nothing moves while pairs are looked at.
             sweep.Refresh(pass, TouchDistance);
             var visitor = new PairVisitor(this);
+            pairCount = 0;
             sweep.Sweep(ref visitor);
+            ConsiderPairs();
             if (found.Count > 0) PlaceFound();
             FindEnded();
             // Leaving comes before arriving, so a fighter stepping from one zone into the next hears it in that order.
@@ -98,6 +104,47 @@ internal sealed class ContactTracker
             c.movedSincePass = false;
             c.newSincePass = false;
         }
+    }
+
+    private void AddPair(int i, int j)
+    {
+        if (pairCount + 2 > pairs.Length) Array.Resize(ref pairs, pairs.Length * 2);
+        pairs[pairCount] = i;
+        pairs[pairCount + 1] = j;
+        pairCount += 2;
+    }
+
+    /// <summary>
+    /// Every pair the sweep found, in the order found. A pair's colliders and its place in the contact table
+    /// are scattered in memory, so they are asked for a few pairs ahead of being looked at.
+    /// </summary>
+    private void ConsiderPairs()
+    {
+        const int CollidersAhead = 8, ContactAhead = 4;
+        var list = pairs;
+        int n = pairCount;
+        for (int p = 0; p < n; p += 2)
+        {
+            if (p + 2 * CollidersAhead < n)
+            {
+                Prefetch(sweep[list[p + 2 * CollidersAhead]]);
+                Prefetch(sweep[list[p + 2 * CollidersAhead + 1]]);
+            }
+            if (p + 2 * ContactAhead < n)
+                contacts.Prefetch(new ColliderPair(sweep[list[p + 2 * ContactAhead]].id, sweep[list[p + 2 * ContactAhead + 1]].id));
+            ConsiderPair(list[p], list[p + 1]);
+        }
+    }
+
+    /// <summary>Asks the processor to fetch what the pass reads of a collider: its first few lines.</summary>
+    private static unsafe void Prefetch(Collider c)
+    {
+        if (!Sse.IsSupported) return;
+        byte* at = (byte*)Unsafe.As<Collider, nint>(ref c);
+        Sse.Prefetch0(at);
+        Sse.Prefetch0(at + 64);
+        Sse.Prefetch0(at + 128);
+        Sse.Prefetch0(at + 192);
     }
 
     /// <summary>

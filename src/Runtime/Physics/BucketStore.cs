@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -104,8 +105,7 @@ internal sealed class BucketStore
         if (slot != last)
         {
             entries[slot] = entries[last];
-            WriteBounds(slot, in entries[slot].Bounds);
-            WriteCells(slot, CellOf(last, FirstXRow), CellOf(last, FirstZRow));
+            CopySpot(last, slot);
             int back = backRefs[last];
             backRefs[slot] = back;
             entries[slot].Collider.gridSlots[back] = slot;
@@ -118,10 +118,16 @@ internal sealed class BucketStore
     /// <summary>
     /// Brings the entry in <paramref name="slot"/>, one of <paramref name="c"/>'s, up to date with it; the
     /// collider's cells are the same. Field by field: a crowd moves every collider every step, and the
-    /// references in an entry hardly ever change.
+    /// references in an entry hardly ever change. Without <paramref name="shapes"/> only its spot is written,
+    /// for a store whose readers ask an entry for nothing but its collider.
     /// </summary>
-    public void Refresh(int slot, Collider c)
+    public void Refresh(int slot, Collider c, bool shapes)
     {
+        if (!shapes)
+        {
+            WriteBounds(slot, in c.shape.Bounds);
+            return;
+        }
         ref var e = ref entries[slot];
         if (e.Body != c.body) e.Body = c.body;
         ref readonly var shape = ref c.shape;
@@ -134,7 +140,22 @@ internal sealed class BucketStore
         WriteBounds(slot, in e.Bounds);
     }
 
+    /// <summary>The bounds in the spot of <paramref name="slot"/>, exactly as they were written there.</summary>
+    public Aabb BoundsAt(int slot)
+    {
+        int at = SpotIndex(slot, 0);
+        return new Aabb(
+            new Vector3(spots[at + MinXRow], spots[at + MinYRow], spots[at + MinZRow]),
+            new Vector3(-spots[at + NegMaxXRow], spots[at + MaxYRow], -spots[at + NegMaxZRow]));
+    }
+
     private static int SpotIndex(int slot, int row) => slot / Lanes * GroupSize + row + slot % Lanes;
+
+    private void CopySpot(int from, int to)
+    {
+        int a = SpotIndex(from, 0), b = SpotIndex(to, 0);
+        for (int row = 0; row < GroupSize; row += Lanes) spots[b + row] = spots[a + row];
+    }
 
     private void WriteBounds(int slot, in Aabb b)
     {

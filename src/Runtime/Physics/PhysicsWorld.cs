@@ -37,8 +37,9 @@ public sealed class PhysicsWorld
         this.runtime = runtime;
         layers = runtime.Layers;
         objects = runtime.World;
-        solids = new PhysicsGrid(this, 2f, 4096);
-        triggers = new PhysicsGrid(this, 2f, 1024);
+        solids = new PhysicsGrid(this, 2f, 4096, keepsShapes: true);
+        // Trigger entries are only ever asked for their collider: contacts, rays and overlap queries read its shape.
+        triggers = new PhysicsGrid(this, 2f, 1024, keepsShapes: false);
         contacts = new ContactTracker(this);
         solver = new CapsuleSolver(this);
         runtime.World.LiveChanged += OnLiveChanged;

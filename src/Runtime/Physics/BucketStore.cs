@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Tallyrun.Runtime;
 
@@ -138,6 +139,14 @@ internal sealed class BucketStore
         e.B = shape.B;
         e.Radius = shape.Radius;
         WriteBounds(slot, in e.Bounds);
+    }
+
+    /// <summary>Asks the processor for the entry and the spot of <paramref name="slot"/>; it changes nothing.</summary>
+    public unsafe void Prefetch(int slot)
+    {
+        if (!Sse.IsSupported) return;
+        Sse.Prefetch0(Unsafe.AsPointer(ref entries[slot]));
+        Sse.Prefetch0(Unsafe.AsPointer(ref spots[SpotIndex(slot, 0)]));
     }
 
     /// <summary>The bounds in the spot of <paramref name="slot"/>, exactly as they were written there.</summary>

@@ -120,6 +120,14 @@ internal sealed class PhysicsGrid
         for (int i = 0; i < c.gridSlotCount; i++) buckets.Refresh(slots[i], c, keepsShapes);
     }
 
+    /// <summary>Asks the processor for the entries of <paramref name="c"/>, about to be written.</summary>
+    public void Prefetch(Collider c)
+    {
+        if (c.inLargeList) return;
+        var slots = c.gridSlots;
+        for (int i = 0; i < c.gridSlotCount; i++) buckets.Prefetch(slots[i]);
+    }
+
     private static GridEntry EntryOf(Collider c) => new()
     {
         Collider = c,

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics.X86;
 
 namespace Tallyrun.Runtime;
 
@@ -142,11 +141,10 @@ internal sealed class BucketStore
     }
 
     /// <summary>Asks the processor for the entry and the spot of <paramref name="slot"/>; it changes nothing.</summary>
-    public unsafe void Prefetch(int slot)
+    public void Prefetch(int slot)
     {
-        if (!Sse.IsSupported) return;
-        Sse.Prefetch0(Unsafe.AsPointer(ref entries[slot]));
-        Sse.Prefetch0(Unsafe.AsPointer(ref spots[SpotIndex(slot, 0)]));
+        CacheHint.At(ref entries[slot]);
+        CacheHint.At(ref spots[SpotIndex(slot, 0)]);
     }
 
     /// <summary>The bounds in the spot of <paramref name="slot"/>, exactly as they were written there.</summary>

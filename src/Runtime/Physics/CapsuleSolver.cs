@@ -1,7 +1,5 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics.X86;
 
 namespace Tallyrun.Runtime;
 
@@ -114,15 +112,10 @@ internal sealed class CapsuleSolver
     /// by the time a crowd comes back to this member: the transforms of the object's children, which moving it
     /// marks, and the mover's own entries in the grid.
     /// </summary>
-    private unsafe void PrefetchForFinish(CapsuleMover m)
+    private static void PrefetchForFinish(CapsuleMover m)
     {
-        if (!Sse.IsSupported) return;
         var kids = m.Owner.children;
-        for (int i = 0; i < kids.Count; i++)
-        {
-            var t = kids[i].Transform;
-            Sse.Prefetch0((void*)Unsafe.As<Transform, nint>(ref t));
-        }
+        for (int i = 0; i < kids.Count; i++) CacheHint.Object(kids[i].Transform, 1);
         m.grid?.Prefetch(m);
     }
 

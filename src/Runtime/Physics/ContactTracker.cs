@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics.X86;
 
 namespace Tallyrun.Runtime;
 
@@ -127,24 +126,13 @@ internal sealed class ContactTracker
         {
             if (p + 2 * CollidersAhead < n)
             {
-                Prefetch(sweep[list[p + 2 * CollidersAhead]]);
-                Prefetch(sweep[list[p + 2 * CollidersAhead + 1]]);
+                CacheHint.Object(sweep[list[p + 2 * CollidersAhead]], 4);
+                CacheHint.Object(sweep[list[p + 2 * CollidersAhead + 1]], 4);
             }
             if (p + 2 * ContactAhead < n)
                 contacts.Prefetch(new ColliderPair(sweep[list[p + 2 * ContactAhead]].id, sweep[list[p + 2 * ContactAhead + 1]].id));
             ConsiderPair(list[p], list[p + 1]);
         }
-    }
-
-    /// <summary>Asks the processor to fetch what the pass reads of a collider: its first few lines.</summary>
-    private static unsafe void Prefetch(Collider c)
-    {
-        if (!Sse.IsSupported) return;
-        byte* at = (byte*)Unsafe.As<Collider, nint>(ref c);
-        Sse.Prefetch0(at);
-        Sse.Prefetch0(at + 64);
-        Sse.Prefetch0(at + 128);
-        Sse.Prefetch0(at + 192);
     }
 
     /// <summary>

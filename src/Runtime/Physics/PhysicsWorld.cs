@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tallyrun.Runtime;
 
@@ -156,10 +157,22 @@ public sealed class PhysicsWorld
         hasExtent = true;
     }
 
-    /// <summary>Catches up with transforms moved by code or animation since the world last looked.</summary>
+    /// <summary>
+    /// Catches up with transforms moved by code or animation since the world last looked. Each collider is
+    /// checked through its object and that object's transform, three hops over the heap, so the pass asks for
+    /// each hop a few colliders ahead of checking it.
+    /// </summary>
     private void Sync()
     {
-        for (int i = 0; i < colliders.Count; i++) colliders[i].EnsureShape();
+        var list = CollectionsMarshal.AsSpan(colliders);
+        int n = list.Length;
+        for (int i = 0; i < n; i++)
+        {
+            if (i + 12 < n) CacheHint.Object(list[i + 12], 4);
+            if (i + 8 < n) CacheHint.Object(list[i + 8].Owner, 1);
+            if (i + 4 < n) CacheHint.Object(list[i + 4].Owner.Transform, 2);
+            list[i].EnsureShape();
+        }
     }
 
     /// <summary>One fixed step: bodies move, then trigger and collision contacts are dispatched.</summary>

@@ -157,24 +157,22 @@ internal sealed class ContactTracker
         if (!world.layers.Collides(x.layer, y.layer) || x.Owner == y.Owner) return;
         bool trigger = ((fx | fy) & SweepList.Trigger) != 0;
         // Two colliders that neither moved nor belong to a body are scenery meeting scenery.
-        bool xMoved = (fx & SweepList.Examined) != 0 && x.passMoved;
-        bool yMoved = (fy & SweepList.Examined) != 0 && y.passMoved;
-        if (!xMoved && !yMoved && bodyX == null && bodyY == null) return;
+        if (((fx | fy) & SweepList.Moved) == 0 && bodyX == null && bodyY == null) return;
         // Two capsules or spheres standing clear of each other across the ground are apart whoever looks.
-        bool round = x.shape.Kind == ShapeKind.Capsule && y.shape.Kind == ShapeKind.Capsule;
+        bool round = (fx & fy & SweepList.Round) != 0;
         if (round && ShapeContact.UprightApart(x.shape.A, x.shape.B, x.shape.Radius, y.shape.A, y.shape.B, y.shape.Radius, trigger ? 0f : TouchDistance))
             return;
 
+        bool same = trigger && ShapeContact.SameFromEitherSide(
+            (fx & SweepList.Round) != 0, (fx & SweepList.Point) != 0, (fy & SweepList.Round) != 0, (fy & SweepList.Point) != 0);
         if (xLooks && yLooks)
         {
             if (y.passOrder < x.passOrder) (x, y) = (y, x);
-            // The second to look at a trigger pair that the test answers alike from either side would only hear
-            // what the first has said.
-            if (Consider(x, y, trigger, round) != Found.New && !(trigger && ShapeContact.SameFromEitherSide(in x.shape, in y.shape)))
-                Consider(y, x, trigger, round);
+            // The second to look at such a trigger pair would only hear what the first has said.
+            if (Consider(x, y, trigger, round, same) != Found.New && !same) Consider(y, x, trigger, round, same);
         }
-        else if (xLooks) Consider(x, y, trigger, round);
-        else Consider(y, x, trigger, round);
+        else if (xLooks) Consider(x, y, trigger, round, same);
+        else Consider(y, x, trigger, round, same);
     }
 
     private static bool Looks(int examiner, int other) =>
@@ -184,7 +182,7 @@ internal sealed class ContactTracker
     /// Examined <paramref name="a"/> looks at <paramref name="b"/>, which its search of the grid would have found,
     /// once <see cref="ConsiderPair"/> has seen that the two may meet.
     /// </summary>
-    private Found Consider(Collider a, Collider b, bool trigger, bool round)
+    private Found Consider(Collider a, Collider b, bool trigger, bool round, bool same)
     {
         if (!trigger && a.body is not PhysicsBody) return Found.Nothing;
         var key = new ColliderPair(a.id, b.id);
@@ -195,7 +193,7 @@ internal sealed class ContactTracker
         {
             // b was examined before a this pass. A trigger pair is found from both sides, and where the test
             // gives the same answer from either side, b's examination has already said all there is to say.
-            if (trigger && ShapeContact.SameFromEitherSide(in a.shape, in b.shape)) return Found.Nothing;
+            if (same) return Found.Nothing;
             int seen = contacts.Find(key, out int genLow, out int genHigh);
             bool known = seen >= 0 && IsCurrent(genLow, genHigh, a, b);
             if (known && contacts.SeenPass(seen) == pass) return Found.Nothing;

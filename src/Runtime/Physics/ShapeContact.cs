@@ -61,19 +61,15 @@ internal static class ShapeContact
     /// points are then found the same way from both sides). Two boxes, or two capsules with length, can differ
     /// in the last bit.
     /// </summary>
-    public static bool SameFromEitherSide(in WorldShape x, in WorldShape y) => SameFromEitherSide(in x, y.Kind, y.A, y.B);
+    public static bool SameFromEitherSide(in WorldShape x, in WorldShape y) =>
+        SameFromEitherSide(x.Kind == ShapeKind.Capsule, x.IsPoint, y.Kind == ShapeKind.Capsule, y.IsPoint);
 
-    /// <summary>As above, for a second shape of kind <paramref name="kind"/> whose core segment is a–b.</summary>
-    public static bool SameFromEitherSide(in WorldShape x, ShapeKind kind, Vector3 a, Vector3 b)
-    {
-        if (x.Kind != kind) return true;
-        if (kind == ShapeKind.Box) return false;
-        return SameFromEitherSide(x.A, x.B, a, b);
-    }
+    /// <summary>As above, for two shapes told by whether each is round (a capsule or a sphere) and whether it is a sphere.</summary>
+    public static bool SameFromEitherSide(bool round, bool point, bool round2, bool point2) =>
+        round != round2 || (round && (point || point2));
 
-    /// <summary>As above, for two capsules (segments a–b and a2–b2).</summary>
-    public static bool SameFromEitherSide(Vector3 a, Vector3 b, Vector3 a2, Vector3 b2) =>
-        (b - a).LengthSquared() <= Tiny || (b2 - a2).LengthSquared() <= Tiny;
+    /// <summary>Whether a capsule's core segment a–b has no length, as far as <see cref="SameFromEitherSide(in WorldShape, in WorldShape)"/> is concerned.</summary>
+    public static bool IsPoint(Vector3 a, Vector3 b) => (b - a).LengthSquared() <= Tiny;
 
     /// <summary>
     /// Depth of a capsule (segment a–b, radius r; a sphere when a equals b) in a shape. <paramref name="edge"/> tells

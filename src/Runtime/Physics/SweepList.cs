@@ -20,6 +20,15 @@ internal sealed class SweepList
     /// <summary>The collider looks for solids as well as triggers when examined: it is a trigger or a physics body's.</summary>
     public const int SeeksSolids = 4;
 
+    /// <summary>The collider is examined and moved since the last pass.</summary>
+    public const int Moved = 8;
+
+    /// <summary>The collider is a capsule or a sphere.</summary>
+    public const int Round = 16;
+
+    /// <summary>The collider is a sphere: a capsule whose core segment has no length.</summary>
+    public const int Point = 32;
+
     // Every row has this many spare entries past the last, so the sweep can read eight at a time.
     private const int Pad = 8;
 
@@ -84,7 +93,12 @@ internal sealed class SweepList
             minZ[w] = float.IsNaN(b.Min.Z) ? float.PositiveInfinity : b.Min.Z;
             maxZ[w] = b.Max.Z;
             int f = 0;
-            if (c.passStamp == pass) f |= Examined;
+            if (c.passStamp == pass)
+            {
+                f |= Examined;
+                if (c.passMoved) f |= Moved;
+            }
+            if (c.shape.Kind == ShapeKind.Capsule) f |= c.shape.IsPoint ? Round | Point : Round;
             if (c.IsTrigger) f |= Trigger;
             if (c.IsTrigger || c.body is PhysicsBody) f |= SeeksSolids;
             flags[w] = f;

@@ -59,6 +59,13 @@ internal sealed class ContactTracker
 
     public int Count => contacts.Count;
 
+    /// <summary>See <see cref="SweepList.Wide"/>.</summary>
+    public bool WideSweep
+    {
+        get => sweep.Wide;
+        set => sweep.Wide = value;
+    }
+
     public void Run()
     {
         if (running) return;

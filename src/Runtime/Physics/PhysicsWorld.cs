@@ -68,6 +68,13 @@ public sealed class PhysicsWorld
     /// <summary>How many trigger overlaps and body touches are open now.</summary>
     public int ContactCount => contacts.Count;
 
+    /// <summary>Whether the contact sweep reads eight colliders at a time (where the processor can) or four.</summary>
+    internal bool WideSweep
+    {
+        get => contacts.WideSweep;
+        set => contacts.WideSweep = value;
+    }
+
     internal int NextStamp() => ++stamp;
 
     private void OnLiveChanged(Component c, bool live)

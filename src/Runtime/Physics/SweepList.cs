@@ -54,6 +54,9 @@ internal sealed class SweepList
 
     public int Count => count;
 
+    /// <summary>Whether the sweep reads eight entries at a time rather than four; tests hold both to the same pairs.</summary>
+    public bool Wide { get; set; } = Vector256.IsHardwareAccelerated;
+
     public Collider this[int i] => items[i];
 
     public int Flags(int i) => flags[i];
@@ -134,7 +137,7 @@ internal sealed class SweepList
     /// <summary>Entry <paramref name="i"/> against the entries of <paramref name="rows"/> from <paramref name="from"/> on, while they start within its reach.</summary>
     private void Scan<TVisitor>(ref TVisitor pair, int i, in Rows rows, int from, int[]? at) where TVisitor : struct, IPairVisitor
     {
-        if (Vector256.IsHardwareAccelerated) Scan8(ref pair, i, in rows, from, at);
+        if (Wide) Scan8(ref pair, i, in rows, from, at);
         else Scan4(ref pair, i, in rows, from, at);
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -104,8 +105,7 @@ internal sealed class BucketStore
         if (slot != last)
         {
             entries[slot] = entries[last];
-            WriteBounds(slot, in entries[slot].Bounds);
-            WriteCells(slot, CellOf(last, FirstXRow), CellOf(last, FirstZRow));
+            CopySpot(last, slot);
             int back = backRefs[last];
             backRefs[slot] = back;
             entries[slot].Collider.gridSlots[back] = slot;
@@ -115,14 +115,54 @@ internal sealed class BucketStore
         if ((n - 1) % ChunkSize == 0) DropLast(ref h);
     }
 
-    /// <summary>Overwrites the entry in <paramref name="slot"/> with a fresh copy; the collider's cells are the same.</summary>
-    public void Refresh(int slot, in GridEntry entry)
+    /// <summary>
+    /// Brings the entry in <paramref name="slot"/>, one of <paramref name="c"/>'s, up to date with it; the
+    /// collider's cells are the same. Field by field: a crowd moves every collider every step, and the
+    /// references in an entry hardly ever change. Without <paramref name="shapes"/> only its spot is written,
+    /// for a store whose readers ask an entry for nothing but its collider.
+    /// </summary>
+    public void Refresh(int slot, Collider c, bool shapes)
     {
-        entries[slot] = entry;
-        WriteBounds(slot, in entry.Bounds);
+        if (!shapes)
+        {
+            WriteBounds(slot, in c.shape.Bounds);
+            return;
+        }
+        ref var e = ref entries[slot];
+        if (e.Body != c.body) e.Body = c.body;
+        ref readonly var shape = ref c.shape;
+        e.Bounds = shape.Bounds;
+        e.Layer = c.layer;
+        e.Kind = shape.Kind;
+        e.A = shape.A;
+        e.B = shape.B;
+        e.Radius = shape.Radius;
+        WriteBounds(slot, in e.Bounds);
+    }
+
+    /// <summary>Asks the processor for the entry and the spot of <paramref name="slot"/>; it changes nothing.</summary>
+    public void Prefetch(int slot)
+    {
+        CacheHint.At(ref entries[slot]);
+        CacheHint.At(ref spots[SpotIndex(slot, 0)]);
+    }
+
+    /// <summary>The bounds in the spot of <paramref name="slot"/>, exactly as they were written there.</summary>
+    public Aabb BoundsAt(int slot)
+    {
+        int at = SpotIndex(slot, 0);
+        return new Aabb(
+            new Vector3(spots[at + MinXRow], spots[at + MinYRow], spots[at + MinZRow]),
+            new Vector3(-spots[at + NegMaxXRow], spots[at + MaxYRow], -spots[at + NegMaxZRow]));
     }
 
     private static int SpotIndex(int slot, int row) => slot / Lanes * GroupSize + row + slot % Lanes;
+
+    private void CopySpot(int from, int to)
+    {
+        int a = SpotIndex(from, 0), b = SpotIndex(to, 0);
+        for (int row = 0; row < GroupSize; row += Lanes) spots[b + row] = spots[a + row];
+    }
 
     private void WriteBounds(int slot, in Aabb b)
     {

@@ -16,6 +16,10 @@ namespace Tallyrun.Runtime;
 /// something, and so is one that pushed the capsule out of the region whose colliders were gathered: a
 /// capsule stays put rather than be squeezed through a wall or into the middle of a crowd.
 /// </para>
+/// <para>
+/// Every candidate of a move is in the world: a collider leaves its grid before it leaves the world, any change
+/// to the grid bumps its version, and the move gathers afresh whenever a hit handler has changed the version.
+/// </para>
 /// </summary>
 internal sealed class CapsuleSolver
 {
@@ -62,6 +66,7 @@ internal sealed class CapsuleSolver
         }
         var tf = m.Transform;
         m.EnsureShape();
+        PrefetchForFinish(m);
         var start = tf.Position;
         var s = new MoveState
         {
@@ -100,6 +105,18 @@ internal sealed class CapsuleSolver
             world.slotLists.Return(s.Reported);
         }
         Finish(ref s);
+    }
+
+    /// <summary>
+    /// Asks the processor for what the end of the move writes, scattered in memory and long gone from the caches
+    /// by the time a crowd comes back to this member: the transforms of the object's children, which moving it
+    /// marks, and the mover's own entries in the grid.
+    /// </summary>
+    private static void PrefetchForFinish(CapsuleMover m)
+    {
+        var kids = m.Owner.children;
+        for (int i = 0; i < kids.Count; i++) CacheHint.Object(kids[i].Transform, 1);
+        m.grid?.Prefetch(m);
     }
 
     /// <summary>Up by the step offset, across, then down: how a walking capsule mounts a step.</summary>
@@ -298,7 +315,7 @@ internal sealed class CapsuleSolver
                 if (round && ShapeContact.UprightApart(a, b, r, e.A, e.B, e.Radius, s.Skin)) continue;
                 if (round) depth = ShapeContact.CapsuleCapsule(a, b, r, e.A, e.B, e.Radius, out normal, out point);
                 else depth = ShapeContact.Capsule(a, b, r, in c.shape, out normal, out point, out edge);
-                if (depth <= -s.Skin || c.world == null) continue;
+                if (depth <= -s.Skin) continue;
                 if (round && depth >= r + e.Radius - 1e-4f) normal = Apart(s.Mover, c);
 
                 // Walkable: the edge of a step no higher than the step offset, or a face flat enough to stand on
@@ -417,7 +434,7 @@ internal sealed class CapsuleSolver
         for (int i = from; i < list.Length; i++)
         {
             ref readonly var e = ref grid.At(list[i]);
-            if (!box.Overlaps(in e.Bounds) || e.Collider.world == null) continue;
+            if (!box.Overlaps(in e.Bounds)) continue;
             float depth = e.Kind == ShapeKind.Capsule
                 ? ShapeContact.CapsuleCapsule(a, b, s.Radius, e.A, e.B, e.Radius, out _, out _)
                 : ShapeContact.Capsule(a, b, s.Radius, in e.Collider.shape, out _, out _, out _);

@@ -46,6 +46,9 @@ internal sealed class ContactTable
 
     public void MarkSeen(int slot, int pass) => seenPass[slot] = pass;
 
+    /// <summary>Asks the processor to fetch the cell where a look-up of <paramref name="key"/> starts; it changes nothing.</summary>
+    public void Prefetch(ColliderPair key) => CacheHint.At(ref cells[Home(key)]);
+
     /// <summary>The slot of the pair's contact, or −1, with the generations its two colliders had when it began.</summary>
     public int Find(ColliderPair key, out int generationLow, out int generationHigh)
     {

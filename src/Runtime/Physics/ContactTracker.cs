@@ -37,7 +37,7 @@ internal sealed class ContactTracker
 
         public PairVisitor(ContactTracker tracker) => this.tracker = tracker;
 
-        public void Visit(int i, int j) => tracker.ConsiderPair(i, j);
+        public void Visit(int i, int j) => tracker.AddPair(i, j);
     }
 
     private readonly PhysicsWorld world;
@@ -49,12 +49,22 @@ internal sealed class ContactTracker
     private readonly List<int> ended = new();
     private readonly List<ContactEvent> events = new();
     private readonly List<ContactEvent> exits = new();
+    // The pairs the sweep found, two entries each, looked at afterwards in the order found.
+    private int[] pairs = new int[1024];
+    private int pairCount;
     private int pass;
     private bool running;
 
     public ContactTracker(PhysicsWorld world) => this.world = world;
 
     public int Count => contacts.Count;
+
+    /// <summary>See <see cref="SweepList.Wide"/>.</summary>
+    public bool WideSweep
+    {
+        get => sweep.Wide;
+        set => sweep.Wide = value;
+    }
 
     public void Run()
     {
@@ -67,7 +77,9 @@ internal sealed class ContactTracker
             // Nothing from here to the deliveries calls out to game code, so nothing moves while pairs are looked at.
             sweep.Refresh(pass, TouchDistance);
             var visitor = new PairVisitor(this);
+            pairCount = 0;
             sweep.Sweep(ref visitor);
+            ConsiderPairs();
             if (found.Count > 0) PlaceFound();
             FindEnded();
             // Leaving comes before arriving, so a fighter stepping from one zone into the next hears it in that order.
@@ -100,66 +112,100 @@ internal sealed class ContactTracker
         }
     }
 
+    private void AddPair(int i, int j)
+    {
+        if (pairCount + 2 > pairs.Length) Array.Resize(ref pairs, pairs.Length * 2);
+        pairs[pairCount] = i;
+        pairs[pairCount + 1] = j;
+        pairCount += 2;
+    }
+
+    /// <summary>
+    /// Every pair the sweep found, in the order found. A pair's colliders and its place in the contact table
+    /// are scattered in memory, so they are asked for a few pairs ahead of being looked at.
+    /// </summary>
+    private void ConsiderPairs()
+    {
+        const int CollidersAhead = 8, ContactAhead = 4;
+        var list = pairs;
+        int n = pairCount;
+        for (int p = 0; p < n; p += 2)
+        {
+            if (p + 2 * CollidersAhead < n)
+            {
+                CacheHint.Object(sweep[list[p + 2 * CollidersAhead]], 4);
+                CacheHint.Object(sweep[list[p + 2 * CollidersAhead + 1]], 4);
+            }
+            if (p + 2 * ContactAhead < n)
+                contacts.Prefetch(new ColliderPair(sweep[list[p + 2 * ContactAhead]].id, sweep[list[p + 2 * ContactAhead + 1]].id));
+            ConsiderPair(list[p], list[p + 1]);
+        }
+    }
+
     /// <summary>
     /// One pair whose widened bounds overlap. Each side that would have met the other in its own search looks at
     /// it, the one examined first first; a contact the first one finds new, the second would find already seen.
+    /// What does not depend on who looks is asked once, here.
     /// </summary>
     private void ConsiderPair(int i, int j)
     {
         var x = sweep[i];
         var y = sweep[j];
         // A fighter's capsule and its own triggers overlap all the time and never meet.
-        if (x.body != null && x.body == y.body) return;
+        var bodyX = x.body;
+        var bodyY = y.body;
+        if (bodyX != null && bodyX == bodyY) return;
         int fx = sweep.Flags(i), fy = sweep.Flags(j);
         // Each side's own search would have met the other just when its widened bounds overlap the other's.
         bool xLooks = Looks(fx, fy) && x.shape.Bounds.Inflated(TouchDistance).Overlaps(in y.shape.Bounds);
         bool yLooks = Looks(fy, fx) && y.shape.Bounds.Inflated(TouchDistance).Overlaps(in x.shape.Bounds);
+        if (!xLooks && !yLooks) return;
+
+        if (!world.layers.Collides(x.layer, y.layer) || x.Owner == y.Owner) return;
+        bool trigger = ((fx | fy) & SweepList.Trigger) != 0;
+        // Two colliders that neither moved nor belong to a body are scenery meeting scenery.
+        if (((fx | fy) & SweepList.Moved) == 0 && bodyX == null && bodyY == null) return;
+        // Two capsules or spheres standing clear of each other across the ground are apart whoever looks.
+        bool round = (fx & fy & SweepList.Round) != 0;
+        if (round && ShapeContact.UprightApart(x.shape.A, x.shape.B, x.shape.Radius, y.shape.A, y.shape.B, y.shape.Radius, trigger ? 0f : TouchDistance))
+            return;
+
+        bool same = trigger && ShapeContact.SameFromEitherSide(
+            (fx & SweepList.Round) != 0, (fx & SweepList.Point) != 0, (fy & SweepList.Round) != 0, (fy & SweepList.Point) != 0);
         if (xLooks && yLooks)
         {
             if (y.passOrder < x.passOrder) (x, y) = (y, x);
-            if (Consider(x, y) != Found.New) Consider(y, x);
+            // The second to look at such a trigger pair would only hear what the first has said.
+            if (Consider(x, y, trigger, round, same) != Found.New && !same) Consider(y, x, trigger, round, same);
         }
-        else if (xLooks) Consider(x, y);
-        else if (yLooks) Consider(y, x);
+        else if (xLooks) Consider(x, y, trigger, round, same);
+        else Consider(y, x, trigger, round, same);
     }
 
     private static bool Looks(int examiner, int other) =>
         (examiner & SweepList.Examined) != 0 && ((other & SweepList.Trigger) != 0 || (examiner & SweepList.SeeksSolids) != 0);
 
-    /// <summary>Examined <paramref name="a"/> looks at <paramref name="b"/>, which its search of the grid would have found.</summary>
-    private Found Consider(Collider a, Collider b)
+    /// <summary>
+    /// Examined <paramref name="a"/> looks at <paramref name="b"/>, which its search of the grid would have found,
+    /// once <see cref="ConsiderPair"/> has seen that the two may meet.
+    /// </summary>
+    private Found Consider(Collider a, Collider b, bool trigger, bool round, bool same)
     {
-        var bodyA = a.body;
-        var bodyB = b.body;
-        if ((bodyA != null && bodyA == bodyB) || !world.layers.Collides(a.layer, b.layer)) return Found.Nothing;
-        if (a.Owner == b.Owner) return Found.Nothing;
-        bool trigger = a.IsTrigger || b.IsTrigger;
         if (!trigger && a.body is not PhysicsBody) return Found.Nothing;
-        // Two colliders that neither moved nor belong to a body are scenery meeting scenery.
-        bool bExamined = b.passStamp == pass;
-        bool bMoved = bExamined && b.passMoved;
-        if (!a.passMoved && !bMoved && bodyA == null && bodyB == null) return Found.Nothing;
-
-        // Two capsules or spheres standing clear of each other across the ground are apart whoever looks.
-        if (a.shape.Kind == ShapeKind.Capsule && b.shape.Kind == ShapeKind.Capsule &&
-            ShapeContact.UprightApart(a.shape.A, a.shape.B, a.shape.Radius, b.shape.A, b.shape.B, b.shape.Radius, trigger ? 0f : TouchDistance))
-            return Found.Nothing;
-
         var key = new ColliderPair(a.id, b.id);
-        float depth;
         // A trigger overlap is only ever asked whether it is there: the normal and point are worked out only for
         // a new one, which keeps them with its enter.
         Vector3 normal = default, point = default;
-        if (bExamined && b.passOrder < a.passOrder)
+        if (b.passStamp == pass && b.passOrder < a.passOrder)
         {
             // b was examined before a this pass. A trigger pair is found from both sides, and where the test
             // gives the same answer from either side, b's examination has already said all there is to say.
-            if (trigger && ShapeContact.SameFromEitherSide(in a.shape, in b.shape)) return Found.Nothing;
+            if (same) return Found.Nothing;
             int seen = contacts.Find(key, out int genLow, out int genHigh);
             bool known = seen >= 0 && IsCurrent(genLow, genHigh, a, b);
             if (known && contacts.SeenPass(seen) == pass) return Found.Nothing;
-            depth = trigger ? ShapeContact.DepthOnly(in a.shape, in b.shape) : ShapeContact.Depth(in a.shape, in b.shape, out normal, out point);
-            if (trigger ? depth <= 0f : depth <= -TouchDistance) return Found.Nothing;
+            if (trigger ? !TriggerOverlaps(a, b, round) : ShapeContact.Depth(in a.shape, in b.shape, out normal, out point) <= -TouchDistance)
+                return Found.Nothing;
             if (known)
             {
                 contacts.MarkSeen(seen, pass);
@@ -169,8 +215,8 @@ internal sealed class ContactTracker
         else
         {
             // Nobody has looked at this pair yet this pass, so the test comes first and only a hit is looked up.
-            depth = trigger ? ShapeContact.DepthOnly(in a.shape, in b.shape) : ShapeContact.Depth(in a.shape, in b.shape, out normal, out point);
-            if (trigger ? depth <= 0f : depth <= -TouchDistance) return Found.Nothing;
+            if (trigger ? !TriggerOverlaps(a, b, round) : ShapeContact.Depth(in a.shape, in b.shape, out normal, out point) <= -TouchDistance)
+                return Found.Nothing;
             int existing = contacts.Find(key, out int genLow, out int genHigh);
             if (existing >= 0 && IsCurrent(genLow, genHigh, a, b))
             {
@@ -195,6 +241,18 @@ internal sealed class ContactTracker
             Phase = b.IsTrigger ? 0 : 1,
         });
         return Found.New;
+    }
+
+    /// <summary>
+    /// Whether <see cref="ShapeContact.DepthOnly"/> of two colliders is not at or below zero. Upright round ones that
+    /// plainly overlap are told so without it: a crowd's triggers stand in each other all the time.
+    /// </summary>
+    private static bool TriggerOverlaps(Collider a, Collider b, bool round)
+    {
+        ref readonly var x = ref a.shape;
+        ref readonly var y = ref b.shape;
+        if (round && ShapeContact.UprightOverlap(x.A, x.B, x.Radius, y.A, y.B, y.Radius)) return true;
+        return !(ShapeContact.DepthOnly(in x, in y) <= 0f);
     }
 
     /// <summary>
@@ -255,6 +313,7 @@ internal sealed class ContactTracker
     /// given the generations the contact's colliders had, lower id first: both are in the world, so only their
     /// generations need comparing.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsCurrent(int generationLow, int generationHigh, Collider a, Collider b) =>
         a.id < b.id
             ? generationLow == a.generation && generationHigh == b.generation

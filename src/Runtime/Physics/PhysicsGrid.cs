@@ -26,15 +26,22 @@ internal sealed class PhysicsGrid
     private float[] largeRows = new float[4 * LargeRowCount];
     private const int LargeRowCount = 6;
     private readonly PhysicsWorld world;
+    // Whether entries keep their collider's shape current, or only the collider (and the bounds, in the spots).
+    private readonly bool keepsShapes;
     private float cellSize;
     private float inverseCell;
 
     /// <summary>Bumped by every change to the buckets, so a holder of slots can tell they may have moved.</summary>
     public int Version { get; private set; }
 
-    public PhysicsGrid(PhysicsWorld world, float cellSize, int bucketCount)
+    /// <param name="keepsShapes">
+    /// Whether readers of an entry need its collider's shape and owner kept current in it (a capsule's move
+    /// does), or only the collider: then a collider moving within its cells has only its bounds written.
+    /// </param>
+    public PhysicsGrid(PhysicsWorld world, float cellSize, int bucketCount, bool keepsShapes)
     {
         this.world = world;
+        this.keepsShapes = keepsShapes;
         int n = 1;
         while (n < bucketCount) n <<= 1;
         buckets = new BucketStore(n, n / 16);
@@ -100,17 +107,25 @@ internal sealed class PhysicsGrid
             Bin(c);
             return;
         }
-        var entry = EntryOf(c);
         if (c.inLargeList)
         {
             int at = IndexIn(large, c);
             if (at < 0) return;
+            var entry = EntryOf(c);
             large[at] = entry;
             WriteLargeRows(at, in entry.Bounds);
             return;
         }
         var slots = c.gridSlots;
-        for (int i = 0; i < c.gridSlotCount; i++) buckets.Refresh(slots[i], in entry);
+        for (int i = 0; i < c.gridSlotCount; i++) buckets.Refresh(slots[i], c, keepsShapes);
+    }
+
+    /// <summary>Asks the processor for the entries of <paramref name="c"/>, about to be written.</summary>
+    public void Prefetch(Collider c)
+    {
+        if (c.inLargeList) return;
+        var slots = c.gridSlots;
+        for (int i = 0; i < c.gridSlotCount; i++) buckets.Prefetch(slots[i]);
     }
 
     private static GridEntry EntryOf(Collider c) => new()
@@ -202,7 +217,10 @@ internal sealed class PhysicsGrid
 
     private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & bucketMask;
 
-    /// <summary>The entry in a slot given out by <see cref="Gather(in Aabb, List{int})"/>, good until <see cref="Version"/> changes.</summary>
+    /// <summary>
+    /// The entry in a slot given out by <see cref="Gather(in Aabb, List{int})"/>, good until <see cref="Version"/>
+    /// changes; in a grid that does not keep shapes, only its collider is.
+    /// </summary>
     public ref readonly GridEntry At(int slot) =>
         ref slot >= 0 ? ref buckets.At(slot) : ref CollectionsMarshal.AsSpan(large)[-1 - slot];
 
@@ -323,9 +341,9 @@ internal sealed class PhysicsGrid
                 int slot0 = chunk * BucketStore.ChunkSize;
                 for (int i = 0; i < n; i++)
                 {
-                    ref readonly var e = ref buckets.At(slot0 + i);
-                    if (!e.Bounds.Overlaps(in box) || e.Collider.queryStamp == mark) continue;
-                    e.Collider.queryStamp = mark;
+                    var c = buckets.At(slot0 + i).Collider;
+                    if (!buckets.BoundsAt(slot0 + i).Overlaps(in box) || c.queryStamp == mark) continue;
+                    c.queryStamp = mark;
                     into.Add(slot0 + i);
                 }
                 left -= n;

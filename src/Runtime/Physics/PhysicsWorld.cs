@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tallyrun.Runtime;
 
@@ -37,8 +38,9 @@ public sealed class PhysicsWorld
         this.runtime = runtime;
         layers = runtime.Layers;
         objects = runtime.World;
-        solids = new PhysicsGrid(this, 2f, 4096);
-        triggers = new PhysicsGrid(this, 2f, 1024);
+        solids = new PhysicsGrid(this, 2f, 4096, keepsShapes: true);
+        // Trigger entries are only ever asked for their collider: contacts, rays and overlap queries read its shape.
+        triggers = new PhysicsGrid(this, 2f, 1024, keepsShapes: false);
         contacts = new ContactTracker(this);
         solver = new CapsuleSolver(this);
         runtime.World.LiveChanged += OnLiveChanged;
@@ -65,6 +67,13 @@ public sealed class PhysicsWorld
 
     /// <summary>How many trigger overlaps and body touches are open now.</summary>
     public int ContactCount => contacts.Count;
+
+    /// <summary>Whether the contact sweep reads eight colliders at a time (where the processor can) or four.</summary>
+    internal bool WideSweep
+    {
+        get => contacts.WideSweep;
+        set => contacts.WideSweep = value;
+    }
 
     internal int NextStamp() => ++stamp;
 
@@ -155,10 +164,22 @@ public sealed class PhysicsWorld
         hasExtent = true;
     }
 
-    /// <summary>Catches up with transforms moved by code or animation since the world last looked.</summary>
+    /// <summary>
+    /// Catches up with transforms moved by code or animation since the world last looked. Each collider is
+    /// checked through its object and that object's transform, three hops over the heap, so the pass asks for
+    /// each hop a few colliders ahead of checking it.
+    /// </summary>
     private void Sync()
     {
-        for (int i = 0; i < colliders.Count; i++) colliders[i].EnsureShape();
+        var list = CollectionsMarshal.AsSpan(colliders);
+        int n = list.Length;
+        for (int i = 0; i < n; i++)
+        {
+            if (i + 12 < n) CacheHint.Object(list[i + 12], 4);
+            if (i + 8 < n) CacheHint.Object(list[i + 8].Owner, 1);
+            if (i + 4 < n) CacheHint.Object(list[i + 4].Owner.Transform, 2);
+            list[i].EnsureShape();
+        }
     }
 
     /// <summary>One fixed step: bodies move, then trigger and collision contacts are dispatched.</summary>

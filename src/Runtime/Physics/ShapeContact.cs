@@ -41,7 +41,8 @@ internal static class ShapeContact
         return BoxBox(in x, in y, out _, out _);
     }
 
-    private static float CapsuleCapsuleDepth(Vector3 a, Vector3 b, float r, Vector3 a2, Vector3 b2, float r2)
+    /// <summary><see cref="DepthOnly"/> of two capsules given by their segments and radii.</summary>
+    public static float CapsuleCapsuleDepth(Vector3 a, Vector3 b, float r, Vector3 a2, Vector3 b2, float r2)
     {
         float d2 = SegmentSegment(a, b, a2, b2, out _, out _);
         float rr = r + r2;
@@ -60,15 +61,15 @@ internal static class ShapeContact
     /// points are then found the same way from both sides). Two boxes, or two capsules with length, can differ
     /// in the last bit.
     /// </summary>
-    public static bool SameFromEitherSide(in WorldShape x, in WorldShape y) => SameFromEitherSide(in x, y.Kind, y.A, y.B);
+    public static bool SameFromEitherSide(in WorldShape x, in WorldShape y) =>
+        SameFromEitherSide(x.Kind == ShapeKind.Capsule, x.IsPoint, y.Kind == ShapeKind.Capsule, y.IsPoint);
 
-    /// <summary>As above, for a second shape of kind <paramref name="kind"/> whose core segment is a–b.</summary>
-    public static bool SameFromEitherSide(in WorldShape x, ShapeKind kind, Vector3 a, Vector3 b)
-    {
-        if (x.Kind != kind) return true;
-        if (kind == ShapeKind.Box) return false;
-        return (x.B - x.A).LengthSquared() <= Tiny || (b - a).LengthSquared() <= Tiny;
-    }
+    /// <summary>As above, for two shapes told by whether each is round (a capsule or a sphere) and whether it is a sphere.</summary>
+    public static bool SameFromEitherSide(bool round, bool point, bool round2, bool point2) =>
+        round != round2 || (round && (point || point2));
+
+    /// <summary>Whether a capsule's core segment a–b has no length, as far as <see cref="SameFromEitherSide(in WorldShape, in WorldShape)"/> is concerned.</summary>
+    public static bool IsPoint(Vector3 a, Vector3 b) => (b - a).LengthSquared() <= Tiny;
 
     /// <summary>
     /// Depth of a capsule (segment a–b, radius r; a sphere when a equals b) in a shape. <paramref name="edge"/> tells
@@ -110,6 +111,25 @@ internal static class ShapeContact
         float across = dx * dx + dz * dz;
         float reach = r + r2 + gap;
         return across > reach * reach * 1.00001f && across > 1e-10f;
+    }
+
+    /// <summary>
+    /// Whether a sphere and an upright capsule, or two spheres, overlap so plainly that <see cref="CapsuleCapsule"/>
+    /// would give them a depth above zero. Their distance is the one across the ground together with the height
+    /// between their spans. The closest points the full test finds differ across by exactly the same numbers, and
+    /// up and down by that height plus a rounding no bigger than a few steps of the floats at that height, which
+    /// is allowed for; a margin on top covers the rounding of the sums. False when it cannot tell.
+    /// </summary>
+    public static bool UprightOverlap(Vector3 a, Vector3 b, float r, Vector3 a2, Vector3 b2, float r2)
+    {
+        if (a.X != b.X || a.Z != b.Z || a2.X != b2.X || a2.Z != b2.Z) return false;
+        if (a != b && a2 != b2) return false;
+        float dx = a.X - a2.X, dz = a.Z - a2.Z;
+        float low = MathF.Min(a.Y, b.Y), high = MathF.Max(a.Y, b.Y), low2 = MathF.Min(a2.Y, b2.Y), high2 = MathF.Max(a2.Y, b2.Y);
+        float height = MathF.Max(MathF.Max(MathF.Abs(low), MathF.Abs(high)), MathF.Max(MathF.Abs(low2), MathF.Abs(high2)));
+        float up = MathF.Max(0f, MathF.Max(low2 - high, low - high2)) + (height + 1f) * 1e-6f;
+        float reach = r + r2;
+        return dx * dx + dz * dz + up * up < reach * reach * 0.999f;
     }
 
     /// <summary>Depth of one capsule (a–b, radius r) in another (a2–b2, radius r2).</summary>

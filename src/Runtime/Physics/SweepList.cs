@@ -20,8 +20,17 @@ internal sealed class SweepList
     /// <summary>The collider looks for solids as well as triggers when examined: it is a trigger or a physics body's.</summary>
     public const int SeeksSolids = 4;
 
-    // Every row has this many spare entries past the last, so the sweep can read four at a time.
-    private const int Pad = 4;
+    /// <summary>The collider is examined and moved since the last pass.</summary>
+    public const int Moved = 8;
+
+    /// <summary>The collider is a capsule or a sphere.</summary>
+    public const int Round = 16;
+
+    /// <summary>The collider is a sphere: a capsule whose core segment has no length.</summary>
+    public const int Point = 32;
+
+    // Every row has this many spare entries past the last, so the sweep can read eight at a time.
+    private const int Pad = 8;
 
     // Above this many joiners at once, sorting afresh beats letting each find its place.
     private const int ResortAbove = 32;
@@ -44,6 +53,9 @@ internal sealed class SweepList
     private int joined;
 
     public int Count => count;
+
+    /// <summary>Whether the sweep reads eight entries at a time rather than four; tests hold both to the same pairs.</summary>
+    public bool Wide { get; set; } = Vector256.IsHardwareAccelerated;
 
     public Collider this[int i] => items[i];
 
@@ -84,7 +96,12 @@ internal sealed class SweepList
             minZ[w] = float.IsNaN(b.Min.Z) ? float.PositiveInfinity : b.Min.Z;
             maxZ[w] = b.Max.Z;
             int f = 0;
-            if (c.passStamp == pass) f |= Examined;
+            if (c.passStamp == pass)
+            {
+                f |= Examined;
+                if (c.passMoved) f |= Moved;
+            }
+            if (c.shape.Kind == ShapeKind.Capsule) f |= c.shape.IsPoint ? Round | Point : Round;
             if (c.IsTrigger) f |= Trigger;
             if (c.IsTrigger || c.body is PhysicsBody) f |= SeeksSolids;
             flags[w] = f;
@@ -120,6 +137,61 @@ internal sealed class SweepList
     /// <summary>Entry <paramref name="i"/> against the entries of <paramref name="rows"/> from <paramref name="from"/> on, while they start within its reach.</summary>
     private void Scan<TVisitor>(ref TVisitor pair, int i, in Rows rows, int from, int[]? at) where TVisitor : struct, IPairVisitor
     {
+        if (Wide) Scan8(ref pair, i, in rows, from, at);
+        else Scan4(ref pair, i, in rows, from, at);
+    }
+
+    /// <summary><see cref="Scan"/> eight entries at a time.</summary>
+    private void Scan8<TVisitor>(ref TVisitor pair, int i, in Rows rows, int from, int[]? at) where TVisitor : struct, IPairVisitor
+    {
+        const int both = Examined | SeeksSolids;
+        var bothV = Vector256.Create(both);
+        var zEnd = Vector256.Create(maxZ[i]);
+        var x0 = Vector256.Create(minX[i]);
+        var x1 = Vector256.Create(maxX[i]);
+        var y0 = Vector256.Create(minY[i]);
+        var y1 = Vector256.Create(maxY[i]);
+        // Which others this one wants, or which want it: an examined seeker of solids wants everyone; an examined
+        // collider wants triggers; a trigger is wanted by every examined collider; and an examined seeker of
+        // solids wants it whatever it is.
+        int fi = flags[i];
+        var everyone = (fi & both) == both ? Vector256<int>.AllBitsSet : Vector256<int>.Zero;
+        var any = Vector256.Create(((fi & Examined) != 0 ? Trigger : 0) | ((fi & Trigger) != 0 ? Examined : 0));
+        ref float minXs = ref MemoryMarshal.GetArrayDataReference(rows.MinX);
+        ref float maxXs = ref MemoryMarshal.GetArrayDataReference(rows.MaxX);
+        ref float minYs = ref MemoryMarshal.GetArrayDataReference(rows.MinY);
+        ref float maxYs = ref MemoryMarshal.GetArrayDataReference(rows.MaxY);
+        ref float minZs = ref MemoryMarshal.GetArrayDataReference(rows.MinZ);
+        ref int flagRow = ref MemoryMarshal.GetArrayDataReference(rows.Flags);
+        int n = rows.Count;
+        for (int j = from; j < n; j += 8)
+        {
+            var inReach = Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref minZs, (nuint)j), zEnd);
+            // Lanes past the last entry are out of reach, whatever this one's end (it may be infinite).
+            uint reach = inReach.ExtractMostSignificantBits() & (n - j >= 8 ? 0xFFu : (1u << (n - j)) - 1u);
+            if (reach == 0) return;
+            var near = inReach &
+                Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref minXs, (nuint)j), x1) &
+                Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref maxXs, (nuint)j), x0) &
+                Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref minYs, (nuint)j), y1) &
+                Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref maxYs, (nuint)j), y0);
+            var fj = Vector256.LoadUnsafe(ref flagRow, (nuint)j);
+            var wanted = everyone | ~Vector256.Equals(fj & any, Vector256<int>.Zero) | Vector256.Equals(fj & bothV, bothV);
+            uint hits = (near.AsInt32() & wanted).ExtractMostSignificantBits() & reach;
+            while (hits != 0)
+            {
+                int k = j + BitOperations.TrailingZeroCount(hits);
+                pair.Visit(i, at == null ? k : at[k]);
+                hits &= hits - 1;
+            }
+            // The starts are in order: once one lane is out of reach, every later entry is too.
+            if (reach != 0xFF) return;
+        }
+    }
+
+    /// <summary><see cref="Scan"/> four entries at a time, where eight at once are not to be had.</summary>
+    private void Scan4<TVisitor>(ref TVisitor pair, int i, in Rows rows, int from, int[]? at) where TVisitor : struct, IPairVisitor
+    {
         const int both = Examined | SeeksSolids;
         var bothV = Vector128.Create(both);
         var zEnd = Vector128.Create(maxZ[i]);
@@ -127,9 +199,6 @@ internal sealed class SweepList
         var x1 = Vector128.Create(maxX[i]);
         var y0 = Vector128.Create(minY[i]);
         var y1 = Vector128.Create(maxY[i]);
-        // Which others this one wants, or which want it: an examined seeker of solids wants everyone; an examined
-        // collider wants triggers; a trigger is wanted by every examined collider; and an examined seeker of
-        // solids wants it whatever it is.
         int fi = flags[i];
         var everyone = (fi & both) == both ? Vector128<int>.AllBitsSet : Vector128<int>.Zero;
         var any = Vector128.Create(((fi & Examined) != 0 ? Trigger : 0) | ((fi & Trigger) != 0 ? Examined : 0));
@@ -143,7 +212,6 @@ internal sealed class SweepList
         for (int j = from; j < n; j += 4)
         {
             var inReach = Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref minZs, (nuint)j), zEnd);
-            // Lanes past the last entry are out of reach, whatever this one's end (it may be infinite).
             uint reach = inReach.ExtractMostSignificantBits() & (n - j >= 4 ? 0xFu : (1u << (n - j)) - 1u);
             if (reach == 0) return;
             var near = inReach &
@@ -160,7 +228,6 @@ internal sealed class SweepList
                 pair.Visit(i, at == null ? k : at[k]);
                 hits &= hits - 1;
             }
-            // The starts are in order: once one lane is out of reach, every later entry is too.
             if (reach != 0xF) return;
         }
     }

@@ -7,6 +7,9 @@ internal struct WorldShape
 {
     public ShapeKind Kind;
 
+    /// <summary>A capsule whose core segment has no length: a sphere, or a capsule no taller than it is wide.</summary>
+    public bool IsPoint;
+
     // Capsule (and sphere): the core segment A–B and the radius around it.
     public Vector3 A;
     public Vector3 B;
@@ -27,6 +30,7 @@ internal struct WorldShape
         A = a;
         B = b;
         Radius = radius;
+        IsPoint = ShapeContact.IsPoint(a, b);
         Center = (a + b) * 0.5f;
         Bounds = Aabb.OfCapsule(a, b, radius);
     }
@@ -34,6 +38,7 @@ internal struct WorldShape
     public void SetBox(Vector3 center, Quaternion rotation, Vector3 half)
     {
         Kind = ShapeKind.Box;
+        IsPoint = false;
         Center = center;
         Half = half;
         AxisX = Vector3.Transform(Vector3.UnitX, rotation);

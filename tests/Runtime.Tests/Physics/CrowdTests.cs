@@ -66,4 +66,54 @@ public class CrowdTests
         Assert.True(DeepestOverlap(crowd) < 0.05f, $"members overlap by {DeepestOverlap(crowd)}");
         _ = post;
     }
+
+    /// <summary>Writes every trigger enter and exit its object hears to a list the whole scene shares.</summary>
+    private sealed class SharedLog : Component
+    {
+        public List<string> Into { get; set; } = null!;
+
+        protected internal override void OnTriggerEnter(Collider other) => Into.Add(Owner.Name + " enter " + other.Owner.Name);
+        protected internal override void OnTriggerExit(Collider other) => Into.Add(Owner.Name + " exit " + other.Owner.Name);
+    }
+
+    private static List<string> RunCrowdThroughGates(bool wideSweep)
+    {
+        var s = new PhysicsScene();
+        s.Physics.WideSweep = wideSweep;
+        var log = new List<string>();
+        s.Ground();
+        for (int g = 0; g < 6; g++)
+        {
+            var gate = s.Box(new Vector3(-4f + 1.7f * g, 1f, 6f + 3f * g), new Vector3(2f, 2f, 0.4f), trigger: true, name: "gate" + g);
+            gate.Owner.AddComponent(new SharedLog { Into = log });
+        }
+        // Two blocks of fighters, each with a reach trigger on a child, running into each other and through the gates.
+        for (int i = 0; i < 60; i++)
+        {
+            bool back = i >= 30;
+            int k = i % 30;
+            var feet = new Vector3(-5f + k % 6 * 1.1f, 0f, back ? 30f - k / 6 * 1.1f : -k / 6 * 1.1f);
+            var m = s.Mover(feet, "m" + i);
+            m.Radius = 0.35f;
+            m.Height = 1.6f;
+            m.Center = new Vector3(0f, 0.8f, 0f);
+            s.Walk(m, new Vector3(back ? 0.6f : -0.4f, 0f, back ? -4f : 4f));
+            m.Owner.AddComponent(new SharedLog { Into = log });
+            s.Sphere(Vector3.Zero, 0.5f, trigger: true, name: "reach" + i, parent: m.Owner).Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        }
+        s.Step(200);
+        return log;
+    }
+
+    /// <summary>The contact sweep finds the same overlaps, heard in the same order, reading four colliders at a time as eight.</summary>
+    [Fact]
+    public void TheContactSweepHearsTheSameReadingFourAtATimeAsEight()
+    {
+        var wide = RunCrowdThroughGates(wideSweep: true);
+        var narrow = RunCrowdThroughGates(wideSweep: false);
+
+        Assert.True(wide.Count > 200, $"only {wide.Count} contacts heard");
+        Assert.Contains(wide, e => e.StartsWith("gate"));
+        Assert.Equal(wide, narrow);
+    }
 }

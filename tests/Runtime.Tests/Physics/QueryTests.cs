@@ -195,4 +195,38 @@ public class QueryTests
         s.Physics.OverlapSphere(new Vector3(0.9f, 0f, 60.9f), 1.2f, found, Layers.AllMask);
         Assert.Empty(found);
     }
+
+    /// <summary>
+    /// Triggers keep only their bounds current in the grid as they move; queries still find each one where it
+    /// is, both a small query reading a few buckets and one wider than the grid that reads every bucket, while
+    /// the crowd moves within its cells and across them.
+    /// </summary>
+    [Fact]
+    public void MovingTriggersAreFoundWhereTheyAreByQueriesSmallAndWiderThanTheGrid()
+    {
+        var s = new PhysicsScene();
+        var rng = new Random(5);
+        var crowd = new List<SphereCollider>();
+        for (int i = 0; i < 60; i++)
+            crowd.Add(s.Sphere(new Vector3(rng.Next(-10, 10) + 0.5f, 0f, rng.Next(-10, 10) + 0.5f), 0.3f, trigger: true, name: "t" + i));
+        s.Step();
+        var found = new List<Collider>();
+        for (int step = 0; step < 30; step++)
+        {
+            // Whole steps of a cell or a quarter of one, so that nobody ends up on the edge of a query.
+            foreach (var t in crowd)
+                t.Transform.Position += new Vector3(rng.Next(-1, 2) * (step % 2 == 0 ? 0.5f : 2f), 0f, rng.Next(-1, 2) * 0.5f);
+            s.Step();
+
+            var center = new Vector3(rng.Next(-8, 8), 0f, rng.Next(-8, 8));
+            s.Physics.OverlapSphere(center, 2f, found, Layers.AllMask, includeTriggers: true);
+            var near = crowd.FindAll(t => Vector3.Distance(t.Transform.Position, center) <= 2.3f);
+            Assert.Equal(near.Cast<Collider>().ToHashSet(), found.ToHashSet());
+            Assert.Equal(near.Count, found.Count);
+
+            s.Physics.OverlapSphere(Vector3.Zero, 80f, found, Layers.AllMask, includeTriggers: true);
+            Assert.Equal(crowd.Count, found.Count);
+            Assert.Equal(crowd.Cast<Collider>().ToHashSet(), found.ToHashSet());
+        }
+    }
 }

@@ -160,4 +160,53 @@ public class ShapeContactTests
         }
         Assert.InRange(apart, 50000, 150000);
     }
+
+    /// <summary>
+    /// The quick test that lets a crowd's standing trigger overlaps skip the full test must never call a pair
+    /// overlapping that the full test finds apart or only touching: a sphere by a sphere or by an upright capsule,
+    /// at the very edge of reach, far down the track and high up, where floats are coarse.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(300f, 0f)]
+    [InlineData(300f, 40f)]
+    [InlineData(20000f, 0f)]
+    [InlineData(20000f, 20000f)]
+    public void SpheresCalledOverlappingUprightCapsulesOverlapByTheFullTest(float far, float high)
+    {
+        var rng = new Random(12);
+        int overlapping = 0;
+        for (int n = 0; n < 200000; n++)
+        {
+            float r = Next(rng, 0.05f, 0.7f), r2 = Next(rng, 0.05f, 0.7f);
+            var a = new Vector3(far + Next(rng, -1f, 1f), high + Next(rng, -0.5f, 0.5f), far + Next(rng, -1f, 1f));
+            // Most pairs at the very edge of reach, so that rounding decides.
+            float reach = (r + r2) * (n % 2 == 0 ? 1f + Next(rng, -3e-3f, 3e-5f) : Next(rng, 0.2f, 1.2f));
+            float angle = Next(rng, 0f, MathF.Tau);
+            float rise = n % 4 == 0 ? 0f : Next(rng, 0f, 1.5f);
+            var a2 = a + new Vector3(MathF.Cos(angle) * reach, Next(rng, -1.5f, 0.3f) * (n % 3 == 0 ? 0f : 1f), MathF.Sin(angle) * reach);
+            var b2 = a2 + new Vector3(0f, rise, 0f);
+
+            bool sphereFirst = n % 2 == 1;
+            bool quick = sphereFirst
+                ? ShapeContact.UprightOverlap(a, a, r, a2, b2, r2)
+                : ShapeContact.UprightOverlap(a2, b2, r2, a, a, r);
+            if (!quick) continue;
+            overlapping++;
+            float depth = sphereFirst
+                ? ShapeContact.CapsuleCapsule(a, a, r, a2, b2, r2, out _, out _)
+                : ShapeContact.CapsuleCapsule(a2, b2, r2, a, a, r, out _, out _);
+            Assert.True(depth > 0f, $"case {n}: depth {depth}");
+        }
+        Assert.InRange(overlapping, 40000, 160000);
+    }
+
+    [Fact]
+    public void TwoCapsulesWithLengthOrATiltedOneAreLeftToTheFullTest()
+    {
+        var up = new Vector3(0f, 1f, 0f);
+        Assert.False(ShapeContact.UprightOverlap(Vector3.Zero, up, 0.5f, new Vector3(0.1f, 0f, 0f), new Vector3(0.1f, 1f, 0f), 0.5f));
+        Assert.False(ShapeContact.UprightOverlap(Vector3.Zero, new Vector3(0.01f, 1f, 0f), 0.5f, new Vector3(0.1f, 0f, 0f), new Vector3(0.1f, 0f, 0f), 0.5f));
+        Assert.True(ShapeContact.UprightOverlap(Vector3.Zero, up, 0.5f, new Vector3(0.1f, 0.5f, 0f), new Vector3(0.1f, 0.5f, 0f), 0.5f));
+    }
 }

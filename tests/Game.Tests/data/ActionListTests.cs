@@ -62,6 +62,10 @@ public class ActionListTests
             list += handlers[i];
         }
         list.Invoke();
+        // One untimed round first: the first calls of -= and += may be compiled again at a higher tier,
+        // which allocates in the runtime itself, not in the list.
+        for (int i = 0; i < handlers.Length; i += 2) list -= handlers[i];
+        for (int i = 0; i < handlers.Length; i += 2) list += handlers[i];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < handlers.Length; i += 2) list -= handlers[i];
         for (int i = 0; i < handlers.Length; i += 2) list += handlers[i];

@@ -24,6 +24,9 @@ public sealed record LaunchOptions
     /// <summary>The level to start at, counted from 1 as the player sees it.</summary>
     public int? Level { get; init; }
 
+    /// <summary>Headless with the bot: play this many levels in a row, pressing Continue after each.</summary>
+    public int? Levels { get; init; }
+
     /// <summary>The window steps a fixed 1/60 s per frame, as headless runs do, so a seeded run repeats.</summary>
     public bool FixedStep { get; init; }
 

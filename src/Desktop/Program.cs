@@ -2,5 +2,5 @@ namespace Tallyrun.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => TallyrunCommand.Build(Launcher.Launch).Parse(args).Invoke();
+    public static int Main(string[] args) => TallyrunCommand.Run(args, Launcher.Launch);
 }

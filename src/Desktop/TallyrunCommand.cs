@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Tallyrun.Desktop;
 
@@ -51,6 +53,12 @@ public static class TallyrunCommand
         HelpName = "N",
     };
 
+    private static readonly Option<int?> Levels = new("--levels")
+    {
+        Description = $"With --headless --autoplay: play N levels in a row, pressing Continue on each end screen, and print a line per level and a summary (1 to {MaxLevels}).",
+        HelpName = "N",
+    };
+
     private static readonly Option<bool> FixedStep = new("--fixed-step")
     {
         Description = "In the window, step every frame by exactly 1/60 s whatever the real time, so a seeded run repeats (for recordings and screenshots).",
@@ -68,6 +76,15 @@ public static class TallyrunCommand
         Hidden = false,
     };
 
+    /// <summary>The most levels one headless run will play; more is a typing mistake, not a soak test.</summary>
+    public const int MaxLevels = 100_000;
+
+    /// <summary>
+    /// Arguments are taken as they are: a word starting with '@' is not the name of a file to read more arguments
+    /// from. Nobody asked for that, and it printed the file's contents in the error.
+    /// </summary>
+    private static readonly ParserConfiguration Parsing = new() { ResponseFileTokenReplacer = null };
+
     static TallyrunCommand()
     {
         Frames.CustomParser = r => WholeNumber(r, "--frames");
@@ -78,57 +95,122 @@ public static class TallyrunCommand
             if (Number(r) is < 1) r.AddError("--level must be at least 1.");
         });
         Seed.CustomParser = r => WholeNumber(r, "--seed") ?? 1;
+        Seed.Validators.Add(r => RequireWholeNumber(r, "--seed"));
+        Levels.CustomParser = r => WholeNumber(r, "--levels");
+        Levels.Validators.Add(r =>
+        {
+            RequireWholeNumber(r, "--levels");
+            if (Number(r) is < 1 or > MaxLevels) r.AddError($"--levels takes a number of levels from 1 to {MaxLevels}.");
+        });
         Frames.Validators.Add(r =>
         {
+            RequireWholeNumber(r, "--frames");
             if (Number(r) is < 1) r.AddError("--frames must be at least 1.");
         });
         DrawBenchmark.Validators.Add(r =>
         {
+            RequireWholeNumber(r, "--draw-benchmark");
             if (Number(r) is < 1 or > 100_000) r.AddError("--draw-benchmark takes a number of figures from 1 to 100000.");
+        });
+        // The checks between options sit on the options, not on the whole command: an error from a check on the
+        // command hides every option's own message, and one on an option does not. They read what was typed, never
+        // a converted value, which does not exist when the conversion failed.
+        Option[] all = { Headless, Frames, Seed, DataDir, Screenshot, Demo, Autoplay, Level, Levels, FixedStep, CheckContent, DrawBenchmark };
+        foreach (var option in all)
+        {
+            // "--frames 5 --frames" would otherwise pass as 5; a repeated option is a mistake, not a choice.
+            option.Validators.Add(r =>
+            {
+                if (r.IdentifierTokenCount > 1) r.AddError($"{r.Option.Name} is given more than once.");
+            });
+        }
+        Screenshot.Validators.Add(r =>
+        {
+            if (!r.Implicit && On(r, Headless)) r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+        });
+        DrawBenchmark.Validators.Add(r =>
+        {
+            if (!r.Implicit && On(r, Headless)) r.AddError("--draw-benchmark needs a window; it cannot be used with --headless.");
+        });
+        Demo.Validators.Add(r =>
+        {
+            if (!r.Implicit && On(r, Autoplay)) r.AddError("--autoplay plays the game; it cannot be used with --demo.");
+        });
+        Levels.Validators.Add(r =>
+        {
+            if (!r.Implicit && (!On(r, Headless) || !On(r, Autoplay))) r.AddError("--levels is for the bot without a window; use it with --headless --autoplay.");
         });
         DataDir.Validators.Add(r =>
         {
-            var dir = r.GetValueOrDefault<string?>();
-            if (dir != null && (dir.Trim().Length == 0 || File.Exists(dir))) r.AddError($"--data-dir '{dir}' is not a folder.");
+            var dir = Text(r);
+            if (dir == null) return;
+            if (dir.StartsWith('-')) r.AddError(LooksLikeOption("--data-dir", dir));
+            else if (dir.Trim().Length == 0 || File.Exists(dir)) r.AddError($"--data-dir '{dir}' is not a folder.");
         });
         Screenshot.Validators.Add(r =>
         {
-            var path = r.GetValueOrDefault<string?>();
+            var path = Text(r);
             if (path == null) return;
-            if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError($"--screenshot '{path}' must name a .png file.");
+            if (path.StartsWith('-')) r.AddError(LooksLikeOption("--screenshot", path));
+            else if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError($"--screenshot '{path}' must name a .png file.");
             else if (Directory.Exists(path)) r.AddError($"--screenshot '{path}' is a folder; give a file name.");
         });
     }
 
     /// <summary>
     /// The option's number, or null when it is missing or not a number. Validators run even when the value did not
-    /// convert (the parser reports that itself), so they must not ask for the converted value.
+    /// convert, so they must not ask for the converted value: that throws.
     /// </summary>
-    private static int? Number(System.CommandLine.Parsing.OptionResult r) =>
-        r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : null;
+    private static int? Number(OptionResult r) =>
+        r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : null;
 
-    private static int? WholeNumber(System.CommandLine.Parsing.ArgumentResult r, string option)
+    /// <summary>
+    /// The parser names a value that is not a whole number only when nothing else on the line is wrong, so a number
+    /// option says so itself and every mistake is listed at once.
+    /// </summary>
+    private static void RequireWholeNumber(OptionResult r, string option)
+    {
+        if (r.Tokens.Count == 1 && Number(r) == null) r.AddError($"{option} takes a whole number, not '{r.Tokens[0].Value}'.");
+    }
+
+    /// <summary>The option's one value as typed, or null; like <see cref="Number"/>, safe when the value is missing.</summary>
+    private static string? Text(OptionResult r) => r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
+
+    /// <summary>A path option followed by nothing takes the next option as its value; say so rather than use it.</summary>
+    private static string LooksLikeOption(string option, string value) =>
+        $"{option} needs a value, and '{value}' looks like an option (for a name that starts with '-', write ./{value}).";
+
+    /// <summary>Whether a switch is on the same command line as the option being checked: given, with no value or "true".</summary>
+    private static bool On(OptionResult r, Option<bool> option) =>
+        r.GetResult(option) is { Implicit: false } o && (o.Tokens.Count == 0 || bool.TryParse(o.Tokens[^1].Value, out bool b) && b);
+
+    private static int? WholeNumber(ArgumentResult r, string option)
     {
         if (r.Tokens.Count == 0) return null;
         var text = r.Tokens[0].Value;
-        if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n)) return n;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return n;
         r.AddError($"{option} takes a whole number, not '{text}'.");
         return null;
+    }
+
+    /// <summary>
+    /// The whole command: parses, checks and runs <paramref name="launch"/>, or prints what is wrong and returns 1.
+    /// Output and errors go to the console unless writers are given.
+    /// </summary>
+    public static int Run(string[] args, Func<LaunchOptions, int> launch, TextWriter? output = null, TextWriter? error = null)
+    {
+        var invocation = new InvocationConfiguration();
+        if (output != null) invocation.Output = output;
+        if (error != null) invocation.Error = error;
+        return Build(launch).Parse(args, Parsing).Invoke(invocation);
     }
 
     public static RootCommand Build(Func<LaunchOptions, int> launch)
     {
         var root = new RootCommand("Tallyrun: a casual 3D arcade game. Opens a portrait window unless told --headless.")
         {
-            Headless, Frames, Seed, DataDir, Screenshot, Demo, Autoplay, Level, FixedStep, CheckContent, DrawBenchmark,
+            Headless, Frames, Seed, DataDir, Screenshot, Demo, Autoplay, Level, Levels, FixedStep, CheckContent, DrawBenchmark,
         };
-        root.Validators.Add(r =>
-        {
-            bool headless = r.GetValue(Headless);
-            if (headless && r.GetValue(Screenshot) != null) r.AddError("--screenshot needs a window; it cannot be used with --headless.");
-            if (headless && r.GetValue(DrawBenchmark) != null) r.AddError("--draw-benchmark needs a window; it cannot be used with --headless.");
-            if (r.GetValue(Autoplay) && r.GetValue(Demo)) r.AddError("--autoplay plays the game; it cannot be used with --demo.");
-        });
         root.SetAction(result => launch(ToOptions(result)));
         return root;
     }
@@ -136,7 +218,7 @@ public static class TallyrunCommand
     /// <summary>Parses without running: the options, or the messages that say what is wrong.</summary>
     public static LaunchOptions? Parse(string[] args, out IReadOnlyList<string> errors)
     {
-        var result = Build(_ => 0).Parse(args);
+        var result = Build(_ => 0).Parse(args, Parsing);
         var messages = new List<string>();
         foreach (var e in result.Errors) messages.Add(e.Message);
         errors = messages;
@@ -155,6 +237,7 @@ public static class TallyrunCommand
         Autoplay = r.GetValue(Autoplay),
         CheckContent = r.GetValue(CheckContent),
         Level = r.GetValue(Level),
+        Levels = r.GetValue(Levels),
         FixedStep = r.GetValue(FixedStep),
     };
 }

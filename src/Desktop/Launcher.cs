@@ -82,7 +82,12 @@ internal static class Launcher
     {
         int frames = options.EffectiveFrames;
         var watch = Stopwatch.StartNew();
-        if (autopilot != null) return AutoplaySummary.Run(runtime, autopilot, frames, watch);
+        if (autopilot != null)
+        {
+            return options.Levels is int levels
+                ? AutoplaySummary.RunLevels(runtime, autopilot, levels, frames, watch)
+                : AutoplaySummary.Run(runtime, autopilot, frames, watch);
+        }
         for (int i = 0; i < frames && !runtime.QuitRequested; i++) runtime.Step();
         watch.Stop();
         Console.WriteLine($"tallyrun: headless run of {runtime.Time.FrameCount} frames ({runtime.Time.Time:0.00} s of game time) " +

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace Tallyrun.Runtime.Raylib.Tests;
+
+/// <summary>
+/// <c>tallyrun --headless --autoplay --levels N</c> run as its own process, as CI runs it: the game's managers live for
+/// the whole process, so several levels in a row can only be shown by a real run.
+/// </summary>
+public sealed class AutoplayLevelsTests : IDisposable
+{
+    private static readonly Regex LevelLine = new(@"^tallyrun: autoplay level (\d+) \((\d+)/(\d+), (\w+)\): (win|lose|unfinished|ended) after (\d+) frames", RegexOptions.Multiline);
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tallyrun-levels-" + Guid.NewGuid().ToString("N"));
+
+    public AutoplayLevelsTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void TheBotPlaysLevelsInARowPressingContinueAndTheLevelCounterFollows()
+    {
+        var (code, output, error) = RunTallyrun("--headless", "--autoplay", "--levels", "4", "--seed", "1", "--data-dir", folder);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        var lines = LevelLine.Matches(output);
+        Assert.Equal(4, lines.Count);
+        int expected = 1;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var g = lines[i].Groups;
+            Assert.Equal(expected, int.Parse(g[1].Value));
+            Assert.Equal(i + 1, int.Parse(g[2].Value));
+            Assert.Contains(g[5].Value, new[] { "win", "lose" });
+            // Continue raises the level after a win and replays it after a loss.
+            if (g[5].Value == "win") expected++;
+        }
+        Assert.Contains("autoplay of 4 levels: 4 played", output);
+        Assert.Contains("0 unfinished", output);
+        Assert.Matches(@"now at level " + expected + @" with gold \d+; peak memory [1-9]\d* MB", output);
+    }
+
+    [Fact]
+    public void ALevelThatDoesNotEndIsReportedUnfinishedAndTheRunStopsWithExitCodeOne()
+    {
+        // Far too few frames for any level to end: the first level is cut off.
+        var (code, output, error) = RunTallyrun("--headless", "--autoplay", "--levels", "3", "--frames", "200", "--data-dir", folder);
+        Assert.Equal(1, code);
+        var lines = LevelLine.Matches(output);
+        Assert.Single(lines);
+        Assert.Equal("unfinished", lines[0].Groups[5].Value);
+        Assert.Equal("200", lines[0].Groups[6].Value);
+        Assert.Contains("autoplay of 3 levels: 1 played, 0 won, 0 lost, 1 unfinished", output);
+        Assert.Contains("autoplay stopped", error);
+        Assert.DoesNotContain("Exception", output + error);
+    }
+
+    private static (int Code, string Output, string Error) RunTallyrun(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "tallyrun.dll");
+        Assert.True(File.Exists(dll), "tallyrun.dll is not next to the tests: " + dll);
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("tallyrun did not finish in two minutes");
+        }
+        return (process.ExitCode, output.Result, error.Result);
+    }
+}

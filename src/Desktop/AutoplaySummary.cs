@@ -60,8 +60,7 @@ internal static class AutoplaySummary
 
         void Frame()
         {
-            autopilot.Drive();
-            hand.Drive();
+            if (!hand.Drive()) autopilot.Drive();
             runtime.Step();
             frames++;
         }

@@ -9,7 +9,8 @@ namespace Tallyrun.Game.Autoplay
     /// The bot's hand on the end-of-level screen: once the result panel has faded in and the player has had a moment
     /// to read it, it moves the pointer onto Continue, presses and lets go, through the same pointer a mouse drives.
     /// If the screen is still up a while after a click, it clicks again, as a person would. Call <see cref="Drive"/>
-    /// once before each frame, after <see cref="Autopilot.Drive"/>: it writes the pointer only while the screen is up.
+    /// once before each frame; when it returns true it has written the pointer for this frame and nothing else should
+    /// (the <see cref="Autopilot"/> is driven only on the other frames), so one hand moves the pointer at a time.
     /// </summary>
     public sealed class EndScreenPlayer
     {
@@ -33,21 +34,22 @@ namespace Tallyrun.Game.Autoplay
         /// <summary>Clicks made on Continue so far.</summary>
         public int Clicks { get; private set; }
 
-        public void Drive()
+        /// <summary>Writes the pointer when Continue is there to be clicked; false when it left the pointer alone.</summary>
+        public bool Drive()
         {
             var button = ContinueButton();
             if (button == null)
             {
                 shownFrames = 0;
                 step = 0;
-                return;
+                return false;
             }
-            if (++shownFrames < ReadingFrames) return;
+            if (++shownFrames < ReadingFrames) return false;
             switch (step)
             {
                 case 0:
                     // Hover first, so the press lands on the button as a mouse's would.
-                    if (!TryAim(button, out target)) return;
+                    if (!TryAim(button, out target)) return false;
                     runtime.Input.SetPointer(target, false);
                     step = 1;
                     break;
@@ -65,6 +67,7 @@ namespace Tallyrun.Game.Autoplay
                     if (++step > 3 + RetryFrames) step = 0;
                     break;
             }
+            return true;
         }
 
         /// <summary>Continue, when it is on screen and can be pressed: the level is over and the panel has faded in.</summary>

@@ -14,7 +14,8 @@ public static class TallyrunCommand
 
     private static readonly Option<int?> Frames = new("--frames")
     {
-        Description = $"Stop after N frames (headless default {LaunchOptions.DefaultHeadlessFrames}; the window runs until closed).",
+        Description = $"Stop after N frames (headless default {LaunchOptions.DefaultHeadlessFrames}; the window runs until closed). " +
+                      $"For the headless bot: the most frames a level may take before it counts as unfinished (default {LaunchOptions.AutoplayFrameLimit}).",
         HelpName = "N",
     };
 
@@ -44,7 +45,7 @@ public static class TallyrunCommand
 
     private static readonly Option<bool> Autoplay = new("--autoplay")
     {
-        Description = "Let a simple bot play: it presses and drags like a mouse, aiming for the better gate. Headless, it plays one level and prints a summary.",
+        Description = "Let a simple bot play: it presses and drags like a mouse, aiming for the better gate. Headless, it plays until its level ends and prints a summary (with --levels, several levels in a row).",
     };
 
     private static readonly Option<int?> Level = new("--level")

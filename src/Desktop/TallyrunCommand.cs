@@ -1,4 +1,5 @@
 using System.CommandLine;
+using pelmora.managers;
 
 namespace Tallyrun.Desktop;
 
@@ -47,7 +48,7 @@ public static class TallyrunCommand
 
     private static readonly Option<int?> Level = new("--level")
     {
-        Description = "Start at this level (1 is the first), as the menu's level selector would; the choice is saved.",
+        Description = $"Start at this level (1 is the first, {DataManager.MaxLevel} the last), as the menu's level selector would; the choice is saved.",
         HelpName = "N",
     };
 
@@ -75,7 +76,8 @@ public static class TallyrunCommand
         Level.CustomParser = r => WholeNumber(r, "--level");
         Level.Validators.Add(r =>
         {
-            if (Number(r) is < 1) r.AddError("--level must be at least 1.");
+            if (Number(r) is < 1 or > DataManager.MaxLevel)
+                r.AddError($"--level takes a level from 1 to {DataManager.MaxLevel}.");
         });
         Seed.CustomParser = r => WholeNumber(r, "--seed") ?? 1;
         Frames.Validators.Add(r =>

@@ -70,6 +70,26 @@ public sealed class EndGameScreenTests
         Assert.Contains("\"CurrentLevel\":" + levelAfter, DataFixture.Stored(fx.Data));
     }
 
+    /// <summary>The level's own victory: 450 and 150 more for each income upgrade, held at the largest amount.</summary>
+    [Theory]
+    [InlineData(0, 100, 100 + 450)]
+    [InlineData(2, 100, 100 + 750)]
+    [InlineData(5, 100, 100 + 1200)]
+    [InlineData(int.MaxValue, 0, int.MaxValue)]
+    [InlineData(1, int.MaxValue - 10, int.MaxValue)]
+    public void AWinPaysOneHundredFiftyMoreForEachIncomeUpgrade(int income, int gold, int goldAfter)
+    {
+        var fx = new UiFixture(level: 1, gold: gold);
+        fx.Data.userData.GoldIncrease = income;
+
+        fx.Level.Manager.Endgame();
+        fx.Wait(5.5f);
+        Assert.Equal("+" + DataManager.ClampToInt(income * 150L + 450), fx.EndScreen.rewardTxt.Value);
+        fx.Tap(fx.Ui.endGameScreen.Owner.FindChild("RewardPopup")!.FindChild("Continue")!);
+
+        Assert.Equal(goldAfter, fx.Data.userData.Gold);
+    }
+
     [Fact]
     public void ContinuePaysOnceHoweverOftenItIsPressed()
     {

@@ -154,9 +154,10 @@ public partial class DataManager : Component
         if (endgame)
         {
             Runtime.Log.Info("analytics event win_map_" + userData.CurrentEndgameID);
-            userData.CurrentEndgameID = AddSaturated(userData.CurrentEndgameID, 1);
+            userData.CurrentEndgameID += 1;
             userData.CurrentPlatformID = 0;
-            // At or past the last map (a record saved with content that had more maps) the track starts over.
+            // At or past the last map (a record saved with content that had more maps, or a count that wrapped) the
+            // track starts over.
             if (userData.CurrentEndgameID >= gameConfig.moduleCastles.Count || userData.CurrentEndgameID < 0) userData.CurrentEndgameID = 0;
             // Kind 12 is the last one a map brings, and never one past the models the content has.
             userData.CurrentSkinId = Math.Clamp(AddSaturated(userData.CurrentSkinId, 1), 0, Math.Min(12, LastSkin(gameConfig)));

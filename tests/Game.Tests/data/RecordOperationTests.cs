@@ -187,6 +187,51 @@ public class RecordOperationTests
         Assert.Equal(1, store.GetInt(DataManager.SoundKey, 9));
         Assert.True(manager.IsOnSound());
         Assert.False(manager.IsOnVibration());
+
+        manager.TurnVibration();
+        Assert.Equal(1, store.GetInt(DataManager.VibrationKey, 9));
+        Assert.True(manager.IsOnVibration());
+    }
+
+    /// <summary>Every operation that changes the record has saved it before it returns, so quitting then loses nothing.</summary>
+    [Theory]
+    [InlineData("SetCurrentEnemiesCount")]
+    [InlineData("GetCurrentEnemiesCount")]
+    [InlineData("SetCurrentBossArmor")]
+    [InlineData("GetCurrentBossArmor")]
+    [InlineData("AddCanUnlockSkinId")]
+    [InlineData("RemoveCanUnlockSkinId")]
+    [InlineData("UnlockSkinId")]
+    [InlineData("AddGold")]
+    [InlineData("TryUpLevel")]
+    [InlineData("UpEndgameID")]
+    public void EveryRecordOperationSavesAtOnce(string operation)
+    {
+        var store = new MemorySettingsStore();
+        var manager = DataFixture.Create(store);
+        var d = manager.userData;
+        d.CurrentLevel = 2;
+        d.CanUnlockSkinIds.Add(4);
+        manager.SaveUserData();
+        var before = DataFixture.Stored(manager);
+
+        switch (operation)
+        {
+            case "SetCurrentEnemiesCount": manager.SetCurrentEnemiesCount(7); break;
+            case "GetCurrentEnemiesCount": manager.GetCurrentEnemiesCount(); break;
+            case "SetCurrentBossArmor": manager.SetCurrentBossArmor(80); break;
+            case "GetCurrentBossArmor": manager.GetCurrentBossArmor(500); break;
+            case "AddCanUnlockSkinId": manager.AddCanUnlockSkinId(9); break;
+            case "RemoveCanUnlockSkinId": manager.RemoveCanUnlockSkinId(4); break;
+            case "UnlockSkinId": manager.UnlockSkinId(4, select: true); break;
+            case "AddGold": manager.AddGold(25); break;
+            case "TryUpLevel": manager.TryUpLevel(); break;
+            case "UpEndgameID": manager.UpEndgameID(false); break;
+        }
+
+        Assert.NotEqual(before, DataManager.ToJson(d));
+        Assert.Equal(DataManager.ToJson(d), DataFixture.Stored(manager));
+        Assert.Equal(DataManager.ToJson(d), DataManager.ToJson(DataFixture.Create(store).userData));
     }
 
     [Theory]

@@ -41,7 +41,7 @@ public partial class DataManager
         if (maps > 0 && (d.CurrentEndgameID < 0 || d.CurrentEndgameID >= maps))
         {
             // As after the last map: the track starts over at the first.
-            fixes.Add(Fix(nameof(UserData.CurrentEndgameID), d.CurrentEndgameID, Span(0, maps - 1), 0));
+            fixes.Add(Fix(nameof(UserData.CurrentEndgameID), d.CurrentEndgameID, RangeText(0, maps - 1), 0));
             d.CurrentEndgameID = 0;
         }
         d.CurrentSkinId = Bound(fixes, nameof(UserData.CurrentSkinId), d.CurrentSkinId, 0, LastSkin(config));
@@ -57,11 +57,11 @@ public partial class DataManager
     {
         if (value >= min && value <= max) return value;
         int to = value < min ? min : max;
-        fixes.Add(Fix(member, value, Span(min, max), to));
+        fixes.Add(Fix(member, value, RangeText(min, max), to));
         return to;
     }
 
-    private static string Span(int min, int max) =>
+    private static string RangeText(int min, int max) =>
         min == max ? min.ToString() : max == int.MaxValue ? min + " or more" : min + " to " + max;
 
     private static string Fix(string member, long was, string range, long now) =>

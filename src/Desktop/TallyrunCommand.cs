@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using pelmora.managers;
 
 namespace Tallyrun.Desktop;
 
@@ -50,7 +51,7 @@ public static class TallyrunCommand
 
     private static readonly Option<int?> Level = new("--level")
     {
-        Description = "Start at this level (1 is the first), as the menu's level selector would; the choice is saved.",
+        Description = $"Start at this level (1 is the first, {DataManager.MaxLevel} the last), as the menu's level selector would; the choice is saved.",
         HelpName = "N",
     };
 
@@ -93,7 +94,8 @@ public static class TallyrunCommand
         Level.CustomParser = r => WholeNumber(r, "--level");
         Level.Validators.Add(r =>
         {
-            if (Number(r) is < 1) r.AddError("--level must be at least 1.");
+            if (Number(r) is < 1 or > DataManager.MaxLevel)
+                r.AddError($"--level takes a level from 1 to {DataManager.MaxLevel}.");
         });
         Seed.CustomParser = r => WholeNumber(r, "--seed") ?? 1;
         Seed.Validators.Add(r => RequireWholeNumber(r, "--seed"));

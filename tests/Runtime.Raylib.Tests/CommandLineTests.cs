@@ -33,10 +33,26 @@ public class CommandLineTests
     [InlineData("--headless --screenshot a.png", "needs a window")]
     [InlineData("--draw-benchmark 0", "--draw-benchmark")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--level 0", "--level")]
+    [InlineData("--level -1", "--level")]
+    [InlineData("--level 1000001", "1 to 1000000")]
+    [InlineData("--level 2147483647", "1 to 1000000")]
+    [InlineData("--level 2147483648", "2147483648")]
     public void BadValuesAreRefusedWithAMessageThatNamesThem(string args, string mentioned)
     {
         var o = TallyrunCommand.Parse(args.Split(' '), out var errors);
         Assert.Null(o);
         Assert.Contains(errors, e => e.Contains(mentioned, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("1", 1)]
+    [InlineData("40", 40)]
+    [InlineData("1000000", 1_000_000)]
+    public void LevelTakesOneToAMillion(string value, int level)
+    {
+        var o = TallyrunCommand.Parse(new[] { "--headless", "--level", value }, out var errors);
+        Assert.Empty(errors);
+        Assert.Equal(level, o!.Level);
     }
 }

@@ -2,7 +2,10 @@ namespace pelmora.managers;
 
 public partial class DataManager
 {
-    /// <summary>Each line of upgrades starts at this price and rises by it with every purchase.</summary>
+    /// <summary>
+    /// Each line of upgrades starts at this price and rises by it with every purchase. Prices stop at the largest
+    /// 32-bit amount and counts are not bought past it, so neither ever wraps.
+    /// </summary>
     public const int UpgradePriceStep = 150;
 
     public bool CanUpgradeAtk() => userData.Gold >= userData.AttackRequired;
@@ -18,12 +21,12 @@ public partial class DataManager
     public bool UpgradeAttack(bool free)
     {
         var d = userData;
-        if (d.Gold >= d.AttackRequired || free)
+        if ((d.Gold >= d.AttackRequired || free) && d.Attack < int.MaxValue)
         {
             if (!free) AddGold(-d.AttackRequired);
             if (d.Attack % 5 == 0) d.SwordIndex = Math.Min(d.SwordIndex + 1, gameConfig.swordPrefabs.Count - 1);
             d.Attack += 1;
-            d.AttackRequired += UpgradePriceStep;
+            d.AttackRequired = AddSaturated(d.AttackRequired, UpgradePriceStep);
             UpdateStatCallback?.Invoke();
             SaveUserData();
         }
@@ -34,12 +37,12 @@ public partial class DataManager
     public bool UpgradeDefend(bool free)
     {
         var d = userData;
-        if (d.Gold >= d.DefendRequired || free)
+        if ((d.Gold >= d.DefendRequired || free) && d.Defend < int.MaxValue)
         {
             if (!free) AddGold(-d.DefendRequired);
             if (d.Defend % 5 == 0) d.ShieldIndex = Math.Min(d.ShieldIndex + 1, gameConfig.shieldPrefabs.Count - 1);
             d.Defend += 1;
-            d.DefendRequired += UpgradePriceStep;
+            d.DefendRequired = AddSaturated(d.DefendRequired, UpgradePriceStep);
             UpdateStatCallback?.Invoke();
             SaveUserData();
         }
@@ -50,11 +53,11 @@ public partial class DataManager
     public bool UpgradeGold(bool free)
     {
         var d = userData;
-        if (d.Gold >= d.GoldRequired || free)
+        if ((d.Gold >= d.GoldRequired || free) && d.GoldIncrease < int.MaxValue)
         {
             if (!free) AddGold(-d.GoldRequired);
             d.GoldIncrease += 1;
-            d.GoldRequired += UpgradePriceStep;
+            d.GoldRequired = AddSaturated(d.GoldRequired, UpgradePriceStep);
             SaveUserData();
         }
         return d.SwordIndex >= 0;

@@ -69,13 +69,28 @@ public partial class DataManager : Component
         if (record != null)
         {
             userData = record;
+            var fixes = BringIntoRange(record, gameConfig);
+            if (fixes.Count == 0) return;
+            // The text as it was is kept, as for a damaged one; the record goes on with the mended values, saved now so
+            // the next start does not meet them again.
+            var aside = SetAside(settings, text);
+            for (int i = 0; i < fixes.Count; i++)
+                Runtime.Log.Warning("USER_DATA " + fixes[i] + " (the text as it was is kept under \"" + aside + "\").");
+            SaveUserData();
             return;
         }
         // The damaged text is kept for whoever wants to mend it; the game goes on with a new record.
-        var key = FreeCorruptKey(settings);
-        settings.SetString(key, text);
+        var key = SetAside(settings, text);
         Runtime.Log.Warning("USER_DATA could not be read (" + reason + "); the text is kept under \"" + key + "\" and the game starts from a new record.");
         userData = new UserData();
+    }
+
+    /// <summary>Keeps a stored record's text under the first free corrupt key; returns that key.</summary>
+    private static string SetAside(ISettingsStore settings, string text)
+    {
+        var key = FreeCorruptKey(settings);
+        settings.SetString(key, text);
+        return key;
     }
 
     /// <summary>The record a stored text holds, or null with the reason when it is not one.</summary>
@@ -111,18 +126,24 @@ public partial class DataManager : Component
     /// <summary>The stored text of a record: compact, members in declaration order.</summary>
     public static string ToJson(UserData data) => JsonSerializer.Serialize(data, DataJsonContext.Default.UserData);
 
-    /// <summary>Adds (or with a negative amount takes) gold. No bound here: buyers test the price first.</summary>
+    /// <summary>
+    /// Adds (or with a negative amount takes) gold. No lower bound here: buyers test the price first. The total is
+    /// held at the ends of its range, so a rich player's coin never turns the gold negative.
+    /// </summary>
     public void AddGold(int amount)
     {
-        userData.Gold += amount;
+        userData.Gold = AddSaturated(userData.Gold, amount);
         UpdateGoldCallback?.Invoke(userData.Gold);
         SaveUserData();
     }
 
-    /// <summary>Raises the level unless it is the last row of the level table, which then repeats for ever.</summary>
+    /// <summary>
+    /// Raises the level unless it is the last row of the level table, which then repeats for ever. A level past the
+    /// table (chosen in the selector) counts on, up to the highest level number.
+    /// </summary>
     public void TryUpLevel()
     {
-        if (userData.CurrentLevel + 1 == levelConfigs.Count) return;
+        if (userData.CurrentLevel + 1 == levelConfigs.Count || userData.CurrentLevel >= MaxLevel - 1) return;
         userData.CurrentLevel += 1;
         SaveUserData();
     }
@@ -135,15 +156,17 @@ public partial class DataManager : Component
             Runtime.Log.Info("analytics event win_map_" + userData.CurrentEndgameID);
             userData.CurrentEndgameID += 1;
             userData.CurrentPlatformID = 0;
-            // At or past the last map (a record saved with content that had more maps) the track starts over.
-            if (userData.CurrentEndgameID >= gameConfig.moduleCastles.Count) userData.CurrentEndgameID = 0;
-            userData.CurrentSkinId = Math.Min(userData.CurrentSkinId + 1, 12);
+            // At or past the last map (a record saved with content that had more maps, or a count that wrapped) the
+            // track starts over.
+            if (userData.CurrentEndgameID >= gameConfig.moduleCastles.Count || userData.CurrentEndgameID < 0) userData.CurrentEndgameID = 0;
+            // Kind 12 is the last one a map brings, and never one past the models the content has.
+            userData.CurrentSkinId = Math.Clamp(AddSaturated(userData.CurrentSkinId, 1), 0, Math.Min(12, LastSkin(gameConfig)));
             // The stored armour belonged to the old map's boss; the new map's boss starts whole.
             userData.CurrentBossArmor = 0;
         }
         else
         {
-            userData.CurrentPlatformID += 1;
+            userData.CurrentPlatformID = AddSaturated(userData.CurrentPlatformID, 1);
         }
         SaveUserData();
     }

@@ -417,7 +417,7 @@ namespace Movarin
         {
             coinObj.SetActive(false);
             var data = DataManager.Instance;
-            data.AddGold(data.userData.GoldIncrease + 15);
+            data.AddGold(DataManager.AddSaturated(data.userData.GoldIncrease, 15));
             var effects = EffectManager.Instance;
             if (effects == null) return;
             var pos = coinObj.Transform.Position;

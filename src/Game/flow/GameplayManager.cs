@@ -406,7 +406,8 @@ namespace pelmora.managers
             InBattle(false);
         }
 
-        private int VictoryReward() => DataManager.Instance.userData.GoldIncrease * 150 + 450;
+        // Held at the largest amount: enough income upgrades would otherwise turn the reward negative.
+        private int VictoryReward() => DataManager.ClampToInt(DataManager.Instance.userData.GoldIncrease * 150L + 450);
 
         public void CheckEndCanonMode()
         {

@@ -216,7 +216,7 @@ namespace pelmora.controller
         private IEnumerator<object?> Clash()
         {
             yield return new WaitSeconds(ClashSeconds);
-            SpawnDropItem(DataManager.Instance.userData.GoldIncrease + 10);
+            SpawnDropItem(DataManager.Instance.userData.GoldIncrease + 10.0);
             // The death stops this sequence's later waits, not the rest of this step.
             Death();
             target?.Death();

@@ -65,14 +65,14 @@ namespace pelmora.ui
         }
 
         /// <summary>The income bonus of a win: 150 for each income upgrade and 150 more.</summary>
-        private static int IncomeBonus => 150 * DataManager.Instance.userData.GoldIncrease + 150;
+        private static int IncomeBonus => DataManager.ClampToInt(150L * DataManager.Instance.userData.GoldIncrease + 150);
 
         public void ShowVictory()
         {
             SetActive(victory, true);
             SetActive(lose, false);
             SetText(rewardTxt, reward - IncomeBonus);
-            SetText(adRewardTxt, reward * xN_ads);
+            SetText(adRewardTxt, DataManager.ClampToInt((long)reward * xN_ads));
             StartSequence(Bonus());
         }
 
@@ -113,7 +113,7 @@ namespace pelmora.ui
         public void OnRotateEvent(int index)
         {
             xN_ads = index;
-            SetText(adRewardTxt, index * reward);
+            SetText(adRewardTxt, DataManager.ClampToInt((long)index * reward));
         }
 
         public void OnClick_Continue()

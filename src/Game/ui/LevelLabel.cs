@@ -10,7 +10,8 @@ namespace pelmora.ui
         {
             Mode.Special => "BONUS",
             Mode.Canon => "SPECIAL",
-            _ => "LEVEL. " + (currentLevel + 1),
+            // Counted in 64 bits from at least 0: no stored or typed level shows as a negative number.
+            _ => "LEVEL. " + ((long)Math.Max(0, currentLevel) + 1),
         };
 
         /// <summary>The caption of the loaded level, or the Run-mode one when no level is loaded.</summary>

@@ -100,7 +100,7 @@ namespace pelmora.ui
             SetActive(item.videoUpgrade, !byGold);
             // Once it shows the video sprite the image keeps it until the screen is made again.
             if (!byGold && item.upgradeImage != null) item.upgradeImage.Sprite = adsUpgradeSprite;
-            if (item.lv != null) item.lv.Value = "Level " + (stat + 1);
+            if (item.lv != null) item.lv.Value = "Level " + ((long)stat + 1);
             if (item.coin != null) item.coin.Value = price.ToString();
         }
 

@@ -22,10 +22,35 @@ public class RecordOperationTests
         Assert.Contains("\"Gold\":-150,", DataFixture.Stored(manager));
     }
 
+    /// <summary>The total is held at the ends of its range: a coin on a full purse must not make it negative.</summary>
+    [Theory]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue - 100, 450, int.MaxValue)]
+    [InlineData(2_000_000_000, 2_000_000_000, int.MaxValue)]
+    [InlineData(int.MinValue, -1, int.MinValue)]
+    [InlineData(int.MaxValue, -150, int.MaxValue - 150)]
+    public void AddGoldSaturatesInsteadOfWrapping(int gold, int amount, int expected)
+    {
+        var manager = DataFixture.Create();
+        manager.userData.Gold = gold;
+        int told = 0;
+        manager.UpdateGoldCallback += total => told = total;
+
+        manager.AddGold(amount);
+
+        Assert.Equal(expected, manager.userData.Gold);
+        Assert.Equal(expected, told);
+        Assert.Contains("\"Gold\":" + expected + ",", DataFixture.Stored(manager));
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(38, 39)]
     [InlineData(39, 39)] // the last of the 40 rows repeats
+    [InlineData(100, 101)] // past the table (chosen in the selector) the count goes on; the last row is played
+    [InlineData(999_998, 999_999)]
+    [InlineData(999_999, 999_999)] // the highest level number stays
+    [InlineData(int.MaxValue, int.MaxValue)]
     public void TryUpLevelStopsAtTheLastRow(int level, int expected)
     {
         var manager = DataFixture.Create();
@@ -42,6 +67,8 @@ public class RecordOperationTests
     [InlineData(true, 0, 0, 12, 1, 0, 12)] // the last fighter kind stays
     [InlineData(true, 6, 0, 5, 0, 0, 6)]   // a map index from content that had more maps
     [InlineData(false, 1, 1, 5, 1, 2, 5)]
+    [InlineData(true, int.MaxValue, 0, int.MaxValue, 0, 0, 12)] // neither counter wraps to a negative one
+    [InlineData(false, 1, int.MaxValue, 5, 1, int.MaxValue, 5)]
     public void UpEndgameIDAdvancesPlatformOrMapAndKind(bool endgame, int map, int platform, int skin, int mapAfter, int platformAfter, int skinAfter)
     {
         var manager = DataFixture.Create();
@@ -53,6 +80,15 @@ public class RecordOperationTests
         Assert.Equal((mapAfter, platformAfter, skinAfter), (d.CurrentEndgameID, d.CurrentPlatformID, d.CurrentSkinId));
         var stored = DataManager.ParseUserData(DataFixture.Stored(manager), out _)!;
         Assert.Equal((mapAfter, platformAfter, skinAfter), (stored.CurrentEndgameID, stored.CurrentPlatformID, stored.CurrentSkinId));
+    }
+
+    [Fact]
+    public void AMapNeverGivesAFighterKindPastTheModelsTheContentHas()
+    {
+        var manager = DataFixture.Create(config: DataFixture.Config(kinds: 6));
+        manager.userData.CurrentSkinId = 5;
+        manager.UpEndgameID(true);
+        Assert.Equal(5, manager.userData.CurrentSkinId);
     }
 
     [Theory]
@@ -151,6 +187,51 @@ public class RecordOperationTests
         Assert.Equal(1, store.GetInt(DataManager.SoundKey, 9));
         Assert.True(manager.IsOnSound());
         Assert.False(manager.IsOnVibration());
+
+        manager.TurnVibration();
+        Assert.Equal(1, store.GetInt(DataManager.VibrationKey, 9));
+        Assert.True(manager.IsOnVibration());
+    }
+
+    /// <summary>Every operation that changes the record has saved it before it returns, so quitting then loses nothing.</summary>
+    [Theory]
+    [InlineData("SetCurrentEnemiesCount")]
+    [InlineData("GetCurrentEnemiesCount")]
+    [InlineData("SetCurrentBossArmor")]
+    [InlineData("GetCurrentBossArmor")]
+    [InlineData("AddCanUnlockSkinId")]
+    [InlineData("RemoveCanUnlockSkinId")]
+    [InlineData("UnlockSkinId")]
+    [InlineData("AddGold")]
+    [InlineData("TryUpLevel")]
+    [InlineData("UpEndgameID")]
+    public void EveryRecordOperationSavesAtOnce(string operation)
+    {
+        var store = new MemorySettingsStore();
+        var manager = DataFixture.Create(store);
+        var d = manager.userData;
+        d.CurrentLevel = 2;
+        d.CanUnlockSkinIds.Add(4);
+        manager.SaveUserData();
+        var before = DataFixture.Stored(manager);
+
+        switch (operation)
+        {
+            case "SetCurrentEnemiesCount": manager.SetCurrentEnemiesCount(7); break;
+            case "GetCurrentEnemiesCount": manager.GetCurrentEnemiesCount(); break;
+            case "SetCurrentBossArmor": manager.SetCurrentBossArmor(80); break;
+            case "GetCurrentBossArmor": manager.GetCurrentBossArmor(500); break;
+            case "AddCanUnlockSkinId": manager.AddCanUnlockSkinId(9); break;
+            case "RemoveCanUnlockSkinId": manager.RemoveCanUnlockSkinId(4); break;
+            case "UnlockSkinId": manager.UnlockSkinId(4, select: true); break;
+            case "AddGold": manager.AddGold(25); break;
+            case "TryUpLevel": manager.TryUpLevel(); break;
+            case "UpEndgameID": manager.UpEndgameID(false); break;
+        }
+
+        Assert.NotEqual(before, DataManager.ToJson(d));
+        Assert.Equal(DataManager.ToJson(d), DataFixture.Stored(manager));
+        Assert.Equal(DataManager.ToJson(d), DataManager.ToJson(DataFixture.Create(store).userData));
     }
 
     [Theory]

@@ -137,4 +137,52 @@ public class UpgradeTests
         Assert.Equal(expected, manager.CanUpgradeDefend());
         Assert.Equal(expected, manager.CanUpgradeGold());
     }
+
+    [Theory]
+    [InlineData(Line.Attack, 150)]
+    [InlineData(Line.Defend, 150)]
+    [InlineData(Line.Gold, 150)]
+    [InlineData(Line.Attack, 600)]
+    [InlineData(Line.Defend, 600)]
+    [InlineData(Line.Gold, 600)]
+    public void GoldOfExactlyThePriceBuysTheUpgrade(Line line, int price)
+    {
+        var manager = DataFixture.Create();
+        var d = manager.userData;
+        d.AttackRequired = d.DefendRequired = d.GoldRequired = price;
+        d.Gold = price;
+
+        Upgrade(manager, line, free: false);
+
+        Assert.Equal(0, d.Gold);
+        Assert.Equal((1, price + 150), State(manager, line));
+        Assert.Equal(DataManager.ToJson(d), DataFixture.Stored(manager));
+    }
+
+    /// <summary>Prices and counts stop at the largest amount instead of wrapping to a negative one.</summary>
+    [Theory]
+    [InlineData(Line.Attack)]
+    [InlineData(Line.Defend)]
+    [InlineData(Line.Gold)]
+    public void PricesStopAtTheLargestAmountAndACountAtItsLargestIsNotSold(Line line)
+    {
+        var manager = DataFixture.Create();
+        var d = manager.userData;
+        d.AttackRequired = d.DefendRequired = d.GoldRequired = int.MaxValue - 100;
+        d.Gold = int.MaxValue;
+
+        Upgrade(manager, line, free: false);
+        Assert.Equal(100, d.Gold);
+        Assert.Equal((1, int.MaxValue), State(manager, line));
+        Upgrade(manager, line, free: true);
+        Assert.Equal((2, int.MaxValue), State(manager, line));
+
+        d.Attack = d.Defend = d.GoldIncrease = int.MaxValue;
+        d.AttackRequired = d.DefendRequired = d.GoldRequired = 150;
+        d.Gold = 1000;
+        Upgrade(manager, line, free: false);
+        Upgrade(manager, line, free: true);
+        Assert.Equal(1000, d.Gold);
+        Assert.Equal((int.MaxValue, 150), State(manager, line));
+    }
 }

@@ -29,7 +29,7 @@ public class UserDataTests
         var d = first.userData;
         d.CurrentLevel = 17; d.CurrentKeys = 2; d.Gold = 12345; d.CurrentEndgameID = 3; d.CurrentPlatformID = 1;
         d.Attack = 7; d.Defend = 4; d.GoldIncrease = 2; d.AdRemoved = true; d.GoldRequired = 450; d.AttackRequired = 1200;
-        d.DefendRequired = 750; d.CurrentBonusLevel = 2; d.CurrentCountEnemies = 9; d.CurrentBossArmor = 5_000_000_000L;
+        d.DefendRequired = 750; d.CurrentCountEnemies = 9; d.CurrentBossArmor = 5_000_000_000L;
         d.SwordIndex = 1; d.ShieldIndex = 0; d.HatIndex = 3; d.tut = false; d.CurrentSkinId = 5;
         d.UnlockedSkinIds = new() { 0, 5, 3 }; d.CanUnlockSkinIds = new() { 8 }; d.CurrentSkinProcessId = 4;
         d.CurrentSkinProcess = 6; d.CurrentCollection = 11; d.CanOpenPopup = true; d.upPowerTut = false;

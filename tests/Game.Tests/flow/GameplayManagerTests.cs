@@ -203,4 +203,26 @@ public class GameplayManagerTests
         Assert.Equal(17 + level.Manager.enemiesCanonMode[0], level.Manager.enemiesList.Count);
         Assert.InRange(level.Manager._timeTurn, 1.9f, 3f);
     }
+
+    [Fact]
+    public void AfterTheLastCanonWaveNoMoreEnemiesComeWhileTheLastOnesLive()
+    {
+        var level = new LevelFixture(Mode.Canon);
+        var anchor = level.Runtime.CreateObject("anchor", new Vector3(0, 0, 30));
+        for (int i = 0; i < 3; i++) level.Runtime.CreateObject("lane" + i, new Vector3(i - 1, 0, 30), anchor);
+        level.Manager.enemiesPos.Add(anchor);
+        level.Manager.enemiesCanonMode = new List<int> { 3, 6 };
+        GameplayManager.MainMenu = false;
+
+        level.Runtime.Step(500); // 10 s: both waves are out after at most 3 + 3 s
+        Assert.Equal(2, level.Manager.canonIndex);
+        Assert.Equal(9, level.Manager.enemiesList.Count);
+
+        // The wave step goes on being called every frame while the enemies live; it must neither read past the
+        // list nor send anyone else.
+        level.Runtime.Step(500);
+        Assert.Equal(2, level.Manager.canonIndex);
+        Assert.Equal(9, level.Manager.enemiesList.Count);
+        Assert.False(GameplayManager.EndGame);
+    }
 }

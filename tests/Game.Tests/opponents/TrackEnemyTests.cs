@@ -68,11 +68,13 @@ public class TrackEnemyTests
         Assert.Equal(claimed ? State.Attack_1 : State.Run, member.state);
     }
 
-    [Fact]
-    public void TheClashCostsTheEnemyAndItsUnclaimedMemberAndPaysOneDrop()
+    [Theory]
+    [InlineData(2, 12.0)]
+    [InlineData(int.MaxValue, 2147483657.0)] // worth the income level plus 10 even at the largest count
+    public void TheClashCostsTheEnemyAndItsUnclaimedMemberAndPaysOneDrop(int income, double worth)
     {
         var level = new EnemyFixture();
-        level.Data.userData.GoldIncrease = 2;
+        level.Data.userData.GoldIncrease = income;
         var rival = level.AddEnemy(new Vector3(0, 0, 40), State.Idle);
         var enemy = level.AddEnemy(Vector3.Zero, State.Attack_1);
         var taken = level.AddMember(new Vector3(0.8f, 0, 0));
@@ -96,7 +98,7 @@ public class TrackEnemyTests
         Assert.Equal(new Controller[] { taken }, level.Manager.playersList);
         Assert.Equal(new[] { enemy }, level.Reported);
         var drop = Assert.Single(level.Drops());
-        Assert.Equal(12, drop.largeNumber);
+        Assert.Equal(worth, drop.largeNumber);
         Assert.True(drop.Owner.ActiveSelf);
 
         level.Wait(1f);

@@ -70,6 +70,34 @@ public sealed class EndGameScreenTests
         Assert.Contains("\"CurrentLevel\":" + levelAfter, DataFixture.Stored(fx.Data));
     }
 
+    /// <summary>The level's own victory: 450 and 150 more for each income upgrade, held at the largest amount.</summary>
+    [Theory]
+    [InlineData(0, 100, 100 + 450)]
+    [InlineData(2, 100, 100 + 750)]
+    [InlineData(5, 100, 100 + 1200)]
+    [InlineData(int.MaxValue, 0, int.MaxValue)]
+    [InlineData(1, int.MaxValue - 10, int.MaxValue)]
+    public void AWinPaysOneHundredFiftyMoreForEachIncomeUpgrade(int income, int gold, int goldAfter)
+    {
+        var fx = new UiFixture(level: 1, gold: gold);
+        fx.Data.userData.GoldIncrease = income;
+        // The canvas has no label for the video's multiplied reward yet; one is put in to read it.
+        fx.EndScreen.adRewardTxt = fx.Runtime.CreateObject("AdReward").AddComponent(new Tallyrun.Runtime.Text());
+        long reward = Math.Min(income * 150L + 450, int.MaxValue);
+
+        fx.Level.Manager.Endgame();
+        fx.Wait(3.2f);
+        Assert.Equal("+" + Math.Min(income * 150L + 150, int.MaxValue), fx.EndScreen.bonusGoldText.Value);
+        Assert.Equal("+" + Math.Min(reward * fx.EndScreen.xN_ads, int.MaxValue), fx.EndScreen.adRewardTxt.Value);
+        fx.Wait(2.3f);
+        Assert.Equal("+" + reward, fx.EndScreen.rewardTxt.Value);
+        fx.EndScreen.OnRotateEvent(5);
+        Assert.Equal("+" + Math.Min(reward * 5, int.MaxValue), fx.EndScreen.adRewardTxt.Value);
+        fx.Tap(fx.Ui.endGameScreen.Owner.FindChild("RewardPopup")!.FindChild("Continue")!);
+
+        Assert.Equal(goldAfter, fx.Data.userData.Gold);
+    }
+
     [Fact]
     public void ContinuePaysOnceHoweverOftenItIsPressed()
     {

@@ -21,6 +21,17 @@ public sealed class TopbarAndMenuTests
     }
 
     [Theory]
+    [InlineData(0, "LEVEL. 1")]
+    [InlineData(999_999, "LEVEL. 1000000")]
+    [InlineData(int.MaxValue, "LEVEL. 2147483648")]
+    [InlineData(-1, "LEVEL. 1")]
+    [InlineData(int.MinValue, "LEVEL. 1")]
+    public void TheLevelCaptionNeverShowsANegativeNumber(int level, string caption)
+    {
+        Assert.Equal(caption, pelmora.ui.LevelLabel.For(Mode.Run, level));
+    }
+
+    [Theory]
     [InlineData(0, 0)]
     [InlineData(2, 2)]
     [InlineData(3, 3)]
@@ -104,6 +115,39 @@ public sealed class TopbarAndMenuTests
         Assert.Equal(byGold ? "300" : "150", item.coin.Value);
         // Only the attack upgrade ends the first-level tutorial.
         Assert.Equal(!byGold, fx.Data.userData.tut);
+    }
+
+    public enum MenuLine { Defend, Gold }
+
+    [Theory]
+    [InlineData(MenuLine.Defend, 150, true)]
+    [InlineData(MenuLine.Defend, 149, false)]
+    [InlineData(MenuLine.Gold, 150, true)]
+    [InlineData(MenuLine.Gold, 149, false)]
+    public void DefenceAndIncomeArePaidWithGoldFromExactlyTheirPrice(MenuLine line, int gold, bool byGold)
+    {
+        var fx = new UiFixture(level: 1, gold: gold);
+        fx.Menu.CheckUpgradeState();
+        var item = line == MenuLine.Defend ? fx.Menu.defendUpgrade : fx.Menu.goldUpgrade;
+        Assert.Equal(byGold, item.goldUpgrade.ActiveSelf);
+        Assert.Equal(!byGold, item.videoUpgrade.ActiveSelf);
+
+        if (line == MenuLine.Defend) fx.Menu.OnClick_UpgradeDef();
+        else fx.Menu.OnClick_UpgradeGold();
+
+        var d = fx.Data.userData;
+        Assert.Equal(byGold ? 1 : 0, line == MenuLine.Defend ? d.Defend : d.GoldIncrease);
+        Assert.Equal(byGold ? 0 : gold, d.Gold);
+        Assert.Equal(byGold ? "Level 2" : "Level 1", item.lv.Value);
+    }
+
+    [Fact]
+    public void AnUpgradeLevelAtTheLargestCountIsNotShownNegative()
+    {
+        var fx = new UiFixture(level: 1);
+        fx.Data.userData.Attack = int.MaxValue;
+        fx.Menu.CheckUpgradeState();
+        Assert.Equal("Level 2147483648", fx.Menu.atkUpgrade.lv.Value);
     }
 
     [Fact]

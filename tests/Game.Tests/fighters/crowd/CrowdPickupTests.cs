@@ -42,12 +42,15 @@ public class CrowdPickupTests
         Assert.Contains("\"CurrentKeys\":3", DataFixture.Stored(level.Data));
     }
 
-    [Fact]
-    public void ACoinPaysTheIncomeLevelPlusFifteen()
+    [Theory]
+    [InlineData(2, 100, 117)]
+    [InlineData(int.MaxValue, 0, int.MaxValue)]       // the coin's worth is held at the largest amount, not wrapped
+    [InlineData(0, int.MaxValue - 5, int.MaxValue)]
+    public void ACoinPaysTheIncomeLevelPlusFifteen(int income, int gold, int goldAfter)
     {
         var level = new CrowdFixture();
-        level.Data.userData.GoldIncrease = 2;
-        level.Data.userData.Gold = 100;
+        level.Data.userData.GoldIncrease = income;
+        level.Data.userData.Gold = gold;
         var member = level.AddMember(Vector3.Zero);
         level.Runtime.Step();
         var coin = level.AddBox("coin", "Coin", new Vector3(0, 1, 1.5f), Slab);
@@ -55,8 +58,8 @@ public class CrowdPickupTests
         RunInto(level, member, 3f);
 
         Assert.False(coin.ActiveSelf);
-        Assert.Equal(117, level.Data.userData.Gold);
-        Assert.Contains("\"Gold\":117", DataFixture.Stored(level.Data));
+        Assert.Equal(goldAfter, level.Data.userData.Gold);
+        Assert.Contains("\"Gold\":" + goldAfter, DataFixture.Stored(level.Data));
     }
 
     [Fact]

@@ -46,6 +46,7 @@ namespace pelmora.managers
 
         private readonly List<Controller> gateScratch = new();
         private RandomSource? spotShuffle;
+        private readonly List<Collider> standScratch = new();
 
         protected override void OnCreate()
         {
@@ -348,7 +349,18 @@ namespace pelmora.managers
             new(-1, 0, 0), new(1, 0, 0), new(0, 0, 1), new(0, 0, -1),
         };
 
-        /// <summary>A free spot next to <paramref name="origin"/> with ground under it, tried in a random order.</summary>
+        /// <summary>How many random spots one unit away are tried when none of the four neighbours has room.</summary>
+        private const int SpareTries = 8;
+
+        /// <summary>The room a crowd member needs: a ball about its capsule's width, at its waist above the ground.</summary>
+        private const float StandRadius = 0.4f;
+        private const float StandHeight = 0.8f;
+
+        /// <summary>
+        /// A spot next to <paramref name="origin"/> where a new member can stand, tried in a random order. Where no
+        /// spot has room (the crowd packed against a rail), the new member shares <paramref name="origin"/>: put
+        /// anywhere else it could land on a rail or beside the track and fall.
+        /// </summary>
         public Vector3 GetPos(Vector3 origin)
         {
             // A fork of the runtime's generator, reseeded in place: a gate that adds a hundred members asks a hundred times.
@@ -370,20 +382,41 @@ namespace pelmora.managers
                 var candidate = origin + neighbours[order[i]];
                 if (CheckPos(candidate)) return candidate;
             }
-            float x = Runtime.Random.Range(-1f, 1f);
-            float z = Runtime.Random.Range(-1f, 1f);
-            var v = new Vector3(x, 0, z);
-            return v.Length() > 0.00001f ? origin + Vector3.Normalize(v) : origin;
+            for (int i = 0; i < SpareTries; i++)
+            {
+                var v = new Vector3(Runtime.Random.Range(-1f, 1f), 0, Runtime.Random.Range(-1f, 1f));
+                if (v.Length() <= 0.00001f) continue;
+                var candidate = origin + Vector3.Normalize(v);
+                if (CheckPos(candidate)) return candidate;
+            }
+            return origin;
         }
 
         /// <summary>
-        /// Whether there is ground under the point: a ray from 2 units up, straight down, 100 units, against every
-        /// layer. The first thing it meets must be the track's ground: a point above a rail or a wall would put a new
-        /// member on top of it, or outside the track.
+        /// Whether a crowd member can stand at the point. A ray from 2 units up, straight down, 100 units, against
+        /// every layer, must meet the track's ground first; and a member's room above that ground must hold no solid
+        /// but other fighters. The ray alone is not enough: it starts inside a rail, which a ray does not see from
+        /// inside, and meets the ground under it.
         /// </summary>
-        public bool CheckPos(Vector3 pos) =>
-            Runtime.Physics.Raycast(new Vector3(pos.X, 2f, pos.Z), -Vector3.UnitY, out var hit, 100f, Layers.AllMask)
-            && hit.Object.Layer == Layers.Ground;
+        public bool CheckPos(Vector3 pos)
+        {
+            var physics = Runtime.Physics;
+            if (!physics.Raycast(new Vector3(pos.X, 2f, pos.Z), -Vector3.UnitY, out var hit, 100f, Layers.AllMask)
+                || hit.Object.Layer != Layers.Ground)
+                return false;
+            var room = standScratch;
+            physics.OverlapSphere(new Vector3(pos.X, hit.Point.Y + StandHeight, pos.Z), StandRadius, room, Layers.AllMask & ~(1 << Layers.Ground));
+            bool free = true;
+            for (int i = 0; i < room.Count; i++)
+            {
+                // Fighters make room for each other as they move; anything else would hold the new member inside it.
+                if (room[i] is CapsuleMover) continue;
+                free = false;
+                break;
+            }
+            room.Clear();
+            return free;
+        }
 
         public void CheckLose()
         {

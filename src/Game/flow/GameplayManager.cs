@@ -418,17 +418,29 @@ namespace pelmora.managers
             return free;
         }
 
+        /// <summary>
+        /// The defeat test, after a crowd member's death. A level ends once: members still clashing with track
+        /// enemies die after the loss, and each death asks again.
+        /// </summary>
         public void CheckLose()
         {
+            if (EndGame) return;
             if (playersList.Count > 0 && HasPlayerInRunState()) return;
             for (int i = 0; i < enemiesList.Count; i++)
                 if (enemiesList[i].Owner.ActiveInHierarchy) enemiesList[i].Win();
             EndGame = true;
             if (Run) UIManager.Instance?.OnEndgame(false, 50);
-            else Endgame();
+            else Victory();
         }
 
+        /// <summary>Ends the level as a victory, unless it has already ended (a finish line crossed after the crowd fell, say).</summary>
         public void Endgame()
+        {
+            if (EndGame) return;
+            Victory();
+        }
+
+        private void Victory()
         {
             for (int i = 0; i < playersList.Count; i++)
                 if (playersList[i].Owner.ActiveInHierarchy) playersList[i].Win();
@@ -452,6 +464,7 @@ namespace pelmora.managers
 
         public void CheckWin()
         {
+            if (EndGame) return;
             if (!(CanEndGame || mode == Mode.Canon) || enemiesList.Count != 0) return;
             if (mode == Mode.Canon) canonController?.EndGame();
             if (mode == Mode.Run && playersList.Count > 0)
@@ -469,17 +482,27 @@ namespace pelmora.managers
             UIManager.Instance?.OnEndgame(true, VictoryReward());
         }
 
+        // Build positions of the level scenes: the Run-mode level and the Special-mode level; 4, the Canon-mode
+        // level, is not loaded until cannon levels can be played.
+        private const int RunScene = 2;
+        private const int SpecialScene = 3;
+
+        /// <summary>
+        /// Loads the scene after this level: on every fourth Run-mode level the two special scenes in turn, else the
+        /// Run-mode scene. Cannon levels cannot be played yet (nothing fires, the waves never end), so the Canon
+        /// scene's turn is passed over as though it had been played: its flag is taken and the Run-mode scene loads.
+        /// </summary>
         public void NextLevel()
         {
             if (IsSpecialLevel())
             {
                 bool flag = ModeFlag;
-                Runtime.Scenes.Load(flag ? 3 : 4);
+                Runtime.Scenes.Load(flag ? SpecialScene : RunScene);
                 ModeFlag = !flag;
             }
             else
             {
-                Runtime.Scenes.Load(2);
+                Runtime.Scenes.Load(RunScene);
             }
         }
     }

@@ -198,8 +198,8 @@ public static class ModulePieces
         o.AddComponent(new ModuleMarker { kind = kind, idleDie = idleDie });
     }
 
-    /// <summary>How far a track bomb's blast reaches: the fighters around the one that set it off, not the whole crowd.</summary>
-    public const float BombBlastRadius = 2f;
+    /// <summary>How far a track bomb's blast reaches: the fighters touching it, not the whole crowd running past.</summary>
+    public const float BombBlastRadius = 1f;
 
     /// <summary>A bomb lying on the track: it blows up when a fighter runs into it.</summary>
     public static void Bomb(GameRuntime r, SceneObject module, float x, float z)

@@ -13,7 +13,6 @@ public class CanonBoom : Component
 {
     public bool auto = true;
     public float timeBoom = 3f;
-    public float force = 100f;
 
     /// <summary>Blast radius.</summary>
     public float radius = 20f;
@@ -26,8 +25,6 @@ public class CanonBoom : Component
     /// <summary>The bomb is not live: exploded, or not yet fired.</summary>
     public bool boom;
 
-    public float _time;
-
     // Reused by every blast, so that a bomb going off allocates nothing once warm.
     private readonly List<Collider> caught = new();
 
@@ -35,7 +32,6 @@ public class CanonBoom : Component
     {
         rig = GetComponent<PhysicsBody>();
         boom = true;
-        _time = timeBoom;
     }
 
     /// <summary>The blast: every fighter within the radius dies, and the bomb goes back to the pool.</summary>

@@ -433,7 +433,7 @@ namespace pelmora.managers
             else Victory();
         }
 
-        /// <summary>Ends the level as a victory, unless it has already ended (a finish line crossed after the crowd fell, say).</summary>
+        /// <summary>Ends the level as a victory; a level that has already ended, won or lost, stays as it ended.</summary>
         public void Endgame()
         {
             if (EndGame) return;

@@ -52,8 +52,8 @@ public class CrowdFallTests
         ModulePieces.Bomb(level.Runtime, module, 0f, 0f);
         var bomb = module.GetComponentInChildren<CanonBoom>()!;
         var runner = level.AddMember(new Vector3(0, 0, -3));
-        var beside = level.AddMember(new Vector3(1.2f, 0, -3));
-        var apart = level.AddMember(new Vector3(6, 0, -3));
+        var beside = level.AddMember(new Vector3(0.75f, 0, -3));
+        var apart = level.AddMember(new Vector3(3, 0, -3));
         level.Press();
         level.Wait(1f);
 

@@ -15,6 +15,12 @@ namespace Movarin
         // Horizontal speed changes at this fixed rate (units per second squared); the authored acceleration is not used.
         private const float SpeedChangeRate = 125f;
 
+        /// <summary>
+        /// Every walkable surface is at y = 0 or above and the water lies 2 below it: a fighter this low has left the
+        /// track, can never come back and would keep its level from ever ending.
+        /// </summary>
+        public const float FallDeathHeight = -2f;
+
         public bool debug;
         public Controller Controller = null!;
         public MovementSettings MovementSettings = new();
@@ -118,6 +124,12 @@ namespace Movarin
                 bool grounded = mover.IsGrounded;
                 if (grounded && !IsGrounded) Landed();
                 IsGrounded = grounded;
+                // Falling off dies as an obstacle kills: the crowd member's death runs the defeat test.
+                if (Transform.Position.Y < FallDeathHeight && !Controller.death)
+                {
+                    Controller.Death();
+                    return;
+                }
             }
 
             if (_characterAnimator != null) _characterAnimator.UpdateState();

@@ -46,6 +46,7 @@ namespace pelmora.managers
 
         private readonly List<Controller> gateScratch = new();
         private RandomSource? spotShuffle;
+        private readonly List<Collider> standScratch = new();
 
         protected override void OnCreate()
         {
@@ -348,7 +349,18 @@ namespace pelmora.managers
             new(-1, 0, 0), new(1, 0, 0), new(0, 0, 1), new(0, 0, -1),
         };
 
-        /// <summary>A free spot next to <paramref name="origin"/> with ground under it, tried in a random order.</summary>
+        /// <summary>How many random spots one unit away are tried when none of the four neighbours has room.</summary>
+        private const int SpareTries = 8;
+
+        /// <summary>The room a crowd member needs: a ball about its capsule's width, at its waist above the ground.</summary>
+        private const float StandRadius = 0.4f;
+        private const float StandHeight = 0.8f;
+
+        /// <summary>
+        /// A spot next to <paramref name="origin"/> where a new member can stand, tried in a random order. Where no
+        /// spot has room (the crowd packed against a rail), the new member shares <paramref name="origin"/>: put
+        /// anywhere else it could land on a rail or beside the track and fall.
+        /// </summary>
         public Vector3 GetPos(Vector3 origin)
         {
             // A fork of the runtime's generator, reseeded in place: a gate that adds a hundred members asks a hundred times.
@@ -370,32 +382,65 @@ namespace pelmora.managers
                 var candidate = origin + neighbours[order[i]];
                 if (CheckPos(candidate)) return candidate;
             }
-            float x = Runtime.Random.Range(-1f, 1f);
-            float z = Runtime.Random.Range(-1f, 1f);
-            var v = new Vector3(x, 0, z);
-            return v.Length() > 0.00001f ? origin + Vector3.Normalize(v) : origin;
+            for (int i = 0; i < SpareTries; i++)
+            {
+                var v = new Vector3(Runtime.Random.Range(-1f, 1f), 0, Runtime.Random.Range(-1f, 1f));
+                if (v.Length() <= 0.00001f) continue;
+                var candidate = origin + Vector3.Normalize(v);
+                if (CheckPos(candidate)) return candidate;
+            }
+            return origin;
         }
 
         /// <summary>
-        /// Whether there is ground under the point: a ray from 2 units up, straight down, 100 units, against every
-        /// layer. The first thing it meets must be the track's ground: a point above a rail or a wall would put a new
-        /// member on top of it, or outside the track.
+        /// Whether a crowd member can stand at the point. A ray from 2 units up, straight down, 100 units, against
+        /// every layer, must meet the track's ground first; and a member's room above that ground must hold no solid
+        /// but other fighters. The ray alone is not enough: it starts inside a rail, which a ray does not see from
+        /// inside, and meets the ground under it.
         /// </summary>
-        public bool CheckPos(Vector3 pos) =>
-            Runtime.Physics.Raycast(new Vector3(pos.X, 2f, pos.Z), -Vector3.UnitY, out var hit, 100f, Layers.AllMask)
-            && hit.Object.Layer == Layers.Ground;
+        public bool CheckPos(Vector3 pos)
+        {
+            var physics = Runtime.Physics;
+            if (!physics.Raycast(new Vector3(pos.X, 2f, pos.Z), -Vector3.UnitY, out var hit, 100f, Layers.AllMask)
+                || hit.Object.Layer != Layers.Ground)
+                return false;
+            var room = standScratch;
+            physics.OverlapSphere(new Vector3(pos.X, hit.Point.Y + StandHeight, pos.Z), StandRadius, room, Layers.AllMask & ~(1 << Layers.Ground));
+            bool free = true;
+            for (int i = 0; i < room.Count; i++)
+            {
+                // Fighters make room for each other as they move; anything else would hold the new member inside it.
+                if (room[i] is CapsuleMover) continue;
+                free = false;
+                break;
+            }
+            room.Clear();
+            return free;
+        }
 
+        /// <summary>
+        /// The defeat test, after a crowd member's death. A level ends once: members still clashing with track
+        /// enemies die after the loss, and each death asks again.
+        /// </summary>
         public void CheckLose()
         {
+            if (EndGame) return;
             if (playersList.Count > 0 && HasPlayerInRunState()) return;
             for (int i = 0; i < enemiesList.Count; i++)
                 if (enemiesList[i].Owner.ActiveInHierarchy) enemiesList[i].Win();
             EndGame = true;
             if (Run) UIManager.Instance?.OnEndgame(false, 50);
-            else Endgame();
+            else Victory();
         }
 
+        /// <summary>Ends the level as a victory; a level that has already ended, won or lost, stays as it ended.</summary>
         public void Endgame()
+        {
+            if (EndGame) return;
+            Victory();
+        }
+
+        private void Victory()
         {
             for (int i = 0; i < playersList.Count; i++)
                 if (playersList[i].Owner.ActiveInHierarchy) playersList[i].Win();
@@ -420,6 +465,7 @@ namespace pelmora.managers
 
         public void CheckWin()
         {
+            if (EndGame) return;
             if (!(CanEndGame || mode == Mode.Canon) || enemiesList.Count != 0) return;
             if (mode == Mode.Canon) canonController?.EndGame();
             if (mode == Mode.Run && playersList.Count > 0)
@@ -437,17 +483,27 @@ namespace pelmora.managers
             UIManager.Instance?.OnEndgame(true, VictoryReward());
         }
 
+        // Build positions of the level scenes: the Run-mode level and the Special-mode level; 4, the Canon-mode
+        // level, is not loaded until cannon levels can be played.
+        private const int RunScene = 2;
+        private const int SpecialScene = 3;
+
+        /// <summary>
+        /// Loads the scene after this level: on every fourth Run-mode level the two special scenes in turn, else the
+        /// Run-mode scene. Cannon levels cannot be played yet (nothing fires, the waves never end), so the Canon
+        /// scene's turn is passed over as though it had been played: its flag is taken and the Run-mode scene loads.
+        /// </summary>
         public void NextLevel()
         {
             if (IsSpecialLevel())
             {
                 bool flag = ModeFlag;
-                Runtime.Scenes.Load(flag ? 3 : 4);
+                Runtime.Scenes.Load(flag ? SpecialScene : RunScene);
                 ModeFlag = !flag;
             }
             else
             {
-                Runtime.Scenes.Load(2);
+                Runtime.Scenes.Load(RunScene);
             }
         }
     }

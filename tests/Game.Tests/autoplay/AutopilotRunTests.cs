@@ -56,4 +56,23 @@ public sealed class AutopilotRunTests
                     $"took {t.Gate.type} {t.Gate.number} over {partner.type} {partner.number} with {t.Before} members");
         }
     }
+
+    [Fact]
+    public void TheBotPlaysToItsEndALevelWhoseGatePutsMembersAgainstTheRail()
+    {
+        // Level 8 opens with a "x3" gate on the left: its new members once landed on the rail and fell for ever.
+        const int level = 8, seed = 2;
+        var fx = new SceneFixture(seed: seed);
+        fx.Open("startup");
+        DataManager.Instance.userData.CurrentLevel = level - 1;
+        fx.Open("gameplay");
+        var bot = new Autopilot(fx.Runtime);
+        for (int frame = 0; frame < 60 * 120 && !GameplayManager.EndGame; frame++)
+        {
+            bot.Drive();
+            fx.Runtime.Step();
+        }
+        Assert.True(GameplayManager.EndGame, "the level did not end");
+    }
 }
+

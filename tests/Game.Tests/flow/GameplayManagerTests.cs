@@ -1,6 +1,7 @@
 using System.Numerics;
 using Movarin;
 using pelmora.managers;
+using Tallyrun.Game.Authoring;
 using Tallyrun.Runtime;
 
 namespace Tallyrun.Game.Tests.flow;
@@ -115,16 +116,51 @@ public class GameplayManagerTests
     }
 
     [Fact]
-    public void WithNoGroundAroundANewSpotIsOneUnitAwayInSomeHorizontalDirection()
+    public void ANewSpotBesideWhichGroundIsMissingIsTakenAlongTheGround()
+    {
+        // A strip one unit wide: the neighbours to the left and right have nothing under them.
+        var level = new LevelFixture(ground: false);
+        var strip = level.Runtime.CreateObject("ground", new Vector3(0, -0.5f, 0));
+        strip.Layer = Layers.Ground;
+        strip.AddComponent(new BoxCollider { Size = new Vector3(1, 1, 200) });
+        var origin = new Vector3(0, 0, 7);
+        var seen = new HashSet<float>();
+        for (int i = 0; i < 20; i++)
+        {
+            var p = level.Manager.GetPos(origin);
+            Assert.Equal(0f, p.X);
+            Assert.Equal(1f, MathF.Abs(p.Z - origin.Z));
+            seen.Add(p.Z);
+        }
+        Assert.Equal(2, seen.Count);
+    }
+
+    [Fact]
+    public void WithNoRoomAnywhereNearANewMemberSharesTheLastSpotRatherThanFalling()
     {
         var level = new LevelFixture(ground: false);
         var origin = new Vector3(3, 0, 7);
-        for (int i = 0; i < 10; i++)
-        {
-            var p = level.Manager.GetPos(origin);
-            Assert.Equal(0f, p.Y - origin.Y, 5);
-            Assert.Equal(1f, Vector3.Distance(p, origin), 3);
-        }
+        for (int i = 0; i < 10; i++) Assert.Equal(origin, level.Manager.GetPos(origin));
+    }
+
+    [Fact]
+    public void AGateBesideARailPlacesEveryNewMemberBetweenTheRails()
+    {
+        // The track's own ground and rails; the rail stands taller than the height the ground ray starts from.
+        var level = new LevelFixture(Mode.Run, ground: false);
+        var module = level.Runtime.CreateObject("module");
+        ModulePieces.Ground(level.Runtime, module, 30f, Color.White);
+        ModulePieces.Walls(level.Runtime, module, 30f);
+        level.Runtime.Step();
+        var first = level.Manager.playersList.Single();
+        first.Transform.Position = new Vector3(-4.4f, 0, 0);
+
+        level.Manager.CheckPlayerGate(60);
+        level.Runtime.Step();
+
+        Assert.Equal(60, level.Manager.playersList.Count);
+        float reach = TrackLayout.HalfWidth - FighterTemplates.CapsuleRadius;
+        Assert.All(level.Manager.playersList, m => Assert.InRange(m.Transform.Position.X, -reach, reach));
     }
 
     [Theory]
@@ -157,12 +193,14 @@ public class GameplayManagerTests
 
     [Theory]
     [InlineData(Mode.Run, 0, 1, "scene3", 0)]
-    [InlineData(Mode.Run, 0, 0, "scene4", 1)]
+    // Position 4 holds the Canon level, which cannot be played yet: its turn is taken and the run goes on.
+    [InlineData(Mode.Run, 0, 0, "scene2", 1)]
+    [InlineData(Mode.Run, 12, 0, "scene2", 1)]
     [InlineData(Mode.Run, 8, 1, "scene3", 0)]
     [InlineData(Mode.Run, 1, 1, "scene2", 1)]
     [InlineData(Mode.Special, 4, 1, "scene2", 1)]
     [InlineData(Mode.Canon, 0, 1, "scene2", 1)]
-    public void NextLevelAlternatesTheSpecialScenesOnEveryFourthLevel(Mode mode, int level, int flag, string scene, int flagAfter)
+    public void NextLevelTakesTheSpecialScenesTurnsOnEveryFourthLevel(Mode mode, int level, int flag, string scene, int flagAfter)
     {
         var fixture = new LevelFixture(mode, level);
         fixture.Runtime.Settings.SetInt("MODE_FLAG", flag);

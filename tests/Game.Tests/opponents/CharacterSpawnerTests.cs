@@ -92,4 +92,43 @@ public sealed class CharacterSpawnerTests
         Assert.Equal(DataManager.Instance.GetDefendHero(5), member.armor);
         Assert.Contains(member, GameplayManager.Instance.playersList);
     }
+
+    [Theory]
+    [InlineData("gameplay")]
+    [InlineData("special")]
+    public void TheLevelsFirstFighterStandsAtRunSize(string scene)
+    {
+        var fx = new SceneFixture();
+        fx.Open("startup");
+        DataManager.Instance.userData.CurrentLevel = 1;
+        fx.Open(scene);
+        fx.Runtime.Step(3);
+        var first = GameplayManager.Instance.characterSpawner.currentCharacter!;
+        Assert.Equal(Vector3.One, first.Transform.LossyScale);
+        Assert.Contains(first.GetComponent<Controller>()!, GameplayManager.Instance.playersList);
+    }
+
+    [Fact]
+    public void AParkedFighterThatAGateBringsBackRejoinsTheCrowd()
+    {
+        var level = new LevelFixture(pelmora.managers.Mode.Run);
+        level.Runtime.Step();
+        var manager = level.Manager;
+        var first = manager.playersList.Single();
+        var parked = manager.characterSpawner.GetCharacter(0, new Vector3(1, 0, 0));
+        level.Runtime.Step();
+        var fighter = parked.GetComponent<Controller>()!;
+        Assert.Contains(fighter, manager.playersList);
+        // Parked long after its first tick, where a member registers itself.
+        manager.RemovePlayer(fighter);
+        parked.SetActive(false);
+        ObjectPool.Set("main_0", parked);
+
+        manager.CheckPlayerGate(2);
+        level.Runtime.Step();
+
+        Assert.True(parked.ActiveSelf);
+        Assert.Equal(new[] { first, fighter }, manager.playersList);
+    }
 }
+

@@ -1,4 +1,5 @@
 using System.Numerics;
+using pelmora.controller;
 using pelmora.managers;
 using Tallyrun.Game.Authoring;
 using Tallyrun.Game.Tests.flow;
@@ -123,4 +124,25 @@ public class GateTests
         level.Runtime.Step();
         Assert.Equal(size, level.Manager.playersList.Count);
     }
+
+    [Fact]
+    public void ATakenGatePlaysTheCollectedSoundAndAVoiceWhereItStands()
+    {
+        var level = new LevelFixture();
+        EffectManager.ResetInstance();
+        var effects = EffectTemplates.Build(level.Runtime);
+        Crowd(level, 3);
+        var (gate, _) = Pair(level, "+2", "x2");
+
+        gate.Action();
+
+        var sounds = new List<Sound>();
+        level.Runtime.World.FindComponents(sounds);
+        sounds.RemoveAll(s => !s.source.IsPlaying);
+        Assert.Equal(2, sounds.Count);
+        Assert.Single(sounds, s => effects.collecteds.Contains(s.source.Clip!));
+        Assert.Single(sounds, s => effects.characterVoices.Contains(s.source.Clip!));
+        Assert.All(sounds, s => Assert.Equal(gate.Transform.Position, s.Transform.Position));
+    }
 }
+

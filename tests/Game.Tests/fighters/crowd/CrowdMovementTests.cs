@@ -174,4 +174,24 @@ public class CrowdMovementTests
         }
         Assert.True(samples[^1].Distance < 0.05f, $"stopped {samples[^1].Distance} short");
     }
+
+    [Fact]
+    public void TheRunningSoundPlaysWhileTheCrowdRunsOnTheGroundAndNotBeforeOrAfter()
+    {
+        var level = new CrowdFixture(menu: true);
+        var running = level.Effects.runningSource;
+        level.AddMember(Vector3.Zero);
+        level.Press();
+        level.Wait(0.5f);
+        Assert.Equal(0f, running.Volume);
+
+        GameplayManager.MainMenu = false;
+        level.Wait(0.5f);
+        Assert.True(running.Volume > 0.9f, $"volume {running.Volume}");
+
+        level.Release();
+        level.Wait(1f);
+        Assert.True(running.Volume < 0.05f, $"volume {running.Volume}");
+    }
 }
+

@@ -205,9 +205,16 @@ public sealed class WindowHost
         // Render textures are stored bottom-up; a negative source height turns it the right way.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        // Copied without blending: the target's alpha is a by-product of drawing translucent things, not a see-through
+        // picture, so the window shows the same colours a screenshot keeps.
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        BeginBlendMode(BlendMode.Custom);
         DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        EndBlendMode();
         EndDrawing();
     }
+
+    private const int GlZero = 0, GlOne = 1, GlFuncAdd = 0x8006;
 
     private string NextScreenshotPath()
     {
@@ -224,7 +231,7 @@ public sealed class WindowHost
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var image = LoadImageFromTexture(target.Texture);
             ImageFlipVertical(ref image);
-            bool ok = ExportImage(image, path);
+            bool ok = ScreenshotFile.ExportOpaque(ref image, path);
             UnloadImage(image);
             if (ok) runtime.Log.Info($"Screenshot saved to {Path.GetFullPath(path)}");
             else runtime.Log.Error($"Screenshot could not be written to {Path.GetFullPath(path)}");

@@ -20,6 +20,9 @@ public sealed class WindowHost
     private bool hadFocus;
     private bool focused;
     private bool pressStartedInside;
+    private bool mouseDown;
+    private bool screenshotAsked;
+    private bool switchDrawingAsked;
     private Vector2 lastPointer;
 
     private WindowHost(GameRuntime runtime, WindowOptions options)
@@ -83,12 +86,14 @@ public sealed class WindowHost
             runtime.UI.TextMeasurer = new FontTextMeasurer(Fonts);
             audio = new AudioPlayer(runtime);
             Resize();
+            MouseButtonHook.Attach(runtime.Log);
             options.Started?.Invoke(this);
             runtime.Log.Info($"Window open at {GetScreenWidth()}×{GetScreenHeight()}, viewport {viewport.Width}×{viewport.Height}; font: {Fonts.MainFontPath ?? "built-in"}.");
             RunFrames();
         }
         finally
         {
+            MouseButtonHook.Detach();
             audio?.Dispose();
             Renderer?.Dispose();
             Fonts?.Dispose();
@@ -111,8 +116,8 @@ public sealed class WindowHost
             runtime.Frame();
             audio!.Update();
             DrawFrame();
-            if (IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(NextScreenshotPath());
-            if (IsKeyPressed(KeyboardKey.F3))
+            if (screenshotAsked) SaveScreenshot(NextScreenshotPath());
+            if (switchDrawingAsked)
             {
                 Renderer.Instancing = !Renderer.Instancing;
                 runtime.Log.Info(Renderer.Instancing ? "Drawing instanced batches." : "Drawing one call per renderer.");
@@ -156,15 +161,19 @@ public sealed class WindowHost
     private void FeedInput()
     {
         var input = runtime.Input;
-        bool inside = Letterbox.ToViewport(GetMousePosition(), viewport, out var p);
-        bool down = IsMouseButtonDown(MouseButton.Left);
-        // A press that starts on a bar is not a touch; one that starts in the game follows the mouse to the edge.
-        if (!down) pressStartedInside = false;
-        else if (IsMouseButtonPressed(MouseButton.Left)) pressStartedInside = inside;
-        if (inside) lastPointer = p;
-        else if (down && pressStartedInside)
-            lastPointer = Vector2.Clamp(p, Vector2.Zero, new Vector2(viewport.Width - 1, viewport.Height - 1));
-        input.SetPointer(lastPointer, down && pressStartedInside);
+        // Every press and release since the last frame, in order and where it happened, when the hook hears them;
+        // otherwise the button as it is now.
+        if (MouseButtonHook.Attached)
+        {
+            var events = MouseButtonHook.Drain();
+            for (int i = 0; i < events.Length; i++) FeedButton(events[i].Position, events[i].Down);
+        }
+        else
+        {
+            bool down = IsMouseButtonDown(MouseButton.Left);
+            if (down != mouseDown) FeedButton(GetMousePosition(), down);
+        }
+        FeedMove(GetMousePosition());
 
         Array.Clear(heldNames);
         var buttons = KeyBindings.Buttons;
@@ -179,8 +188,48 @@ public sealed class WindowHost
             input.SetKey(keys[i].Key, IsKeyDown(keys[i].Raylib));
             if (IsKeyPressedRepeat(keys[i].Raylib)) input.RepeatKey(keys[i].Key);
         }
+        // raylib queues every key press of the frame, even one already released: a tap shorter than a frame still counts.
+        screenshotAsked = switchDrawingAsked = false;
+        for (var k = (KeyboardKey)GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)GetKeyPressed())
+        {
+            if (k == KeyboardKey.F12) screenshotAsked = true;
+            else if (k == KeyboardKey.F3) switchDrawingAsked = true;
+            for (int i = 0; i < keys.Length; i++)
+                if (keys[i].Raylib == k) input.PressKey(keys[i].Key);
+        }
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed()) input.AddTypedCharacter(c);
     }
+
+    /// <summary>A press or release of the left button at a window pixel.</summary>
+    private void FeedButton(Vector2 window, bool down)
+    {
+        mouseDown = down;
+        bool inside = Letterbox.ToViewport(window, viewport, out var p);
+        if (down)
+        {
+            // A press that starts on a bar is not a touch; one that starts in the game follows the mouse to the edge.
+            pressStartedInside = inside;
+            if (!inside) return;
+            lastPointer = p;
+            runtime.Input.SetPointer(p, true);
+            return;
+        }
+        if (!pressStartedInside) return;
+        pressStartedInside = false;
+        lastPointer = inside ? p : ClampToViewport(p);
+        runtime.Input.SetPointer(lastPointer, false);
+    }
+
+    /// <summary>The cursor is at a window pixel; the button stays as it was fed.</summary>
+    private void FeedMove(Vector2 window)
+    {
+        bool inside = Letterbox.ToViewport(window, viewport, out var p);
+        if (inside) lastPointer = p;
+        else if (mouseDown && pressStartedInside) lastPointer = ClampToViewport(p);
+        runtime.Input.MovePointer(lastPointer);
+    }
+
+    private Vector2 ClampToViewport(Vector2 p) => Vector2.Clamp(p, Vector2.Zero, new Vector2(viewport.Width - 1, viewport.Height - 1));
 
     private static readonly (Key Key, KeyboardKey Raylib)[] WidgetKeys =
     {

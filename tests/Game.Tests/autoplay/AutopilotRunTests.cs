@@ -56,4 +56,42 @@ public sealed class AutopilotRunTests
                     $"took {t.Gate.type} {t.Gate.number} over {partner.type} {partner.number} with {t.Before} members");
         }
     }
+
+    [Fact]
+    public void WhenTheLevelIsOverTheBotLiftsItsFingerOnceAndLeavesThePointerToThePlayer()
+    {
+        var fx = new SceneFixture(seed: 1);
+        fx.Open("startup");
+        DataManager.Instance.userData.CurrentLevel = 1;
+        fx.Open("gameplay");
+        fx.Runtime.Step();
+        var input = fx.Runtime.Input;
+        var bot = new Autopilot(fx.Runtime);
+        for (int frame = 0; frame < 90; frame++)
+        {
+            bot.Drive();
+            fx.Runtime.Step();
+        }
+        Assert.True(input.PointerHeld, "the bot should be running the crowd by now");
+
+        GameplayManager.EndGame = true;
+        bot.Drive();
+        fx.Runtime.Step();
+        Assert.True(input.PointerReleased);
+
+        // The player presses and holds, as the window feeds it: one press, then only moves.
+        var at = new System.Numerics.Vector2(200, 500);
+        input.SetPointer(at, true);
+        for (int frame = 0; frame < 10; frame++)
+        {
+            input.MovePointer(at + new System.Numerics.Vector2(frame, 0));
+            bot.Drive();
+            fx.Runtime.Step();
+            Assert.True(input.PointerHeld, "the player's press was let go at frame " + frame);
+        }
+        input.SetPointer(at, false);
+        bot.Drive();
+        fx.Runtime.Step();
+        Assert.True(input.PointerReleased);
+    }
 }

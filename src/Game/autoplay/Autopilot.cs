@@ -9,7 +9,7 @@ namespace Tallyrun.Game.Autoplay
     /// A simple player for demonstrations and soak runs. It presses the touch field and drags the pointer sideways,
     /// exactly as a mouse would, steering the crowd towards the better gate of each pair ahead and away from
     /// obstacles. Call <see cref="Drive"/> once before each frame; it writes the runtime's pointer while it plays.
-    /// Whenever it has nothing to do (the menu's first moments, the level over, no level) it lifts its finger once
+    /// Whenever it has nothing to do (the menu's first moments, the level over or paused, no level) it lifts its finger once
     /// and then leaves the pointer alone, so a real mouse in the window works on the end screen.
     /// </summary>
     public sealed class Autopilot
@@ -39,7 +39,8 @@ namespace Tallyrun.Game.Autoplay
         {
             var manager = GameplayManager.Instance;
             var screen = runtime.UI.Viewport;
-            if (manager == null || manager.IsDestroyed || !manager.IsLive)
+            // Paused, the player has the mouse: the overlay's buttons are theirs to click.
+            if (manager == null || manager.IsDestroyed || !manager.IsLive || runtime.IsPaused)
             {
                 Release();
                 return;

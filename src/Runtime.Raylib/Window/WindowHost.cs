@@ -19,6 +19,7 @@ public sealed class WindowHost
     private ViewportRect viewport;
     private bool hadFocus;
     private bool focused;
+    private bool pausedByFocus;
     private bool pressStartedInside;
     private bool mouseDown;
     private bool screenshotAsked;
@@ -148,14 +149,26 @@ public sealed class WindowHost
         runtime.UI.SetViewport(new UiRect(0, 0, fit.Width, fit.Height));
     }
 
-    /// <summary>Pause and resume follow window focus, once the window has had focus at all (a window manager may never give it).</summary>
+    /// <summary>
+    /// Losing focus pauses, once the window has had focus at all (a window manager may never give it); getting it
+    /// back resumes only a pause that focus made, so a game the player paused stays paused.
+    /// </summary>
     private void TrackFocus()
     {
         bool now = IsWindowFocused();
         if (now) hadFocus = true;
         if (!hadFocus || now == focused) return;
         focused = now;
-        runtime.SetPaused(!now);
+        if (!now)
+        {
+            pausedByFocus = !runtime.IsPaused;
+            runtime.SetPaused(true);
+        }
+        else if (pausedByFocus)
+        {
+            pausedByFocus = false;
+            runtime.SetPaused(false);
+        }
     }
 
     private void FeedInput()

@@ -94,4 +94,38 @@ public sealed class AutopilotRunTests
         fx.Runtime.Step();
         Assert.True(input.PointerReleased);
     }
+
+    [Fact]
+    public void PausedTheBotLetsGoUntilThePlayerResumes()
+    {
+        var fx = new SceneFixture(seed: 1);
+        fx.Open("startup");
+        DataManager.Instance.userData.CurrentLevel = 1;
+        fx.Open("gameplay");
+        fx.Runtime.Step();
+        var input = fx.Runtime.Input;
+        var bot = new Autopilot(fx.Runtime);
+        for (int frame = 0; frame < 90; frame++)
+        {
+            bot.Drive();
+            fx.Runtime.Step();
+        }
+        Assert.True(input.PointerHeld);
+
+        fx.Runtime.SetPaused(true);
+        for (int frame = 0; frame < 10; frame++)
+        {
+            bot.Drive();
+            fx.Runtime.Step();
+            Assert.False(input.PointerHeld, "the bot held on while paused at frame " + frame);
+        }
+
+        fx.Runtime.SetPaused(false);
+        for (int frame = 0; frame < 10; frame++)
+        {
+            bot.Drive();
+            fx.Runtime.Step();
+        }
+        Assert.True(input.PointerHeld, "the bot did not play on after the pause");
+    }
 }

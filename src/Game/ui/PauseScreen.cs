@@ -16,7 +16,8 @@ namespace pelmora.ui
 
         protected override void OnTick()
         {
-            if (Runtime.Input.GetKeyDown(Key.Escape)) Runtime.SetPaused(!Runtime.IsPaused);
+            // Esc in a text field being edited throws the edit away and is not a pause.
+            if (Runtime.Input.GetKeyDown(Key.Escape) && Runtime.UI.KeysTakenBy == null) Runtime.SetPaused(!Runtime.IsPaused);
         }
 
         protected override void OnApplicationPause(bool paused) => Show(paused);

@@ -109,4 +109,24 @@ public sealed class PauseScreenTests
         Click(fx, Button(pause, "Quit"));
         Assert.True(fx.Runtime.QuitRequested);
     }
+
+    [Fact]
+    public void EscInTheLevelFieldThrowsTheTypingAwayAndDoesNotPause()
+    {
+        var fx = OpenLevel("gameplay");
+        var field = UIManager.Instance.mainMenuScreen.levelInput!;
+        fx.Runtime.Input.SetPointer(OnScreen(field.Owner), true);
+        fx.Runtime.Step();
+        fx.Runtime.Input.SetPointer(OnScreen(field.Owner), false);
+        fx.Runtime.Input.AddTypedText("12");
+        fx.Runtime.Step();
+        Assert.Equal("12", field.Text);
+
+        Esc(fx);
+        Assert.Equal("", field.Text);
+        Assert.False(fx.Runtime.IsPaused);
+
+        Esc(fx);
+        Assert.True(fx.Runtime.IsPaused);
+    }
 }

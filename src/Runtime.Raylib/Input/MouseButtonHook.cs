@@ -33,8 +33,7 @@ internal static unsafe class MouseButtonHook
     public static bool Attach(Log log)
     {
         if (Attached) return true;
-        if (!OperatingSystem.IsLinux()) return false;
-        string? why = TryAttach();
+        string? why = OperatingSystem.IsLinux() ? TryAttach() : "GLFW's callbacks are reached only on Linux";
         if (why != null) log.Warning($"Quick clicks may be missed: {why}; the mouse button is read once a frame.");
         return why == null;
     }

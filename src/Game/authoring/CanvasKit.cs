@@ -95,6 +95,18 @@ internal static class CanvasKit
         return button;
     }
 
+    /// <summary>
+    /// The gold counter of the top corner: a panel with the coin on its left and the amount right-aligned beside it,
+    /// wide enough for the largest gold the record holds (ten digits) without reaching the coin.
+    /// </summary>
+    public static Text GoldCounter(GameRuntime runtime, SceneObject parent)
+    {
+        var gold = Box(runtime, parent, "Gold", TopRight, new Vector2(-30, -50), new Vector2(600, 100), Panel, UiIcon.RoundedRect);
+        Box(runtime, gold.Owner, "Coin", new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(80, 80), Color.White, UiIcon.Coin);
+        return Label(runtime, gold.Owner, "Amount", "0", 62, new Vector2(1f, 0.5f), new Vector2(-25, 0), new Vector2(450, 90),
+            TextAlignment.Right, Gold);
+    }
+
     /// <summary>A horizontal bar: a dark track and a fill image over it, filled from the left.</summary>
     public static Image Bar(GameRuntime runtime, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill)
     {

@@ -18,12 +18,8 @@ internal static class CanvasMainMenu
         var group = root.AddComponent(new CanvasGroup());
         var screen = new MainMenuScreen { canvasGroup = group };
 
-        screen.currentLevel = ShadowedLabel(runtime, root, "Level", "LEVEL. 1", 120, Top, new Vector2(0, -170), new Vector2(900, 150), color: Gold);
-
-        var gold = Box(runtime, root, "Gold", TopRight, new Vector2(-30, -50), new Vector2(300, 100), Panel, UiIcon.RoundedRect);
-        Box(runtime, gold.Owner, "Coin", new Vector2(0f, 0.5f), new Vector2(55, 0), new Vector2(80, 80), Color.White, UiIcon.Coin);
-        screen.currentGold = Label(runtime, gold.Owner, "Amount", "0", 62, new Vector2(1f, 0.5f), new Vector2(-25, 0), new Vector2(190, 90),
-            TextAlignment.Right, Gold);
+        screen.currentLevel = ShadowedLabel(runtime, root, "Level", "LEVEL. 1", 110, Top, new Vector2(0, -170), new Vector2(1020, 150), color: Gold);
+        screen.currentGold = GoldCounter(runtime, root);
 
         var toggle = MakeButton(runtime, root, "TopBarToggle", "", 44, TopLeft, new Vector2(30, -50), new Vector2(330, 90), Panel,
             screen.OnClick_ActiveTopBarUI);

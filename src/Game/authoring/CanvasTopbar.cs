@@ -5,22 +5,21 @@ using static Tallyrun.Game.Authoring.CanvasKit;
 
 namespace Tallyrun.Game.Authoring;
 
-/// <summary>The bar at the top during the run: the level in the middle, keys on the left, gold on the right, progress below.</summary>
+/// <summary>
+/// The bar at the top during the run: keys on the left and gold on the right, the level on a row of its own below
+/// them, then the progress. Laid out for gold up to the largest the record holds (ten digits) and seven-digit levels.
+/// </summary>
 internal static class CanvasTopbar
 {
     public static TopbarIngame Build(GameRuntime runtime, SceneObject canvas)
     {
-        var bar = Element(runtime, canvas, "TopbarIngame", Top, Vector2.Zero, new Vector2(1080, 300));
+        var bar = Element(runtime, canvas, "TopbarIngame", Top, Vector2.Zero, new Vector2(1080, 380));
         bar.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        bar.SizeDelta = new Vector2(0, 300);
+        bar.SizeDelta = new Vector2(0, 380);
         var root = bar.Owner;
 
-        var level = ShadowedLabel(runtime, root, "Level", "LEVEL. 1", 84, Top, new Vector2(0, -50), new Vector2(600, 110));
-
-        var gold = Box(runtime, root, "Gold", TopRight, new Vector2(-30, -50), new Vector2(300, 100), Panel, UiIcon.RoundedRect);
-        Box(runtime, gold.Owner, "Coin", new Vector2(0f, 0.5f), new Vector2(55, 0), new Vector2(80, 80), Color.White, UiIcon.Coin);
-        var goldText = Label(runtime, gold.Owner, "Amount", "0", 62, new Vector2(1f, 0.5f), new Vector2(-25, 0), new Vector2(190, 90),
-            TextAlignment.Right, Gold);
+        var goldText = GoldCounter(runtime, root);
+        var level = ShadowedLabel(runtime, root, "Level", "LEVEL. 1", 84, Top, new Vector2(0, -160), new Vector2(1020, 110));
 
         var keysHolder = Element(runtime, root, "Keys", TopLeft, new Vector2(30, -50), new Vector2(300, 100));
         var keys = new Image[3];
@@ -32,8 +31,8 @@ internal static class CanvasTopbar
         }
 
         // The fill sits outside the goal marker, so the run's progress shows even though the marker stays hidden.
-        var process = Bar(runtime, root, "Progress", Top, new Vector2(0, -180), new Vector2(640, 48), new Color(0.35f, 0.85f, 0.4f));
-        var goal = Box(runtime, root, "Goal", Top, new Vector2(350, -180), new Vector2(80, 80), Gold, UiIcon.Star);
+        var process = Bar(runtime, root, "Progress", Top, new Vector2(0, -280), new Vector2(640, 48), new Color(0.35f, 0.85f, 0.4f));
+        var goal = Box(runtime, root, "Goal", Top, new Vector2(350, -280), new Vector2(80, 80), Gold, UiIcon.Star);
 
         return root.AddComponent(new TopbarIngame
         {

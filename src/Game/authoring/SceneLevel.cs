@@ -7,7 +7,8 @@ namespace Tallyrun.Game.Authoring;
 
 /// <summary>
 /// What every level scene holds, whatever its mode: light, ambient and fog, the water under the track, the
-/// camera rig, the canvas with its hub, the shared input, the character spawner and the gameplay manager.
+/// camera rig, the canvas with its hub, the shared input, the pause overlay, the character spawner and the gameplay
+/// manager.
 /// </summary>
 internal static class SceneLevel
 {
@@ -41,6 +42,7 @@ internal static class SceneLevel
         });
 
         if (crowdCounter) CanvasCrowdCounter.Build(runtime);
+        CanvasPause.Build(runtime);
 
         var level = runtime.CreateObject("GameplayManager");
         var spawner = level.AddComponent(new CharacterSpawner { mainSpawn = runtime.CreateObject("MainSpawn", start, level) });

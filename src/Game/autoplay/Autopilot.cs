@@ -8,7 +8,9 @@ namespace Tallyrun.Game.Autoplay
     /// <summary>
     /// A simple player for demonstrations and soak runs. It presses the touch field and drags the pointer sideways,
     /// exactly as a mouse would, steering the crowd towards the better gate of each pair ahead and away from
-    /// obstacles. Call <see cref="Drive"/> once before each frame; it writes the runtime's pointer.
+    /// obstacles. Call <see cref="Drive"/> once before each frame; it writes the runtime's pointer while it plays.
+    /// Whenever it has nothing to do (the menu's first moments, the level over or paused, no level) it lifts its finger once
+    /// and then leaves the pointer alone, so a real mouse in the window works on the end screen.
     /// </summary>
     public sealed class Autopilot
     {
@@ -21,6 +23,7 @@ namespace Tallyrun.Game.Autoplay
         private GameplayManager? level;
         private Vector2 pointer;
         private bool pressing;
+        private bool fingerDown;
         private int releaseFrames;
         private int waitFrames;
 
@@ -36,7 +39,8 @@ namespace Tallyrun.Game.Autoplay
         {
             var manager = GameplayManager.Instance;
             var screen = runtime.UI.Viewport;
-            if (manager == null || manager.IsDestroyed || !manager.IsLive)
+            // Paused, the player has the mouse: the overlay's buttons are theirs to click.
+            if (manager == null || manager.IsDestroyed || !manager.IsLive || runtime.IsPaused)
             {
                 Release();
                 return;
@@ -66,13 +70,13 @@ namespace Tallyrun.Game.Autoplay
             {
                 pointer = centre;
                 pressing = true;
-                runtime.Input.SetPointer(pointer, true);
+                Press();
                 return;
             }
 
             if (!CrowdFront(manager, out float crowdX, out float frontZ))
             {
-                runtime.Input.SetPointer(pointer, true);
+                Press();
                 return;
             }
             TargetX = ChooseTarget(manager, crowdX, frontZ);
@@ -88,12 +92,20 @@ namespace Tallyrun.Game.Autoplay
                 return;
             }
             pointer = next;
+            Press();
+        }
+
+        private void Press()
+        {
+            fingerDown = true;
             runtime.Input.SetPointer(pointer, true);
         }
 
         private void Release()
         {
             pressing = false;
+            if (!fingerDown) return;
+            fingerDown = false;
             runtime.Input.SetPointer(pointer, false);
         }
 

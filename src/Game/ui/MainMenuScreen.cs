@@ -170,17 +170,18 @@ namespace pelmora.ui
         public void OnClick_Setting() => UIManager.Instance?.OpenSetting();
 
         /// <summary>
-        /// Jumps to the typed level with the typed skin. Text that is not a whole number, a negative level or a
-        /// skin the content does not have stops here, before anything is saved or loaded.
+        /// Jumps to the typed level with the typed skin. The level is counted from 1, as the level label and the
+        /// command line count it. Text that is not a whole number, a level below 1 or a skin the content does not
+        /// have stops here, before anything is saved or loaded.
         /// </summary>
         public void OnClick_SelectLevel()
         {
             var data = DataManager.Instance;
             if (data == null || levelInput == null || skinInput == null) return;
-            if (!int.TryParse(levelInput.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 0) return;
+            if (!int.TryParse(levelInput.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1) return;
             if (!int.TryParse(skinInput.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int skin)) return;
             if (skin < 0 || skin >= Math.Max(1, data.gameConfig.characters.Count)) return;
-            data.userData.CurrentLevel = level;
+            data.userData.CurrentLevel = level - 1;
             data.userData.CurrentSkinId = skin;
             data.SaveUserData();
             Runtime.Scenes.Load(2);

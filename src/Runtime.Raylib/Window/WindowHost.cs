@@ -19,7 +19,11 @@ public sealed class WindowHost
     private ViewportRect viewport;
     private bool hadFocus;
     private bool focused;
+    private bool pausedByFocus;
     private bool pressStartedInside;
+    private bool mouseDown;
+    private bool screenshotAsked;
+    private bool switchDrawingAsked;
     private Vector2 lastPointer;
 
     private WindowHost(GameRuntime runtime, WindowOptions options)
@@ -83,12 +87,14 @@ public sealed class WindowHost
             runtime.UI.TextMeasurer = new FontTextMeasurer(Fonts);
             audio = new AudioPlayer(runtime);
             Resize();
+            MouseButtonHook.Attach(runtime.Log);
             options.Started?.Invoke(this);
             runtime.Log.Info($"Window open at {GetScreenWidth()}×{GetScreenHeight()}, viewport {viewport.Width}×{viewport.Height}; font: {Fonts.MainFontPath ?? "built-in"}.");
             RunFrames();
         }
         finally
         {
+            MouseButtonHook.Detach();
             audio?.Dispose();
             Renderer?.Dispose();
             Fonts?.Dispose();
@@ -111,8 +117,8 @@ public sealed class WindowHost
             runtime.Frame();
             audio!.Update();
             DrawFrame();
-            if (IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(NextScreenshotPath());
-            if (IsKeyPressed(KeyboardKey.F3))
+            if (screenshotAsked) SaveScreenshot(NextScreenshotPath());
+            if (switchDrawingAsked)
             {
                 Renderer.Instancing = !Renderer.Instancing;
                 runtime.Log.Info(Renderer.Instancing ? "Drawing instanced batches." : "Drawing one call per renderer.");
@@ -143,28 +149,44 @@ public sealed class WindowHost
         runtime.UI.SetViewport(new UiRect(0, 0, fit.Width, fit.Height));
     }
 
-    /// <summary>Pause and resume follow window focus, once the window has had focus at all (a window manager may never give it).</summary>
+    /// <summary>
+    /// Losing focus pauses, once the window has had focus at all (a window manager may never give it); getting it
+    /// back resumes only a pause that focus made, so a game the player paused stays paused.
+    /// </summary>
     private void TrackFocus()
     {
         bool now = IsWindowFocused();
         if (now) hadFocus = true;
         if (!hadFocus || now == focused) return;
         focused = now;
-        runtime.SetPaused(!now);
+        if (!now)
+        {
+            pausedByFocus = !runtime.IsPaused;
+            runtime.SetPaused(true);
+        }
+        else if (pausedByFocus)
+        {
+            pausedByFocus = false;
+            runtime.SetPaused(false);
+        }
     }
 
     private void FeedInput()
     {
         var input = runtime.Input;
-        bool inside = Letterbox.ToViewport(GetMousePosition(), viewport, out var p);
-        bool down = IsMouseButtonDown(MouseButton.Left);
-        // A press that starts on a bar is not a touch; one that starts in the game follows the mouse to the edge.
-        if (!down) pressStartedInside = false;
-        else if (IsMouseButtonPressed(MouseButton.Left)) pressStartedInside = inside;
-        if (inside) lastPointer = p;
-        else if (down && pressStartedInside)
-            lastPointer = Vector2.Clamp(p, Vector2.Zero, new Vector2(viewport.Width - 1, viewport.Height - 1));
-        input.SetPointer(lastPointer, down && pressStartedInside);
+        // Every press and release since the last frame, in order and where it happened, when the hook hears them;
+        // otherwise the button as it is now.
+        if (MouseButtonHook.Attached)
+        {
+            var events = MouseButtonHook.Drain();
+            for (int i = 0; i < events.Length; i++) FeedButton(events[i].Position, events[i].Down);
+        }
+        else
+        {
+            bool down = IsMouseButtonDown(MouseButton.Left);
+            if (down != mouseDown) FeedButton(GetMousePosition(), down);
+        }
+        FeedMove(GetMousePosition());
 
         Array.Clear(heldNames);
         var buttons = KeyBindings.Buttons;
@@ -179,8 +201,48 @@ public sealed class WindowHost
             input.SetKey(keys[i].Key, IsKeyDown(keys[i].Raylib));
             if (IsKeyPressedRepeat(keys[i].Raylib)) input.RepeatKey(keys[i].Key);
         }
+        // raylib queues every key press of the frame, even one already released: a tap shorter than a frame still counts.
+        screenshotAsked = switchDrawingAsked = false;
+        for (var k = (KeyboardKey)GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)GetKeyPressed())
+        {
+            if (k == KeyboardKey.F12) screenshotAsked = true;
+            else if (k == KeyboardKey.F3) switchDrawingAsked = true;
+            for (int i = 0; i < keys.Length; i++)
+                if (keys[i].Raylib == k) input.PressKey(keys[i].Key);
+        }
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed()) input.AddTypedCharacter(c);
     }
+
+    /// <summary>A press or release of the left button at a window pixel.</summary>
+    private void FeedButton(Vector2 window, bool down)
+    {
+        mouseDown = down;
+        bool inside = Letterbox.ToViewport(window, viewport, out var p);
+        if (down)
+        {
+            // A press that starts on a bar is not a touch; one that starts in the game follows the mouse to the edge.
+            pressStartedInside = inside;
+            if (!inside) return;
+            lastPointer = p;
+            runtime.Input.SetPointer(p, true);
+            return;
+        }
+        if (!pressStartedInside) return;
+        pressStartedInside = false;
+        lastPointer = inside ? p : ClampToViewport(p);
+        runtime.Input.SetPointer(lastPointer, false);
+    }
+
+    /// <summary>The cursor is at a window pixel; the button stays as it was fed.</summary>
+    private void FeedMove(Vector2 window)
+    {
+        bool inside = Letterbox.ToViewport(window, viewport, out var p);
+        if (inside) lastPointer = p;
+        else if (mouseDown && pressStartedInside) lastPointer = ClampToViewport(p);
+        runtime.Input.MovePointer(lastPointer);
+    }
+
+    private Vector2 ClampToViewport(Vector2 p) => Vector2.Clamp(p, Vector2.Zero, new Vector2(viewport.Width - 1, viewport.Height - 1));
 
     private static readonly (Key Key, KeyboardKey Raylib)[] WidgetKeys =
     {
@@ -205,9 +267,16 @@ public sealed class WindowHost
         // Render textures are stored bottom-up; a negative source height turns it the right way.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        // Copied without blending: the target's alpha is a by-product of drawing translucent things, not a see-through
+        // picture, so the window shows the same colours a screenshot keeps.
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        BeginBlendMode(BlendMode.Custom);
         DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        EndBlendMode();
         EndDrawing();
     }
+
+    private const int GlZero = 0, GlOne = 1, GlFuncAdd = 0x8006;
 
     private string NextScreenshotPath()
     {
@@ -224,7 +293,7 @@ public sealed class WindowHost
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var image = LoadImageFromTexture(target.Texture);
             ImageFlipVertical(ref image);
-            bool ok = ExportImage(image, path);
+            bool ok = ScreenshotFile.ExportOpaque(ref image, path);
             UnloadImage(image);
             if (ok) runtime.Log.Info($"Screenshot saved to {Path.GetFullPath(path)}");
             else runtime.Log.Error($"Screenshot could not be written to {Path.GetFullPath(path)}");

@@ -134,7 +134,8 @@ public sealed class AudioSystem
                 commands.Add(new AudioCommand(AudioCommandKind.Play, v.id, v.clip, v.loop, v.gain, v.pan));
                 continue;
             }
-            float gain = v.audible ? v.gain : 0f;
+            // Paused, the world's sounds fall quiet and come back where they are on resuming.
+            float gain = v.audible && !runtime.IsPaused ? v.gain : 0f;
             if (MathF.Abs(gain - v.sentGain) <= 1e-4f && MathF.Abs(v.pan - v.sentPan) <= 1e-4f) continue;
             v.sentGain = gain;
             v.sentPan = v.pan;

@@ -150,7 +150,8 @@ public sealed class GameRuntime
         lastSeconds = now;
         t.FrameCount++;
         t.UnscaledDelta = real;
-        t.FrameDelta = real * t.TimeScale;
+        // Paused, the world stands still as under a time scale of 0; the UI, unscaled tweens and input carry on.
+        t.FrameDelta = paused ? 0f : real * t.TimeScale;
         t.UnscaledTime += real;
         t.Time += t.FrameDelta;
         t.RealTimeSinceStartup = now - startSeconds;
@@ -205,7 +206,11 @@ public sealed class GameRuntime
         for (int i = 0; i < frames; i++) Step();
     }
 
-    /// <summary>The application went to the background or came back: every live component hears of it once.</summary>
+    /// <summary>
+    /// The application went to the background or the player paused, or it came back: every live component hears of
+    /// it once. While paused, scaled time does not advance (no physics steps, no scaled tweens or waits, a frame
+    /// delta of 0); frames still run, so the UI answers the pointer and unscaled tweens play.
+    /// </summary>
     public void SetPaused(bool value)
     {
         if (paused == value) return;

@@ -7,6 +7,8 @@ namespace Tallyrun.Runtime;
 /// The pointer (the mouse, or touch 0), keys, typed characters and named buttons as the simulation sees them
 /// this frame. The window backend (or a headless bot) feeds it before each frame; "pressed", "released", key
 /// downs and typed text hold for that one frame. Pointer positions are window pixels, origin top-left.
+/// Presses and releases of the pointer are queued, not sampled: a tap whose press and release both came between
+/// two frames is replayed as a press in one frame and a release in the next, each where it happened.
 /// </summary>
 public sealed class InputState
 {
@@ -25,8 +27,16 @@ public sealed class InputState
     private char[] typedNext = new char[32];
     private int typedCount;
     private int typedNextCount;
-    private bool nextPointerDown;
+    private bool fedPointerDown;
     private Vector2 nextPointer;
+
+    // The pointer's presses and releases not yet replayed, oldest first, in a ring.
+    private const int MaxQueuedChanges = 64;
+    private readonly PointerChange[] changes = new PointerChange[MaxQueuedChanges];
+    private int changeHead;
+    private int changeCount;
+
+    private readonly record struct PointerChange(Vector2 Position, bool Down);
 
     private sealed class NamedButton
     {
@@ -51,11 +61,32 @@ public sealed class InputState
     /// <summary>Text typed since the last frame, in the order it was typed. Valid for this frame only.</summary>
     public ReadOnlySpan<char> TypedText => typed.AsSpan(0, typedCount);
 
+    /// <summary>
+    /// The pointer is at <paramref name="position"/> with its button <paramref name="down"/> or up. A change of the
+    /// button is queued with the place it happened, so every press and release reaches a frame of its own, in order,
+    /// however quickly they followed each other; without a change this only moves the pointer.
+    /// </summary>
     public void SetPointer(Vector2 position, bool down)
     {
         nextPointer = position;
-        nextPointerDown = down;
+        if (down == fedPointerDown) return;
+        fedPointerDown = down;
+        if (changeCount == MaxQueuedChanges)
+        {
+            // A backlog this long is a stalled game, not a player: the newest change cancels the one before it,
+            // so presses and releases still alternate and the button ends where it is.
+            changeCount--;
+            return;
+        }
+        changes[(changeHead + changeCount) % MaxQueuedChanges] = new PointerChange(position, down);
+        changeCount++;
     }
+
+    /// <summary>The pointer moved to <paramref name="position"/>; its button stays as it was last fed.</summary>
+    public void MovePointer(Vector2 position) => nextPointer = position;
+
+    /// <summary>Presses and releases fed but not yet replayed by a frame.</summary>
+    public int QueuedPointerChanges => changeCount;
 
     /// <summary>Touch <paramref name="index"/> of this frame; only touch 0 exists, and only while <see cref="TouchCount"/> says so.</summary>
     public Touch GetTouch(int index)
@@ -86,6 +117,12 @@ public sealed class InputState
     /// <summary>An auto-repeat of a held key: reads as a fresh <see cref="GetKeyDown"/> next frame.</summary>
     public void RepeatKey(Key key) => repeatsNext[(int)key] = true;
 
+    /// <summary>
+    /// The key went down since the last frame, even if it is already up again: reads as <see cref="GetKeyDown"/>
+    /// next frame, so a tap shorter than a frame is not lost.
+    /// </summary>
+    public void PressKey(Key key) => repeatsNext[(int)key] = true;
+
     public bool GetKey(Key key) => keysHeld[(int)key];
     public bool GetKeyDown(Key key) => (keysHeld[(int)key] && !keysBefore[(int)key]) || repeats[(int)key];
     public bool GetKeyUp(Key key) => !keysHeld[(int)key] && keysBefore[(int)key];
@@ -107,11 +144,23 @@ public sealed class InputState
     /// <summary>Latches what was fed since the last frame; called by the runtime at the start of a frame.</summary>
     internal void BeginFrame()
     {
-        PointerPressed = nextPointerDown && !PointerHeld;
-        PointerReleased = !nextPointerDown && PointerHeld;
-        PointerDelta = PointerHeld || nextPointerDown ? nextPointer - PointerPosition : Vector2.Zero;
-        PointerHeld = nextPointerDown;
-        PointerPosition = nextPointer;
+        // One press or release a frame, at the place it happened; the pointer catches up with its latest position
+        // once the queue is empty.
+        bool held = PointerHeld;
+        var position = nextPointer;
+        if (changeCount > 0)
+        {
+            var change = changes[changeHead];
+            changeHead = (changeHead + 1) % MaxQueuedChanges;
+            changeCount--;
+            held = change.Down;
+            position = change.Position;
+        }
+        PointerPressed = held && !PointerHeld;
+        PointerReleased = !held && PointerHeld;
+        PointerDelta = PointerHeld || held ? position - PointerPosition : Vector2.Zero;
+        PointerHeld = held;
+        PointerPosition = position;
 
         for (int i = 0; i < buttons.Count; i++)
         {

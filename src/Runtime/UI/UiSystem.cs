@@ -87,6 +87,12 @@ public sealed class UiSystem
     /// <summary>The input field that takes typing, if any.</summary>
     public InputField? FocusedField { get; private set; }
 
+    /// <summary>
+    /// The input field that read this frame's keys, even if they ended its editing (Esc, Enter): those keys were the
+    /// field's, and the game should not act on them too.
+    /// </summary>
+    public InputField? KeysTakenBy { get; private set; }
+
     /// <summary>The topmost element that catches the pointer at a window pixel, as of now.</summary>
     public SceneObject? HitTest(Vector2 screen)
     {
@@ -140,10 +146,15 @@ public sealed class UiSystem
         if (input.PointerPressed) FocusFrom(hit);
         pointer.Process(input, hit, DragThreshold);
         var field = FocusedField;
+        KeysTakenBy = null;
         if (field != null)
         {
             if (!field.IsLive) Focus(null);
-            else field.ProcessKeys(input);
+            else
+            {
+                KeysTakenBy = field;
+                field.ProcessKeys(input);
+            }
         }
     }
 

@@ -58,6 +58,78 @@ public sealed class AutopilotRunTests
     }
 
     [Fact]
+    public void WhenTheLevelIsOverTheBotLiftsItsFingerOnceAndLeavesThePointerToThePlayer()
+    {
+        var fx = new SceneFixture(seed: 1);
+        fx.Open("startup");
+        DataManager.Instance.userData.CurrentLevel = 1;
+        fx.Open("gameplay");
+        fx.Runtime.Step();
+        var input = fx.Runtime.Input;
+        var bot = new Autopilot(fx.Runtime);
+        for (int frame = 0; frame < 90; frame++)
+        {
+            bot.Drive();
+            fx.Runtime.Step();
+        }
+        Assert.True(input.PointerHeld, "the bot should be running the crowd by now");
+
+        GameplayManager.EndGame = true;
+        bot.Drive();
+        fx.Runtime.Step();
+        Assert.True(input.PointerReleased);
+
+        // The player presses and holds, as the window feeds it: one press, then only moves.
+        var at = new System.Numerics.Vector2(200, 500);
+        input.SetPointer(at, true);
+        for (int frame = 0; frame < 10; frame++)
+        {
+            input.MovePointer(at + new System.Numerics.Vector2(frame, 0));
+            bot.Drive();
+            fx.Runtime.Step();
+            Assert.True(input.PointerHeld, "the player's press was let go at frame " + frame);
+        }
+        input.SetPointer(at, false);
+        bot.Drive();
+        fx.Runtime.Step();
+        Assert.True(input.PointerReleased);
+    }
+
+    [Fact]
+    public void PausedTheBotLetsGoUntilThePlayerResumes()
+    {
+        var fx = new SceneFixture(seed: 1);
+        fx.Open("startup");
+        DataManager.Instance.userData.CurrentLevel = 1;
+        fx.Open("gameplay");
+        fx.Runtime.Step();
+        var input = fx.Runtime.Input;
+        var bot = new Autopilot(fx.Runtime);
+        for (int frame = 0; frame < 90; frame++)
+        {
+            bot.Drive();
+            fx.Runtime.Step();
+        }
+        Assert.True(input.PointerHeld);
+
+        fx.Runtime.SetPaused(true);
+        for (int frame = 0; frame < 10; frame++)
+        {
+            bot.Drive();
+            fx.Runtime.Step();
+            Assert.False(input.PointerHeld, "the bot held on while paused at frame " + frame);
+        }
+
+        fx.Runtime.SetPaused(false);
+        for (int frame = 0; frame < 10; frame++)
+        {
+            bot.Drive();
+            fx.Runtime.Step();
+        }
+        Assert.True(input.PointerHeld, "the bot did not play on after the pause");
+    }
+
+    [Fact]
     public void TheBotPlaysToItsEndALevelWhoseGatePutsMembersAgainstTheRail()
     {
         // Level 8 opens with a "x3" gate on the left: its new members once landed on the rail and fell for ever.
@@ -75,4 +147,3 @@ public sealed class AutopilotRunTests
         Assert.True(GameplayManager.EndGame, "the level did not end");
     }
 }
-

@@ -99,6 +99,19 @@ public sealed class EndGameScreenTests
     }
 
     [Fact]
+    public void AQuickClickOnContinueStillContinues()
+    {
+        var fx = new UiFixture(level: 1, gold: 100);
+        fx.Ui.OnEndgame(true, 450);
+        fx.Wait(2.1f);
+
+        fx.QuickTap(fx.Ui.endGameScreen.Owner.FindChild("RewardPopup")!.FindChild("Continue")!);
+
+        Assert.Equal(2, fx.Data.userData.CurrentLevel);
+        Assert.Equal(new[] { "scene2" }, fx.Level.LoadedScenes);
+    }
+
+    [Fact]
     public void ContinuePaysOnceHoweverOftenItIsPressed()
     {
         var fx = new UiFixture(level: 1, gold: 0);

@@ -1,4 +1,5 @@
 using pelmora.managers;
+using pelmora.ui;
 using Tallyrun.Game.Tests.data;
 
 namespace Tallyrun.Game.Tests.ui;
@@ -165,11 +166,13 @@ public sealed class TopbarAndMenuTests
     }
 
     [Theory]
-    [InlineData("7", "3", true)]
-    [InlineData("x", "3", false)]
-    [InlineData("-1", "3", false)]
-    [InlineData("7", "13", false)]
-    public void TheLevelJumpTakesWholeNumbersItCanPlay(string level, string skin, bool jumps)
+    [InlineData("7", "3", 6)]
+    [InlineData("1", "3", 0)]
+    [InlineData("x", "3", null)]
+    [InlineData("0", "3", null)]
+    [InlineData("-1", "3", null)]
+    [InlineData("7", "13", null)]
+    public void TheLevelJumpCountsFromOneAsTheLabelDoes(string level, string skin, int? saved)
     {
         var fx = new UiFixture(level: 1);
         fx.Menu.levelInput!.Text = level;
@@ -178,7 +181,9 @@ public sealed class TopbarAndMenuTests
         fx.Menu.OnClick_SelectLevel();
         fx.Runtime.Step();
 
-        Assert.Equal(jumps ? 7 : 1, fx.Data.userData.CurrentLevel);
+        bool jumps = saved != null;
+        Assert.Equal(saved ?? 1, fx.Data.userData.CurrentLevel);
+        if (jumps) Assert.Equal("LEVEL. " + level, LevelLabel.For(Mode.Run, fx.Data.userData.CurrentLevel));
         Assert.Equal(jumps ? 3 : 0, fx.Data.userData.CurrentSkinId);
         Assert.Equal(jumps ? new[] { "scene2" } : Array.Empty<string>(), fx.Level.LoadedScenes);
     }

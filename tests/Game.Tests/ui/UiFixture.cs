@@ -85,12 +85,24 @@ internal sealed class UiFixture
         Runtime.Step();
     }
 
+    /// <summary>A press and release that both came between two frames (a touchpad tap), then the frames they need.</summary>
+    public void QuickTap(Vector2 at)
+    {
+        Runtime.Input.SetPointer(at, true);
+        Runtime.Input.SetPointer(at, false);
+        Runtime.Step(2);
+    }
+
     /// <summary>A tap on the middle of a UI element, as the window would deliver it.</summary>
-    public void Tap(SceneObject element)
+    public void Tap(SceneObject element) => Tap(Centre(element));
+
+    public void QuickTap(SceneObject element) => QuickTap(Centre(element));
+
+    private static Vector2 Centre(SceneObject element)
     {
         var rt = element.GetComponent<RectTransform>()!;
         Assert.True(rt.LocalToScreenPoint(rt.Rect.Center, out var screen), element.Name + " is not on a screen canvas");
-        Tap(screen);
+        return screen;
     }
 
     public void Wait(float seconds) => Runtime.Step((int)MathF.Round(seconds / Frame));

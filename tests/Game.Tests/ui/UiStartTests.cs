@@ -49,6 +49,18 @@ public sealed class UiStartTests
     }
 
     [Fact]
+    public void ATapShorterThanAFrameStartsTheRunAndLetsTheTouchFieldGo()
+    {
+        var fx = new UiFixture(level: 2);
+
+        fx.QuickTap(UiFixture.PlayArea);
+
+        Assert.True(GameplayManager.Run);
+        Assert.Equal(new[] { "start_level_2" }, fx.Events());
+        Assert.False(fx.Ui.fixedTouchField.IsPressed);
+    }
+
+    [Fact]
     public void APressOnAMenuButtonDoesNotStartTheRun()
     {
         var fx = new UiFixture(level: 1, gold: 0);

@@ -36,6 +36,29 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void APausedGameSilencesItsLoopUntilItResumes()
+    {
+        var s = Source();
+        s.Loop = true;
+        s.Play();
+        rt.Step();
+        Assert.Equal(AudioCommandKind.Play, Assert.Single(Commands()).Kind);
+
+        rt.SetPaused(true);
+        rt.Step();
+        var quiet = Assert.Single(Commands());
+        Assert.Equal((AudioCommandKind.SetGainPan, 0f), (quiet.Kind, quiet.Gain));
+        rt.Step(10);
+        Assert.Empty(Commands());
+
+        rt.SetPaused(false);
+        rt.Step();
+        var back = Assert.Single(Commands());
+        Assert.Equal((AudioCommandKind.SetGainPan, 1f), (back.Kind, back.Gain));
+        Assert.True(s.IsPlaying);
+    }
+
+    [Fact]
     public void PlayPublishesOnePlayCommandAndStopPublishesItsStop()
     {
         var s = Source();

@@ -24,6 +24,43 @@ public class TimeAndRandomTests
         if (steps > 0) Assert.Equal(0.02f, c.SeenDelta);
     }
 
+    private sealed class PauseListener : Component
+    {
+        public List<bool> Heard = new();
+        protected internal override void OnApplicationPause(bool paused) => Heard.Add(paused);
+    }
+
+    [Fact]
+    public void PausedTheWorldStandsStillWhileUnscaledTimeAndTweensGoOn()
+    {
+        var rt = new GameRuntime(new RuntimeOptions { Clock = new SteppedClock(0.05) });
+        var c = rt.CreateObject("c").AddComponent<PhysicsCounter>();
+        var heard = rt.CreateObject("l").AddComponent<PauseListener>();
+        float scaled = 0f, unscaled = 0f;
+        rt.Tweens.To(() => scaled, v => scaled = v, 1f, 1f).SetEase(Ease.Linear);
+        rt.Tweens.To(() => unscaled, v => unscaled = v, 1f, 1f).SetEase(Ease.Linear).SetUnscaled();
+        rt.Step(4);
+        double time = rt.Time.Time, real = rt.Time.UnscaledTime;
+        int steps = c.Steps;
+
+        rt.SetPaused(true);
+        rt.SetPaused(true);
+        rt.Step(6);
+
+        Assert.Equal(time, rt.Time.Time);
+        Assert.Equal(0f, rt.Time.FrameDelta);
+        Assert.Equal(steps, c.Steps);
+        Assert.Equal(real + 0.3, rt.Time.UnscaledTime, 5);
+        Assert.Equal(0.2f, scaled, 3);
+        Assert.Equal(0.5f, unscaled, 3);
+
+        rt.SetPaused(false);
+        rt.Step(2);
+        Assert.Equal(time + 0.1, rt.Time.Time, 5);
+        Assert.True(c.Steps > steps);
+        Assert.Equal(new[] { true, false }, heard.Heard);
+    }
+
     [Fact]
     public void ASlowFrameIsClampedAndCannotSpiral()
     {

@@ -15,7 +15,11 @@ public partial class DataManager : Component
     public const string SoundKey = "SOUND";
     public const string VibrationKey = "VIBRATION";
 
-    /// <summary>An unreadable record is copied here (or to the first free "USER_DATA_corrupt_N") before a new one replaces it.</summary>
+    /// <summary>
+    /// The key a record's original text is kept under inside the store (the first free of it and "USER_DATA_corrupt_N",
+    /// see <see cref="FreeCorruptKey"/>). Text that does not parse is not kept here but beside the store
+    /// (<see cref="ISettingsStore.SetAside"/>): a damaged text can be any size, and the store is rewritten on every save.
+    /// </summary>
     public const string CorruptUserDataKey = "USER_DATA_corrupt";
 
     /// <summary>The manager that serves the game: the first one created.</summary>
@@ -71,10 +75,20 @@ public partial class DataManager : Component
             userData = record;
             return;
         }
-        // The damaged text is kept for whoever wants to mend it; the game goes on with a new record.
-        var key = FreeCorruptKey(settings);
-        settings.SetString(key, text);
-        Runtime.Log.Warning("USER_DATA could not be read (" + reason + "); the text is kept under \"" + key + "\" and the game starts from a new record.");
+        // The damaged text is kept for whoever wants to mend it, beside the store: inside it, it would be written
+        // again with every later save. The previous save may still hold a good record.
+        var kept = settings.SetAside(UserDataKey, text);
+        if (settings.TryGetBackupString(UserDataKey, out var backupText) && backupText != text
+            && ParseUserData(backupText, out _) is { } recovered)
+        {
+            Runtime.Log.Warning("USER_DATA could not be read (" + reason + "); the text is kept in " + kept +
+                                " and the record was recovered from the backup.");
+            userData = recovered;
+            SaveUserData();
+            return;
+        }
+        Runtime.Log.Warning("USER_DATA could not be read (" + reason + "); the text is kept in " + kept +
+                            " and the game starts from a new record.");
         userData = new UserData();
     }
 

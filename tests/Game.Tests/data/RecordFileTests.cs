@@ -25,6 +25,7 @@ public sealed class RecordFileTests
                 data.UnlockSkinId(3, select: true);
                 data.SaveUserData();
                 saved = DataManager.ToJson(data.userData);
+                store.Dispose();
             }
 
             // A new process: a fresh store reads the file, a fresh manager the record in it.

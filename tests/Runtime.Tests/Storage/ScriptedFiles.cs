@@ -16,7 +16,7 @@ internal sealed class ScriptedFiles : SettingsFiles
 
     public override DateTime UtcNow => Now;
 
-    public override void WriteDurably(string path, byte[] bytes)
+    public override void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
         if (WriteFailure != null) throw WriteFailure;
         base.WriteDurably(path, bytes);
@@ -28,10 +28,10 @@ internal sealed class ScriptedFiles : SettingsFiles
         base.Replace(source, destination, backup);
     }
 
-    public override void Move(string source, string destination)
+    public override void Move(string source, string destination, bool overwrite = false)
     {
         if (CrashBeforeRename && source.EndsWith(".tmp", StringComparison.Ordinal)) throw new Crash();
         if (MoveFailure != null) throw MoveFailure;
-        base.Move(source, destination);
+        base.Move(source, destination, overwrite);
     }
 }

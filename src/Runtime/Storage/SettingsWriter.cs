@@ -1,0 +1,178 @@
+using System.Buffers;
+
+namespace Tallyrun.Runtime;
+
+/// <summary>
+/// Puts snapshots of the settings on disk, off the game thread. The game thread fills a buffer and hands it over;
+/// the writer thread takes the newest one handed over (an older one not yet begun is superseded, since the newer
+/// holds all of it) and writes it atomically: a temporary file flushed to disk, renamed over the store with the
+/// old one kept as the backup, then the folder synced so the rename itself survives a power cut. Three buffers go
+/// round (filling, waiting, being written), so a hand-over in steady state allocates nothing. Failures are logged,
+/// once per kind, never thrown; the values stay as they are for the rest of the run.
+/// </summary>
+internal sealed class SettingsWriter : IDisposable
+{
+    private readonly object gate = new();
+    private readonly string filePath;
+    private readonly string folder;
+    private readonly SettingsFiles files;
+    private readonly Log log;
+    private readonly bool background;
+    private readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
+
+    private ArrayBufferWriter<byte> waiting = new(4096);
+    private ArrayBufferWriter<byte> writing = new(4096);
+    private bool hasWaiting;
+    private long handedOver;
+    private long written;
+    private bool stopping;
+    private Thread? thread;
+
+    // Set while the file on disk holds text found damaged: the next write replaces it without making it the backup.
+    private bool keepBackup;
+
+    /// <param name="background">False writes on the caller's thread inside <see cref="HandOver"/>: for tests of the steps of a write.</param>
+    public SettingsWriter(string filePath, SettingsFiles files, Log log, bool background)
+    {
+        this.filePath = filePath;
+        folder = Path.GetDirectoryName(filePath)!;
+        this.files = files;
+        this.log = log;
+        this.background = background;
+    }
+
+    public string BackupPath => filePath + ".bak";
+    public string TemporaryPath => filePath + ".tmp";
+
+    /// <summary>Takes <paramref name="filled"/> to be written and gives back an empty buffer for the next snapshot.</summary>
+    public ArrayBufferWriter<byte> HandOver(ArrayBufferWriter<byte> filled)
+    {
+        if (!background)
+        {
+            Write(filled.WrittenSpan, rethrowOthers: true);
+            filled.ResetWrittenCount();
+            return filled;
+        }
+        ArrayBufferWriter<byte> free;
+        lock (gate)
+        {
+            free = waiting;
+            waiting = filled;
+            hasWaiting = true;
+            handedOver++;
+            thread ??= StartThread();
+            Monitor.PulseAll(gate);
+        }
+        free.ResetWrittenCount();
+        return free;
+    }
+
+    /// <summary>Waits until everything handed over is written (or its write has failed and been logged).</summary>
+    public void WaitUntilWritten()
+    {
+        lock (gate)
+        {
+            while (written < handedOver && thread != null) Monitor.Wait(gate);
+        }
+    }
+
+    /// <summary>The file on disk holds damaged text: until the next write succeeds, it must not become the backup.</summary>
+    public void KeepBackup()
+    {
+        lock (gate) keepBackup = true;
+    }
+
+    /// <summary>Writes what is waiting and stops the thread.</summary>
+    public void Dispose()
+    {
+        Thread? t;
+        lock (gate)
+        {
+            stopping = true;
+            t = thread;
+            Monitor.PulseAll(gate);
+        }
+        t?.Join();
+    }
+
+    private Thread StartThread()
+    {
+        // A background thread, so a game that ends without disposing the store is not held open by it; exit paths flush first.
+        var t = new Thread(Run) { IsBackground = true, Name = "settings writer" };
+        t.Start();
+        return t;
+    }
+
+    private void Run()
+    {
+        while (true)
+        {
+            long target;
+            lock (gate)
+            {
+                while (!hasWaiting && !stopping) Monitor.Wait(gate);
+                if (!hasWaiting)
+                {
+                    thread = null;
+                    Monitor.PulseAll(gate);
+                    return;
+                }
+                (waiting, writing) = (writing, waiting);
+                hasWaiting = false;
+                target = handedOver;
+            }
+            Write(writing.WrittenSpan, rethrowOthers: false);
+            lock (gate)
+            {
+                written = target;
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+
+    /// <summary>One atomic write of the whole store.</summary>
+    internal void Write(ReadOnlySpan<byte> bytes, bool rethrowOthers)
+    {
+        bool keep;
+        lock (gate) keep = keepBackup;
+        try
+        {
+            files.WriteDurably(TemporaryPath, bytes);
+            if (!keep && files.Exists(filePath)) files.Replace(TemporaryPath, filePath, BackupPath);
+            else files.Move(TemporaryPath, filePath, overwrite: true);
+            files.SyncFolder(folder);
+            if (keep)
+            {
+                lock (gate) keepBackup = false;
+            }
+            if (reportedFailures.Count > 0)
+            {
+                reportedFailures.Clear();
+                log.Info($"Settings are being saved to '{filePath}' again.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DeleteQuietly(TemporaryPath);
+            // A full disk fails on every change; one line says it, a line per change would bury the log.
+            if (reportedFailures.Add(e.GetType().FullName + ":" + e.HResult))
+                log.Error($"Could not save settings to '{filePath}': {e.Message} The change is kept for this run only; " +
+                          "further failures of this kind are not logged.");
+        }
+        catch (Exception e) when (!rethrowOthers)
+        {
+            // Nothing on the writer thread may end the game; the next write tries again.
+            DeleteQuietly(TemporaryPath);
+            log.Error($"Could not save settings to '{filePath}': {e}");
+        }
+    }
+
+    private void DeleteQuietly(string path)
+    {
+        try { files.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stray temporary file is never read and the next save overwrites it.
+        }
+    }
+}

@@ -32,18 +32,26 @@ public static class SaveLoop
             runtime.Scenes.LoadNow(runtime.Scenes.Find("startup")!);
             var data = DataManager.Instance;
 
-            int warm = Math.Max(frames / 10, 50);
+            // Long enough for the methods of a save to reach their last tier: a recompile allocates, and is not a save's cost.
+            int warm = Math.Max(frames, 1000);
             var times = new double[frames];
             long bytes = 0;
+            double setters = 0;
+            bool trace = Environment.GetEnvironmentVariable("LOOP_TRACE") != null;
             for (int f = -warm; f < frames; f++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 for (int c = 0; c < coinsPerFrame; c++) data.AddGold(1);
+                long set = Stopwatch.GetTimestamp();
                 EndOfFrame(store);
-                double us = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+                long end = Stopwatch.GetTimestamp();
+                double us = Stopwatch.GetElapsedTime(start, end).TotalMicroseconds;
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (f < 0) continue;
+                setters += Stopwatch.GetElapsedTime(start, set).TotalMicroseconds;
+                if (trace && (allocated > 0 || us > 100))
+                    Console.WriteLine($"  frame {f}: {us:F1} µs (setters {Stopwatch.GetElapsedTime(start, set).TotalMicroseconds:F1} µs), {allocated} B");
                 times[f] = us;
                 bytes += allocated;
                 // A frame at 60 Hz leaves the writer time to finish, as a game would.
@@ -52,15 +60,15 @@ public static class SaveLoop
             Array.Sort(times);
             Console.WriteLine($"save of {coinsPerFrame} coin(s) per frame, {frames} frames: median {times[frames / 2]:F1} µs, " +
                               $"p90 {times[frames * 9 / 10]:F1} µs, worst {times[frames - 1]:F1} µs; {bytes} B allocated on the game thread " +
-                              $"({(double)bytes / frames:F1} B/frame); record {data.userData.Gold} gold");
+                              $"({(double)bytes / frames:F1} B/frame); of the mean {times.Average():F1} µs the record's setters take {setters / frames:F1} µs");
         }
         finally
         {
+            store.Dispose();
             Directory.Delete(folder, recursive: true);
         }
     }
 
-    private static void EndOfFrame(FileSettingsStore store)
-    {
-    }
+    /// <summary>What the runtime does for the store at the end of a frame.</summary>
+    private static void EndOfFrame(FileSettingsStore store) => store.Commit();
 }

@@ -1,14 +1,12 @@
-using System.Buffers;
 using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Tallyrun.Runtime;
 
 /// <summary>
 /// Settings kept in one JSON file. A change is seen by every read at once; the changes of a frame go to the disk
-/// together when the frame ends (<see cref="Commit"/>): the game thread writes the values into a buffer and a
-/// writer thread puts it on disk atomically, keeping the previous file as the backup (see <see cref="SettingsWriter"/>).
+/// together when the frame ends (<see cref="Commit"/>): the game thread copies the values into a snapshot and a
+/// writer thread encodes it and puts it on disk atomically, keeping the previous file as the backup (see <see cref="SettingsWriter"/>).
 /// <see cref="Flush"/> waits until every change is there. A file that cannot be read is moved aside, never
 /// overwritten, and the backup is loaded instead; text a reader of the game finds damaged is set aside beside the
 /// store, not kept in it. Failures to save are logged, not thrown; the value still changes for the rest of the run.
@@ -24,15 +22,13 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     private readonly SettingsJsonContext json = SettingsJsonContext.Create();
     private readonly SettingsWriter writer;
     private readonly DamagedCopies damaged;
-    private readonly Utf8JsonWriter text;
-    private ArrayBufferWriter<byte> filling = new(4096);
+    private SettingsSnapshot filling = new();
 
     // Something changed since the last commit.
     private bool changed;
 
     // Set when an unreadable file could not be moved out of the way: saving would destroy it.
     private bool savingDisabled;
-    private bool reportedSnapshotFailure;
 
     public FileSettingsStore(DataPaths paths, Log log) : this(paths.SettingsFile, log) { }
 
@@ -46,13 +42,6 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         this.files = files;
         writer = new SettingsWriter(FilePath, files, log, writeInBackground);
         damaged = new DamagedCopies(FilePath, files);
-        text = new Utf8JsonWriter(filling, new JsonWriterOptions
-        {
-            Indented = true,
-            // As the serializer reading it back is set up: see SettingsJsonContext.
-            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-            SkipValidation = true,
-        });
         lock (gate) Open();
     }
 
@@ -153,7 +142,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         {
             if (!changed || savingDisabled) return;
             changed = false;
-            if (!TakeSnapshot()) return;
+            TakeSnapshot();
             filling = writer.HandOver(filling);
         }
     }
@@ -204,45 +193,13 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         return true;
     }
 
-    /// <summary>The values as one JSON document in <see cref="filling"/>: the format <see cref="SettingsDocument"/> reads.</summary>
-    private bool TakeSnapshot()
+    /// <summary>Copies the values into <see cref="filling"/>.</summary>
+    private void TakeSnapshot()
     {
-        filling.ResetWrittenCount();
-        text.Reset(filling);
-        try
-        {
-            text.WriteStartObject();
-            text.WriteStartObject("int");
-            foreach (var pair in ints) text.WriteNumber(pair.Key, pair.Value);
-            text.WriteEndObject();
-            text.WriteStartObject("float");
-            foreach (var pair in floats)
-            {
-                float f = pair.Value;
-                // JSON has no literal for these; the reader takes them back as the named strings.
-                if (float.IsNaN(f)) text.WriteString(pair.Key, "NaN");
-                else if (float.IsPositiveInfinity(f)) text.WriteString(pair.Key, "Infinity");
-                else if (float.IsNegativeInfinity(f)) text.WriteString(pair.Key, "-Infinity");
-                else text.WriteNumber(pair.Key, f);
-            }
-            text.WriteEndObject();
-            text.WriteStartObject("string");
-            foreach (var pair in strings) text.WriteString(pair.Key, pair.Value.Chars);
-            text.WriteEndObject();
-            text.WriteEndObject();
-            text.Flush();
-            return true;
-        }
-        catch (ArgumentException e)
-        {
-            // A key or value that is not valid UTF-16 (a lone surrogate) cannot be written as JSON.
-            if (!reportedSnapshotFailure)
-            {
-                reportedSnapshotFailure = true;
-                log.Error($"Could not save settings to '{FilePath}': {e.Message} The changes are kept for this run only.");
-            }
-            return false;
-        }
+        filling.Clear();
+        foreach (var pair in ints) filling.AddInt(pair.Key, pair.Value);
+        foreach (var pair in floats) filling.AddFloat(pair.Key, pair.Value);
+        foreach (var pair in strings) filling.AddString(pair.Key, pair.Value.Chars);
     }
 
     private void Open()
@@ -277,9 +234,9 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         if (TryLoad(BackupPath, out string reason))
         {
             log.Warning($"{what}. Loaded the backup '{BackupPath}' instead.");
-            changed = true;
-            if (TakeSnapshot()) writer.Write(filling.WrittenSpan, rethrowOthers: true);
-            changed = false;
+            // Written before going on, so the next start finds a good file in place.
+            TakeSnapshot();
+            writer.Write(filling, rethrowOthers: true);
             return;
         }
         if (!TryMoveAside(BackupPath, out string backupAside, out string moveError))

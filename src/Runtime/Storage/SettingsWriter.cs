@@ -1,14 +1,16 @@
 using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 
 namespace Tallyrun.Runtime;
 
 /// <summary>
-/// Puts snapshots of the settings on disk, off the game thread. The game thread fills a buffer and hands it over;
-/// the writer thread takes the newest one handed over (an older one not yet begun is superseded, since the newer
-/// holds all of it) and writes it atomically: a temporary file flushed to disk, renamed over the store with the
-/// old one kept as the backup, then the folder synced so the rename itself survives a power cut. Three buffers go
-/// round (filling, waiting, being written), so a hand-over in steady state allocates nothing. Failures are logged,
-/// once per kind, never thrown; the values stay as they are for the rest of the run.
+/// Puts snapshots of the settings on disk, off the game thread. The game thread fills a snapshot and hands it
+/// over; the writer thread takes the newest one handed over (an older one not yet begun is superseded, since the
+/// newer holds all of it), encodes it and writes it atomically: a temporary file flushed to disk, renamed over the
+/// store with the old one kept as the backup, then the folder synced so the rename itself survives a power cut.
+/// Three snapshots go round (filling, waiting, being written), so a hand-over in steady state allocates nothing.
+/// Failures are logged, once per kind, never thrown; the values stay as they are for the rest of the run.
 /// </summary>
 internal sealed class SettingsWriter : IDisposable
 {
@@ -20,8 +22,10 @@ internal sealed class SettingsWriter : IDisposable
     private readonly bool background;
     private readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
 
-    private ArrayBufferWriter<byte> waiting = new(4096);
-    private ArrayBufferWriter<byte> writing = new(4096);
+    private SettingsSnapshot waiting = new();
+    private SettingsSnapshot writing = new();
+    private readonly ArrayBufferWriter<byte> bytes = new(4096);
+    private readonly Utf8JsonWriter json;
     private bool hasWaiting;
     private long handedOver;
     private long written;
@@ -39,21 +43,28 @@ internal sealed class SettingsWriter : IDisposable
         this.files = files;
         this.log = log;
         this.background = background;
+        json = new Utf8JsonWriter(bytes, new JsonWriterOptions
+        {
+            Indented = true,
+            // As the serializer reading it back is set up: see SettingsJsonContext.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            SkipValidation = true,
+        });
     }
 
     public string BackupPath => filePath + ".bak";
     public string TemporaryPath => filePath + ".tmp";
 
-    /// <summary>Takes <paramref name="filled"/> to be written and gives back an empty buffer for the next snapshot.</summary>
-    public ArrayBufferWriter<byte> HandOver(ArrayBufferWriter<byte> filled)
+    /// <summary>Takes <paramref name="filled"/> to be written and gives back an empty snapshot to fill next time.</summary>
+    public SettingsSnapshot HandOver(SettingsSnapshot filled)
     {
         if (!background)
         {
-            Write(filled.WrittenSpan, rethrowOthers: true);
-            filled.ResetWrittenCount();
+            Write(filled, rethrowOthers: true);
+            filled.Clear();
             return filled;
         }
-        ArrayBufferWriter<byte> free;
+        SettingsSnapshot free;
         lock (gate)
         {
             free = waiting;
@@ -63,7 +74,7 @@ internal sealed class SettingsWriter : IDisposable
             thread ??= StartThread();
             Monitor.PulseAll(gate);
         }
-        free.ResetWrittenCount();
+        free.Clear();
         return free;
     }
 
@@ -121,7 +132,7 @@ internal sealed class SettingsWriter : IDisposable
                 hasWaiting = false;
                 target = handedOver;
             }
-            Write(writing.WrittenSpan, rethrowOthers: false);
+            Write(writing, rethrowOthers: false);
             lock (gate)
             {
                 written = target;
@@ -130,14 +141,27 @@ internal sealed class SettingsWriter : IDisposable
         }
     }
 
-    /// <summary>One atomic write of the whole store.</summary>
-    internal void Write(ReadOnlySpan<byte> bytes, bool rethrowOthers)
+    /// <summary>One atomic write of the whole store, on the writer thread (or the caller's, for a write that must be done before going on).</summary>
+    internal void Write(SettingsSnapshot snapshot, bool rethrowOthers)
     {
         bool keep;
         lock (gate) keep = keepBackup;
         try
         {
-            files.WriteDurably(TemporaryPath, bytes);
+            bytes.ResetWrittenCount();
+            json.Reset(bytes);
+            snapshot.WriteJson(json);
+        }
+        catch (ArgumentException e)
+        {
+            // A key or value that is not valid UTF-16 (a lone surrogate) cannot be written as JSON.
+            Report(e, $"Could not save settings to '{filePath}': {e.Message} The changes are kept for this run only; " +
+                      "further failures of this kind are not logged.");
+            return;
+        }
+        try
+        {
+            files.WriteDurably(TemporaryPath, bytes.WrittenSpan);
             if (!keep && files.Exists(filePath)) files.Replace(TemporaryPath, filePath, BackupPath);
             else files.Move(TemporaryPath, filePath, overwrite: true);
             files.SyncFolder(folder);
@@ -154,10 +178,8 @@ internal sealed class SettingsWriter : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DeleteQuietly(TemporaryPath);
-            // A full disk fails on every change; one line says it, a line per change would bury the log.
-            if (reportedFailures.Add(e.GetType().FullName + ":" + e.HResult))
-                log.Error($"Could not save settings to '{filePath}': {e.Message} The change is kept for this run only; " +
-                          "further failures of this kind are not logged.");
+            Report(e, $"Could not save settings to '{filePath}': {e.Message} The change is kept for this run only; " +
+                      "further failures of this kind are not logged.");
         }
         catch (Exception e) when (!rethrowOthers)
         {
@@ -165,6 +187,12 @@ internal sealed class SettingsWriter : IDisposable
             DeleteQuietly(TemporaryPath);
             log.Error($"Could not save settings to '{filePath}': {e}");
         }
+    }
+
+    /// <summary>A full disk fails on every change; one line says it, a line per change would bury the log.</summary>
+    private void Report(Exception e, string message)
+    {
+        if (reportedFailures.Add(e.GetType().FullName + ":" + e.HResult)) log.Error(message);
     }
 
     private void DeleteQuietly(string path)

@@ -90,6 +90,7 @@ public partial class DataManager : Component
         Runtime.Log.Warning("USER_DATA could not be read (" + reason + "); the text is kept in " + kept +
                             " and the game starts from a new record.");
         userData = new UserData();
+        SaveUserData();
     }
 
     /// <summary>The record a stored text holds, or null with the reason when it is not one.</summary>

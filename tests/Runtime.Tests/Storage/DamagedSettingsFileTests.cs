@@ -81,6 +81,7 @@ public sealed class DamagedSettingsFileTests : IDisposable
     [Theory]
     [InlineData("{\"string\":{\"\\ud800\":\"lone surrogate in a key\"}}")]
     [InlineData("{\"string\":{\"USER_DATA\":\"\\udc00 lone surrogate in a value\"}}")]
+    [InlineData("{\"string\":{\"Other\":\"\\udc00 lone surrogate in a value nobody rewrites\"}}")]
     [InlineData("{\"string\":{\"USER_DATA\":\"\\u0000\"}}")]
     [InlineData("{\"int\":{\"Gold\":1,\"Gold\":2}}")]
     [InlineData("{\"int\":{\"Gold\":\"NaN\"}}")]

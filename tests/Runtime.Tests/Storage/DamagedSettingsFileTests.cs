@@ -107,6 +107,24 @@ public sealed class DamagedSettingsFileTests : IDisposable
     }
 
     [Fact]
+    public void HalfACharacterInAValueDoesNotStopTheStoreSaving()
+    {
+        string path = folder.File("settings.json");
+        var lines = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(lines);
+        using (var store = new FileSettingsStore(path, log))
+        {
+            store.SetString("Name", "a\ud800b\udc00 and a whole 🙂");
+            store.SetInt("Gold", 3);
+        }
+        using var reopened = new FileSettingsStore(path, new Log());
+        Assert.Equal(3, reopened.GetInt("Gold"));
+        Assert.Equal("a\uFFFDb\uFFFD and a whole 🙂", reopened.GetString("Name"));
+        Assert.Empty(lines.Lines);
+    }
+
+    [Fact]
     public void EveryDamagedFileIsLoadedOrRefusedWithAMessageAndTheStoreGoesOn()
     {
         var random = new Random(20251231);

@@ -21,6 +21,7 @@ internal sealed class SettingsWriter : IDisposable
     private readonly Log log;
     private readonly bool background;
     private readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
+    private bool reportedSyncFailure;
 
     private SettingsSnapshot waiting = new();
     private SettingsSnapshot writing = new();
@@ -154,7 +155,7 @@ internal sealed class SettingsWriter : IDisposable
         }
         catch (ArgumentException e)
         {
-            // A key or value that is not valid UTF-16 (a lone surrogate) cannot be written as JSON.
+            // The writer refuses a key or value too long for JSON text (some 166 million characters).
             Report(e, $"Could not save settings to '{filePath}': {e.Message} The changes are kept for this run only; " +
                       "further failures of this kind are not logged.");
             return;
@@ -164,7 +165,7 @@ internal sealed class SettingsWriter : IDisposable
             files.WriteDurably(TemporaryPath, bytes.WrittenSpan);
             if (!keep && files.Exists(filePath)) files.Replace(TemporaryPath, filePath, BackupPath);
             else files.Move(TemporaryPath, filePath, overwrite: true);
-            files.SyncFolder(folder);
+            SyncFolder();
             if (keep)
             {
                 lock (gate) keepBackup = false;
@@ -186,6 +187,22 @@ internal sealed class SettingsWriter : IDisposable
             // Nothing on the writer thread may end the game; the next write tries again.
             DeleteQuietly(TemporaryPath);
             log.Error($"Could not save settings to '{filePath}': {e}");
+        }
+    }
+
+    /// <summary>The file is in place either way; a folder that cannot be synced only leaves the rename less sure of surviving a power cut.</summary>
+    private void SyncFolder()
+    {
+        try
+        {
+            files.SyncFolder(folder);
+        }
+        catch (IOException e)
+        {
+            if (reportedSyncFailure) return;
+            reportedSyncFailure = true;
+            log.Warning($"Could not sync the folder of '{filePath}' after saving: {e.Message} The save is in place, but a power " +
+                        "cut soon after it could undo it; this is said once a run.");
         }
     }
 

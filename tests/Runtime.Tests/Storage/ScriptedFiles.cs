@@ -40,8 +40,11 @@ internal sealed class ScriptedFiles : SettingsFiles
         base.WriteDurably(path, bytes);
     }
 
+    public Exception? SyncFailure { get; set; }
+
     public override void SyncFolder(string folder)
     {
+        if (SyncFailure != null) throw SyncFailure;
         Note("sync");
         base.SyncFolder(folder);
     }

@@ -54,6 +54,25 @@ public sealed class SettingsWriteTests : IDisposable
     }
 
     [Fact]
+    public void AFolderThatCannotBeSyncedKeepsTheSaveAndSaysSoOnce()
+    {
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        files.SyncFailure = new IOException("Invalid argument");
+        using var store = Open();
+        for (int gold = 1; gold <= 3; gold++)
+        {
+            store.SetInt("Gold", gold);
+            store.Flush();
+        }
+
+        Assert.Equal(3, GoldOnDisk());
+        var line = Assert.Single(lines.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("Invalid argument", line.Message);
+    }
+
+    [Fact]
     public void TheCallerDoesNotWaitForTheDiskAndTheNewestValuesWin()
     {
         using var store = Open();

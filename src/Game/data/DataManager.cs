@@ -16,9 +16,10 @@ public partial class DataManager : Component
     public const string VibrationKey = "VIBRATION";
 
     /// <summary>
-    /// The key a record's original text is kept under inside the store (the first free of it and "USER_DATA_corrupt_N",
-    /// see <see cref="FreeCorruptKey"/>). Text that does not parse is not kept here but beside the store
-    /// (<see cref="ISettingsStore.SetAside"/>): a damaged text can be any size, and the store is rewritten on every save.
+    /// The key a record's original text can be kept under inside the store for the rest of a run (the first free of it
+    /// and "USER_DATA_corrupt_N", see <see cref="FreeCorruptKey"/>). Text that does not parse is not kept here but
+    /// beside the store (<see cref="ISettingsStore.SetAside"/>), and whatever is under these keys goes there at the next
+    /// start: a damaged text can be any size, and the store is rewritten with every save.
     /// </summary>
     public const string CorruptUserDataKey = "USER_DATA_corrupt";
 
@@ -63,6 +64,7 @@ public partial class DataManager : Component
     public void LoadUserData()
     {
         var settings = Runtime.Settings;
+        MoveKeptCopiesOut(settings);
         var text = settings.GetString(UserDataKey, "");
         if (string.IsNullOrEmpty(text))
         {
@@ -105,6 +107,22 @@ public partial class DataManager : Component
         var record = ConfigTableReader.TryReadObject(obj, DataJsonContext.Default.UserData, out var member, out reason);
         if (record == null && member != null) reason = member + ": " + reason;
         return record;
+    }
+
+    /// <summary>
+    /// Texts kept under "USER_DATA_corrupt" (and "USER_DATA_corrupt_N") go beside the store: inside it they are
+    /// written again with every save, and a damaged record can be of any size.
+    /// </summary>
+    private void MoveKeptCopiesOut(ISettingsStore settings)
+    {
+        for (int n = 1; ; n++)
+        {
+            var key = n == 1 ? CorruptUserDataKey : CorruptUserDataKey + "_" + n;
+            if (!settings.HasKey(key)) return;
+            var kept = settings.SetAside(key, settings.GetString(key, ""));
+            settings.DeleteKey(key);
+            Runtime.Log.Info("The text kept under \"" + key + "\" was moved out of the settings to " + kept + ".");
+        }
     }
 
     private static string FreeCorruptKey(ISettingsStore settings)

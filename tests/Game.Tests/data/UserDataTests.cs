@@ -129,6 +129,22 @@ public class UserDataTests
     }
 
     [Fact]
+    public void TextsKeptInsideTheStoreByEarlierVersionsAreMovedBesideIt()
+    {
+        var store = new MemorySettingsStore();
+        store.SetString(DataManager.UserDataKey, FreshText);
+        store.SetString(DataManager.CorruptUserDataKey, "{a very long damaged record");
+        store.SetString(DataManager.CorruptUserDataKey + "_2", "{another");
+
+        var manager = DataFixture.Create(store);
+
+        Assert.Equal(new[] { "{a very long damaged record", "{another" }, store.SetAsideTexts);
+        Assert.False(store.HasKey(DataManager.CorruptUserDataKey));
+        Assert.False(store.HasKey(DataManager.CorruptUserDataKey + "_2"));
+        Assert.Equal(FreshText, DataFixture.Stored(manager));
+    }
+
+    [Fact]
     public void ASecondDamagedTextIsSetAsideToo()
     {
         var store = new MemorySettingsStore();

@@ -49,8 +49,8 @@ public sealed class MemorySettingsStore : ISettingsStore
     public bool TryGetBackupString(string key, out string value)
     {
         value = "";
-        if (Backup == null || !Backup.HasKey(key)) return false;
-        value = Backup.GetString(key, "");
+        if (Backup == null || !Backup.values.TryGetValue(key, out var v) || v is not SettingsText text) return false;
+        value = text.Read();
         return true;
     }
 }

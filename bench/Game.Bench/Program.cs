@@ -8,4 +8,11 @@ if (args.Length >= 2 && args[0] == "--loop")
     return;
 }
 
+// "--save-loop N [coins]": frames that each pick up coins, with the game thread's cost of saving them printed (see SaveLoop).
+if (args.Length >= 2 && args[0] == "--save-loop")
+{
+    SaveLoop.Run(int.Parse(args[1]), args.Length >= 3 ? int.Parse(args[2]) : 1);
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -9,6 +9,9 @@ namespace Tallyrun.Desktop;
 /// <summary>Makes the runtime the command line asked for and runs it in the window or headless.</summary>
 internal static class Launcher
 {
+    /// <summary>Exit code of a run refused because another copy of the game holds the data folder.</summary>
+    public const int FolderInUseExitCode = 4;
+
     public static int Launch(LaunchOptions options)
     {
         if (options.CheckContent) return ContentReport.Run(Path.Combine(AppContext.BaseDirectory, "content"));
@@ -27,16 +30,28 @@ internal static class Launcher
             return 2;
         }
 
+        // Before the log is opened: a second copy must not even rotate the first one's log.
+        using var folderLock = DataFolderLock.TryTake(paths.Folder, out var lockError);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine("tallyrun: " + lockError);
+            return FolderInUseExitCode;
+        }
+
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
         using var file = OpenLogFile(paths, log);
+        // Disposed first on the way out, while the log and the folder lock are still held: the last frame's changes are written.
+        using var settings = new FileSettingsStore(paths, log);
+        // A terminal closed or a SIGTERM ends the process without unwinding this method.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => settings.Flush();
         IClock clock = options.Headless || options.FixedStep ? new SteppedClock(1.0 / 60.0) : new SystemClock();
         var runtime = new GameRuntime(new RuntimeOptions
         {
             Seed = options.Seed,
             Clock = clock,
             Log = log,
-            Settings = new FileSettingsStore(paths, log),
+            Settings = settings,
             DataDirectory = paths.Folder,
         });
 

@@ -96,6 +96,12 @@ public static class ConfigTableReader
             reason = "a member is given twice (" + e.Message + ")";
             return null;
         }
+        catch (InvalidOperationException e)
+        {
+            // An escaped half of a character ("\ud800" alone) parses, and fails only once its string is read.
+            reason = "a text holds half of a character (" + e.Message + ")";
+            return null;
+        }
     }
 
     private static void RemoveNullMembers(JsonObject obj)

@@ -15,7 +15,11 @@ public partial class DataManager : Component
     public const string SoundKey = "SOUND";
     public const string VibrationKey = "VIBRATION";
 
-    /// <summary>An unreadable record is copied here (or to the first free "USER_DATA_corrupt_N") before a new one replaces it.</summary>
+    /// <summary>
+    /// The key earlier versions kept a record's damaged text under inside the store (with "USER_DATA_corrupt_N").
+    /// Such texts are now kept beside the store (<see cref="ISettingsStore.SetAside"/>), and whatever is under these
+    /// keys goes there at the next start: a damaged text can be any size, and the store is rewritten with every save.
+    /// </summary>
     public const string CorruptUserDataKey = "USER_DATA_corrupt";
 
     /// <summary>The manager that serves the game: the first one created.</summary>
@@ -59,6 +63,7 @@ public partial class DataManager : Component
     public void LoadUserData()
     {
         var settings = Runtime.Settings;
+        MoveKeptCopiesOut(settings);
         var text = settings.GetString(UserDataKey, "");
         if (string.IsNullOrEmpty(text))
         {
@@ -66,31 +71,38 @@ public partial class DataManager : Component
             return;
         }
         var record = ParseUserData(text, out var reason);
-        if (record != null)
+        if (record == null)
         {
-            userData = record;
-            var fixes = BringIntoRange(record, gameConfig);
-            if (fixes.Count == 0) return;
-            // The text as it was is kept, as for a damaged one; the record goes on with the mended values, saved now so
-            // the next start does not meet them again.
-            var aside = SetAside(settings, text);
-            for (int i = 0; i < fixes.Count; i++)
-                Runtime.Log.Warning("USER_DATA " + fixes[i] + " (the text as it was is kept under \"" + aside + "\").");
+            // The damaged text is kept for whoever wants to mend it, beside the store: inside it, it would be written
+            // again with every later save. The previous save may still hold a good record.
+            var kept = settings.SetAside(UserDataKey, text);
+            if (settings.TryGetBackupString(UserDataKey, out var backupText) && backupText != text
+                && ParseUserData(backupText, out _) is { } recovered)
+            {
+                Runtime.Log.Warning("USER_DATA could not be read (" + reason + "); the text is kept in " + kept +
+                                    " and the record was recovered from the backup.");
+                userData = recovered;
+                var mended = BringIntoRange(recovered, gameConfig);
+                for (int i = 0; i < mended.Count; i++) Runtime.Log.Warning("USER_DATA " + mended[i] + ".");
+            }
+            else
+            {
+                Runtime.Log.Warning("USER_DATA could not be read (" + reason + "); the text is kept in " + kept +
+                                    " and the game starts from a new record.");
+                userData = new UserData();
+            }
             SaveUserData();
             return;
         }
-        // The damaged text is kept for whoever wants to mend it; the game goes on with a new record.
-        var key = SetAside(settings, text);
-        Runtime.Log.Warning("USER_DATA could not be read (" + reason + "); the text is kept under \"" + key + "\" and the game starts from a new record.");
-        userData = new UserData();
-    }
-
-    /// <summary>Keeps a stored record's text under the first free corrupt key; returns that key.</summary>
-    private static string SetAside(ISettingsStore settings, string text)
-    {
-        var key = FreeCorruptKey(settings);
-        settings.SetString(key, text);
-        return key;
+        userData = record;
+        var fixes = BringIntoRange(record, gameConfig);
+        if (fixes.Count == 0) return;
+        // The text as it was is kept, as for a damaged one; the record goes on with the mended values, saved now so
+        // the next start does not meet them again.
+        var aside = settings.SetAside(UserDataKey, text);
+        for (int i = 0; i < fixes.Count; i++)
+            Runtime.Log.Warning("USER_DATA " + fixes[i] + " (the text as it was is kept in " + aside + ").");
+        SaveUserData();
     }
 
     /// <summary>The record a stored text holds, or null with the reason when it is not one.</summary>
@@ -107,13 +119,19 @@ public partial class DataManager : Component
         return record;
     }
 
-    private static string FreeCorruptKey(ISettingsStore settings)
+    /// <summary>
+    /// Texts kept under "USER_DATA_corrupt" (and "USER_DATA_corrupt_N") go beside the store: inside it they are
+    /// written again with every save, and a damaged record can be of any size.
+    /// </summary>
+    private void MoveKeptCopiesOut(ISettingsStore settings)
     {
-        if (!settings.HasKey(CorruptUserDataKey)) return CorruptUserDataKey;
-        for (int n = 2; ; n++)
+        for (int n = 1; ; n++)
         {
-            var key = CorruptUserDataKey + "_" + n;
-            if (!settings.HasKey(key)) return key;
+            var key = n == 1 ? CorruptUserDataKey : CorruptUserDataKey + "_" + n;
+            if (!settings.HasKey(key)) return;
+            var kept = settings.SetAside(key, settings.GetString(key, ""));
+            settings.DeleteKey(key);
+            Runtime.Log.Info("The text kept under \"" + key + "\" was moved out of the settings to " + kept + ".");
         }
     }
 

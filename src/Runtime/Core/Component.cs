@@ -81,7 +81,10 @@ public abstract class Component
     /// <summary>Reported synchronously from inside a capsule mover's Move, for each collider it hits.</summary>
     protected internal virtual void OnCapsuleHit(CapsuleHit hit) { }
 
-    /// <summary>The application went to the background (true) or came back (false).</summary>
+    /// <summary>
+    /// The application went to the background (true) or came back (false). The settings are flushed to disk after
+    /// every component has heard of going to the background, so what this saves then is kept.
+    /// </summary>
     protected internal virtual void OnApplicationPause(bool paused) { }
 
     /// <summary>Destruction: the object is leaving the world for good.</summary>

@@ -185,12 +185,16 @@ public sealed class GameRuntime
         Audio.Update();
     }
 
-    /// <summary>After drawing: end-of-frame waits resume, destroyed objects go, a requested scene loads.</summary>
+    /// <summary>
+    /// After drawing: end-of-frame waits resume, destroyed objects go, a requested scene loads, and the settings
+    /// changed during the frame go to the store's writer as one save.
+    /// </summary>
     public void EndFrame()
     {
         Sequences.StepEndOfFrame();
         World.FlushDestroyed();
         Scenes.EndOfFrame();
+        Settings.Commit();
     }
 
     /// <summary>A whole frame with nothing drawn: headless runs and tests.</summary>
@@ -219,6 +223,9 @@ public sealed class GameRuntime
         World.FindComponents(list);
         for (int i = 0; i < list.Count; i++)
             if (list[i].IsLive) list[i].OnApplicationPause(value);
+        // Going to the background may be the last the game sees of the process: what it changed, and what the
+        // pause itself saved, must be on disk.
+        if (value) Settings.Flush();
     }
 
     public bool IsPaused => paused;

@@ -57,6 +57,8 @@ public sealed class SceneManager
     /// <summary>Builds a scene now; used at start-up and by the end-of-frame step.</summary>
     public void LoadNow(SceneDefinition scene)
     {
+        // The scene that ends is a point a player expects to be saved (a level won), so its changes are on disk first.
+        runtime.Settings.Flush();
         runtime.World.DestroyScene();
         runtime.Tweens.DropDestroyedTargets();
         Current = scene;

@@ -1,24 +1,31 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Tallyrun.Runtime;
 
 /// <summary>
-/// Settings kept in one JSON file. Every change is written before the call returns, so leaving the game at any
-/// moment keeps every completed change. A save never leaves a half-written file: the new text goes to a
-/// temporary file that is flushed to disk and then renamed over the old one, which stays behind as the backup.
-/// A file that cannot be read is moved aside, never overwritten, and the backup is loaded instead. Failures to
-/// save are logged, not thrown; the value still changes for the rest of the run.
+/// Settings kept in one JSON file. A change is seen by every read at once; the changes of a frame go to the disk
+/// together when the frame ends (<see cref="Commit"/>): the game thread copies the values into a snapshot and a
+/// writer thread encodes it and puts it on disk atomically, keeping the previous file as the backup (see <see cref="SettingsWriter"/>).
+/// <see cref="Flush"/> waits until every change is there. A file that cannot be read is moved aside, never
+/// overwritten, and the backup is loaded instead; text a reader of the game finds damaged is set aside beside the
+/// store, not kept in it. Failures to save are logged, not thrown; the value still changes for the rest of the run.
 /// </summary>
-public sealed class FileSettingsStore : ISettingsStore
+public sealed class FileSettingsStore : ISettingsStore, IDisposable
 {
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SettingsText> strings = new(StringComparer.Ordinal);
     private readonly object gate = new();
     private readonly SettingsFiles files;
     private readonly Log log;
-    private readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
     private readonly SettingsJsonContext json = SettingsJsonContext.Create();
+    private readonly SettingsWriter writer;
+    private readonly DamagedCopies damaged;
+    private SettingsSnapshot filling = new();
+
+    // Something changed since the last commit.
+    private bool changed;
 
     // Set when an unreadable file could not be moved out of the way: saving would destroy it.
     private bool savingDisabled;
@@ -27,17 +34,20 @@ public sealed class FileSettingsStore : ISettingsStore
 
     public FileSettingsStore(string filePath, Log log) : this(filePath, log, new SettingsFiles()) { }
 
-    internal FileSettingsStore(string filePath, Log log, SettingsFiles files)
+    /// <param name="writeInBackground">False writes each commit on the caller's thread: for tests of the steps of a write.</param>
+    internal FileSettingsStore(string filePath, Log log, SettingsFiles files, bool writeInBackground = true)
     {
         FilePath = Path.GetFullPath(filePath);
         this.log = log;
         this.files = files;
+        writer = new SettingsWriter(FilePath, files, log, writeInBackground);
+        damaged = new DamagedCopies(FilePath, files);
         lock (gate) Open();
     }
 
     public string FilePath { get; }
-    public string BackupPath => FilePath + ".bak";
-    internal string TemporaryPath => FilePath + ".tmp";
+    public string BackupPath => writer.BackupPath;
+    internal string TemporaryPath => writer.TemporaryPath;
 
     public bool HasKey(string key)
     {
@@ -56,7 +66,7 @@ public sealed class FileSettingsStore : ISettingsStore
 
     public string GetString(string key, string defaultValue = "")
     {
-        lock (gate) return strings.TryGetValue(key, out var v) ? v : defaultValue;
+        lock (gate) return strings.TryGetValue(key, out var v) ? v.Read() : defaultValue;
     }
 
     public void SetInt(string key, int value)
@@ -66,7 +76,7 @@ public sealed class FileSettingsStore : ISettingsStore
             floats.Remove(key);
             strings.Remove(key);
             ints[key] = value;
-            Save();
+            changed = true;
         }
     }
 
@@ -77,18 +87,32 @@ public sealed class FileSettingsStore : ISettingsStore
             ints.Remove(key);
             strings.Remove(key);
             floats[key] = value;
-            Save();
+            changed = true;
         }
     }
 
     public void SetString(string key, string value)
     {
+        value ??= "";
         lock (gate)
         {
             ints.Remove(key);
             floats.Remove(key);
-            strings[key] = value ?? "";
-            Save();
+            if (strings.TryGetValue(key, out var t)) t.Write(value);
+            else strings[key] = new SettingsText(value);
+            changed = true;
+        }
+    }
+
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        lock (gate)
+        {
+            ints.Remove(key);
+            floats.Remove(key);
+            if (strings.TryGetValue(key, out var t)) t.Write(value);
+            else strings[key] = new SettingsText(value);
+            changed = true;
         }
     }
 
@@ -97,7 +121,7 @@ public sealed class FileSettingsStore : ISettingsStore
         lock (gate)
         {
             bool removed = ints.Remove(key) | floats.Remove(key) | strings.Remove(key);
-            if (removed) Save();
+            if (removed) changed = true;
         }
     }
 
@@ -108,8 +132,74 @@ public sealed class FileSettingsStore : ISettingsStore
             ints.Clear();
             floats.Clear();
             strings.Clear();
-            Save();
+            changed = true;
         }
+    }
+
+    public void Commit()
+    {
+        lock (gate)
+        {
+            if (!changed || savingDisabled) return;
+            changed = false;
+            TakeSnapshot();
+            filling = writer.HandOver(filling);
+        }
+    }
+
+    public void Flush()
+    {
+        Commit();
+        writer.WaitUntilWritten();
+    }
+
+    /// <summary>Writes what is pending and stops the writer.</summary>
+    public void Dispose()
+    {
+        Commit();
+        writer.Dispose();
+    }
+
+    public string SetAside(string key, string value)
+    {
+        lock (gate)
+        {
+            string aside = damaged.FreeName(FilePath);
+            try
+            {
+                files.WriteDurably(aside, Encoding.UTF8.GetBytes(value));
+                files.SyncFolder(Path.GetDirectoryName(FilePath)!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The file on disk is then the only copy of the text, so nothing may replace it this run.
+                savingDisabled = true;
+                log.Error($"The damaged text of \"{key}\" could not be kept in '{aside}' ({e.Message}); " +
+                          $"saving nothing this run, so '{FilePath}' keeps it.");
+                return $"'{FilePath}' (saving is off for this run)";
+            }
+            writer.KeepBackup();
+            damaged.RemoveOldest();
+            return aside;
+        }
+    }
+
+    public bool TryGetBackupString(string key, out string value)
+    {
+        value = "";
+        if (!files.Exists(BackupPath) || !TryRead(BackupPath, out var doc, out _)) return false;
+        if (doc.Strings == null || !doc.Strings.TryGetValue(key, out var found)) return false;
+        value = found;
+        return true;
+    }
+
+    /// <summary>Copies the values into <see cref="filling"/>.</summary>
+    private void TakeSnapshot()
+    {
+        filling.Clear();
+        foreach (var pair in ints) filling.AddInt(pair.Key, pair.Value);
+        foreach (var pair in floats) filling.AddFloat(pair.Key, pair.Value);
+        foreach (var pair in strings) filling.AddString(pair.Key, pair.Value.Chars);
     }
 
     private void Open()
@@ -144,7 +234,9 @@ public sealed class FileSettingsStore : ISettingsStore
         if (TryLoad(BackupPath, out string reason))
         {
             log.Warning($"{what}. Loaded the backup '{BackupPath}' instead.");
-            Save();
+            // Written before going on, so the next start finds a good file in place.
+            TakeSnapshot();
+            writer.Write(filling, rethrowOthers: true);
             return;
         }
         if (!TryMoveAside(BackupPath, out string backupAside, out string moveError))
@@ -162,6 +254,20 @@ public sealed class FileSettingsStore : ISettingsStore
     /// <summary>Fills the maps from a file, or leaves them untouched and says why it could not.</summary>
     private bool TryLoad(string path, out string reason)
     {
+        if (!TryRead(path, out var doc, out reason)) return false;
+        ints.Clear();
+        floats.Clear();
+        strings.Clear();
+        if (doc.Ints != null) foreach (var pair in doc.Ints) ints[pair.Key] = pair.Value;
+        if (doc.Floats != null) foreach (var pair in doc.Floats) floats[pair.Key] = pair.Value;
+        if (doc.Strings != null) foreach (var pair in doc.Strings) strings[pair.Key] = new SettingsText(pair.Value);
+        return true;
+    }
+
+    /// <summary>The document a file holds, or false with the reason when it holds none.</summary>
+    private bool TryRead(string path, out SettingsDocument doc, out string reason)
+    {
+        doc = null!;
         byte[] bytes;
         try
         {
@@ -173,28 +279,28 @@ public sealed class FileSettingsStore : ISettingsStore
             return false;
         }
 
-        ReadOnlySpan<byte> text = bytes;
+        ReadOnlySpan<byte> content = bytes;
         // A hand edit in some editors adds a byte order mark; the reader does not skip it on its own.
-        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        if (content.StartsWith("\uFEFF"u8)) content = content[3..];
 
-        SettingsDocument? doc;
+        SettingsDocument? read;
         try
         {
-            doc = JsonSerializer.Deserialize(text, json.SettingsDocument);
+            read = JsonSerializer.Deserialize(content, json.SettingsDocument);
         }
         catch (JsonException e)
         {
             reason = e.Message;
             return false;
         }
-        if (doc == null)
+        if (read == null)
         {
             reason = "it holds null instead of an object";
             return false;
         }
-        if (doc.Strings != null)
+        if (read.Strings != null)
         {
-            foreach (var pair in doc.Strings)
+            foreach (var pair in read.Strings)
             {
                 if (pair.Value == null)
                 {
@@ -203,13 +309,7 @@ public sealed class FileSettingsStore : ISettingsStore
                 }
             }
         }
-
-        ints.Clear();
-        floats.Clear();
-        strings.Clear();
-        if (doc.Ints != null) foreach (var pair in doc.Ints) ints[pair.Key] = pair.Value;
-        if (doc.Floats != null) foreach (var pair in doc.Floats) floats[pair.Key] = pair.Value;
-        if (doc.Strings != null) foreach (var pair in doc.Strings) strings[pair.Key] = pair.Value;
+        doc = read;
         reason = "";
         return true;
     }
@@ -217,20 +317,19 @@ public sealed class FileSettingsStore : ISettingsStore
     /// <summary>Renames an unreadable file to a name that no other file has, so nothing is ever lost.</summary>
     private bool TryMoveAside(string path, out string aside, out string error)
     {
-        string stem = $"{path}.corrupt-{files.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-        aside = stem;
-        for (int n = 2; files.Exists(aside); n++) aside = $"{stem}-{n}";
+        aside = damaged.FreeName(path);
         try
         {
             files.Move(path, aside);
             error = "";
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = e.Message;
             return false;
         }
+        damaged.RemoveOldest();
+        return true;
     }
 
     private void RemoveLeftoverTemporary()
@@ -244,42 +343,6 @@ public sealed class FileSettingsStore : ISettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // It is never read, so leaving it is harmless; the next save overwrites it.
-        }
-    }
-
-    private void DeleteQuietly(string path)
-    {
-        try { files.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stray temporary file is never read and the next save overwrites it.
-        }
-    }
-
-    private void Save()
-    {
-        if (savingDisabled) return;
-        var doc = new SettingsDocument { Ints = ints, Floats = floats, Strings = strings };
-        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(doc, json.SettingsDocument);
-        try
-        {
-            files.WriteDurably(TemporaryPath, bytes);
-            if (files.Exists(FilePath)) files.Replace(TemporaryPath, FilePath, BackupPath);
-            else files.Move(TemporaryPath, FilePath);
-            if (reportedFailures.Count > 0)
-            {
-                reportedFailures.Clear();
-                log.Info($"Settings are being saved to '{FilePath}' again.");
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DeleteQuietly(TemporaryPath);
-
-            // A full disk fails on every change; one line says it, a line per change would bury the log.
-            if (reportedFailures.Add(e.GetType().FullName + ":" + e.HResult))
-                log.Error($"Could not save settings to '{FilePath}': {e.Message} The change is kept for this run only; " +
-                          "further failures of this kind are not logged.");
         }
     }
 }

@@ -11,7 +11,7 @@ internal class SettingsFiles
     public virtual byte[] Read(string path) => File.ReadAllBytes(path);
 
     /// <summary>Writes a new file and does not return until its bytes are on the disk, not just in a cache.</summary>
-    public virtual void WriteDurably(string path, byte[] bytes)
+    public virtual void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         stream.Write(bytes);
@@ -22,9 +22,21 @@ internal class SettingsFiles
     public virtual void Replace(string source, string destination, string backup) =>
         File.Replace(source, destination, backup, ignoreMetadataErrors: true);
 
-    public virtual void Move(string source, string destination) => File.Move(source, destination, overwrite: false);
+    /// <summary>A rename: with <paramref name="overwrite"/> it replaces the destination in one step, never leaving it missing.</summary>
+    public virtual void Move(string source, string destination, bool overwrite = false) => File.Move(source, destination, overwrite);
 
     public virtual void Delete(string path) => File.Delete(path);
+
+    /// <summary>Makes the renames in <paramref name="folder"/> durable: without it a power cut can bring back the old name.</summary>
+    public virtual void SyncFolder(string folder) => FolderSync.Sync(folder);
+
+    /// <summary>The names (not paths) of the files in <paramref name="folder"/> that start with <paramref name="prefix"/>.</summary>
+    public virtual string[] FileNamesStartingWith(string folder, string prefix)
+    {
+        var paths = Directory.GetFiles(folder, prefix + "*");
+        for (int i = 0; i < paths.Length; i++) paths[i] = Path.GetFileName(paths[i]);
+        return paths;
+    }
 
     public virtual DateTime UtcNow => DateTime.UtcNow;
 }

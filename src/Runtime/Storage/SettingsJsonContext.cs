@@ -8,10 +8,10 @@ namespace Tallyrun.Runtime;
 internal sealed partial class SettingsJsonContext : JsonSerializerContext
 {
     /// <summary>
-    /// A context per store, with options the attribute cannot express. Relaxed escaping keeps the player record
-    /// readable in the file (quotes as \" rather than \u0022); the file is never put in a web page. Named
-    /// literals keep a NaN from turning a SetFloat into a failed save. Unknown members make the file unreadable:
-    /// we are its only writer, so anything else in it means it is not ours or not whole.
+    /// A context per store, for reading the file (the writer thread writes it with <see cref="SettingsSnapshot"/>, in
+    /// the same form: indented, relaxed escaping so the player record stays readable, NaN and the infinities as
+    /// named strings). Unknown members make the file unreadable: we are its only writer, so anything else in it
+    /// means it is not ours or not whole.
     /// </summary>
     public static SettingsJsonContext Create() => new(new JsonSerializerOptions
     {

@@ -25,6 +25,7 @@ public sealed class RecordFileTests
                 data.UnlockSkinId(3, select: true);
                 data.SaveUserData();
                 saved = DataManager.ToJson(data.userData);
+                store.Dispose();
             }
 
             // A new process: a fresh store reads the file, a fresh manager the record in it.
@@ -41,5 +42,58 @@ public sealed class RecordFileTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void ADamagedRecordComesBackFromTheBackupAndTheBackupIsNeverReplacedByTheDamagedFile()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tallyrun-record-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var file = Path.Combine(folder, "settings.json");
+            using (var store = new FileSettingsStore(file, new Log()))
+            {
+                DataFixture.Create(store).AddGold(401);
+            }
+            // The record in the main file is damaged, though the file itself is good JSON; the save that wrote
+            // the damage made the good file the backup.
+            string damagedRecord = "{\"Gold\":501,\"CurrentLev";
+            using (var store = new FileSettingsStore(file, new Log()))
+            {
+                store.SetString(DataManager.UserDataKey, damagedRecord);
+            }
+            Assert.Equal(501, GoldIn(file + ".bak"));
+
+            var log = new MemoryLogSink();
+            using (var store = new FileSettingsStore(file, new Log()))
+            {
+                var data = DataFixture.Create(DataFixture.Runtime(store, log: log));
+                Assert.Equal(501, data.userData.Gold);
+                Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("recovered from the backup"));
+                store.Flush();
+                // The first save after the recovery replaced the damaged file without making it the backup.
+                Assert.Equal(501, GoldIn(file + ".bak"));
+                data.AddGold(1);
+            }
+
+            Assert.Equal(502, GoldIn(file));
+            Assert.Equal(501, GoldIn(file + ".bak"));
+            using (var reopened = new FileSettingsStore(file, new Log()))
+                Assert.False(reopened.HasKey(DataManager.CorruptUserDataKey));
+            var aside = Assert.Single(Directory.GetFiles(folder, "settings.json.corrupt-*"));
+            Assert.Equal(damagedRecord, File.ReadAllText(aside));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The gold of the record in a settings file, or -1 when its record does not parse.</summary>
+    private static int GoldIn(string settingsFile)
+    {
+        using var store = new FileSettingsStore(settingsFile, new Log());
+        return DataManager.ParseUserData(store.GetString(DataManager.UserDataKey), out _)?.Gold ?? -1;
     }
 }

@@ -61,13 +61,14 @@ public class RecordRangeTests
         Assert.Equal(777, manager.userData.Gold);
         var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
         Assert.Contains(member + " was " + stored, warning.Message);
-        Assert.Contains(DataManager.CorruptUserDataKey, warning.Message);
-        Assert.Equal(text, store.GetString(DataManager.CorruptUserDataKey));
+        Assert.Contains("set-aside text 1", warning.Message);
+        Assert.Equal(new[] { text }, store.SetAsideTexts);
+        Assert.False(store.HasKey(DataManager.CorruptUserDataKey));
         // Saved mended, so the next start neither warns again nor keeps a second copy.
         Assert.Equal(loaded, Member(DataManager.ParseUserData(DataFixture.Stored(manager), out _)!, member));
         DataFixture.Create(DataFixture.Runtime(store, log: log));
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
-        Assert.False(store.HasKey(DataManager.CorruptUserDataKey + "_2"));
+        Assert.Single(store.SetAsideTexts);
     }
 
     [Fact]
@@ -80,7 +81,7 @@ public class RecordRangeTests
         var (manager, store, log) = Load(text);
 
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
-        Assert.False(store.HasKey(DataManager.CorruptUserDataKey));
+        Assert.Empty(store.SetAsideTexts);
         var d = manager.userData;
         Assert.Equal((999_999, 3, int.MinValue, 3, int.MaxValue), (d.CurrentLevel, d.CurrentKeys, d.Gold, d.CurrentEndgameID, d.CurrentPlatformID));
         Assert.Equal((2, -1, 12, 9_000_000_000L), (d.SwordIndex, d.ShieldIndex, d.CurrentSkinId, d.CurrentBossArmor));
@@ -98,8 +99,7 @@ public class RecordRangeTests
         Assert.Contains(warnings, w => w.Contains("CurrentLevel was -4") && w.Contains("now 0"));
         Assert.Contains(warnings, w => w.Contains("CurrentEndgameID was 40") && w.Contains("now 0"));
         Assert.Contains(warnings, w => w.Contains("CurrentSkinId was 99") && w.Contains("now 12"));
-        Assert.Equal(text, store.GetString(DataManager.CorruptUserDataKey));
-        Assert.False(store.HasKey(DataManager.CorruptUserDataKey + "_2"));
+        Assert.Equal(new[] { text }, store.SetAsideTexts);
         // The skin the player is given is the one they own.
         Assert.Equal(new[] { 12 }, manager.userData.UnlockedSkinIds);
     }

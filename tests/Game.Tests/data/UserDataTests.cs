@@ -109,7 +109,9 @@ public class UserDataTests
     [InlineData("{\"CurrentBossArmor\":99999999999999999999}", "CurrentBossArmor")]
     [InlineData("{\"UnlockedSkinIds\":[1,\"two\"]}", "UnlockedSkinIds")]
     [InlineData("{\"tut\":1}", "tut")]
-    public void UnreadableTextIsKeptAsideAndTheGameStartsFresh(string text, string reasonMentions)
+    [InlineData("{\"UnlockedSkinIds\":[0],\"Name\":\"\\ud800\"}", "half of a character")]
+    [InlineData("{\"Gold\":\"\\udc00\"}", "half of a character")]
+    public void UnreadableTextIsSetAsideOutsideTheStoreAndTheGameStartsFresh(string text, string reasonMentions)
     {
         var store = new MemorySettingsStore();
         store.SetString(DataManager.UserDataKey, text);
@@ -117,15 +119,33 @@ public class UserDataTests
 
         var manager = DataFixture.Create(DataFixture.Runtime(store, log: log));
 
-        Assert.Equal(text, store.GetString(DataManager.CorruptUserDataKey));
+        Assert.Equal(new[] { text }, store.SetAsideTexts);
+        Assert.False(store.HasKey(DataManager.CorruptUserDataKey));
         Assert.Equal(FreshText, DataFixture.Stored(manager));
         var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
-        Assert.Contains(DataManager.CorruptUserDataKey, warning.Message);
+        Assert.Contains("set-aside text 1", warning.Message);
         Assert.Contains(reasonMentions, warning.Message);
+        Assert.Contains("new record", warning.Message);
     }
 
     [Fact]
-    public void ASecondDamagedTextDoesNotOverwriteTheFirstCopy()
+    public void TextsKeptInsideTheStoreByEarlierVersionsAreMovedBesideIt()
+    {
+        var store = new MemorySettingsStore();
+        store.SetString(DataManager.UserDataKey, FreshText);
+        store.SetString(DataManager.CorruptUserDataKey, "{a very long damaged record");
+        store.SetString(DataManager.CorruptUserDataKey + "_2", "{another");
+
+        var manager = DataFixture.Create(store);
+
+        Assert.Equal(new[] { "{a very long damaged record", "{another" }, store.SetAsideTexts);
+        Assert.False(store.HasKey(DataManager.CorruptUserDataKey));
+        Assert.False(store.HasKey(DataManager.CorruptUserDataKey + "_2"));
+        Assert.Equal(FreshText, DataFixture.Stored(manager));
+    }
+
+    [Fact]
+    public void ASecondDamagedTextIsSetAsideToo()
     {
         var store = new MemorySettingsStore();
         store.SetString(DataManager.UserDataKey, "{broken one");
@@ -133,8 +153,44 @@ public class UserDataTests
         store.SetString(DataManager.UserDataKey, "{broken two");
         DataFixture.Create(store);
 
-        Assert.Equal("{broken one", store.GetString(DataManager.CorruptUserDataKey));
-        Assert.Equal("{broken two", store.GetString(DataManager.CorruptUserDataKey + "_2"));
+        Assert.Equal(new[] { "{broken one", "{broken two" }, store.SetAsideTexts);
+    }
+
+    [Theory]
+    [InlineData("{\"Gold\":777,\"CurrentLevel\":4}", 777)]
+    [InlineData("{broken too", 100)]
+    [InlineData("{\"Gold\":\"lots\"}", 100)]
+    public void ADamagedRecordIsRecoveredFromTheBackupWhenTheBackupHoldsAGoodOne(string backupText, int gold)
+    {
+        var backup = new MemorySettingsStore();
+        backup.SetString(DataManager.UserDataKey, backupText);
+        var store = new MemorySettingsStore { Backup = backup };
+        store.SetString(DataManager.UserDataKey, "{\"Gold\":9");
+        var log = new MemoryLogSink();
+
+        var manager = DataFixture.Create(DataFixture.Runtime(store, log: log));
+
+        Assert.Equal(gold, manager.userData.Gold);
+        Assert.Equal(DataManager.ToJson(manager.userData), DataFixture.Stored(manager));
+        Assert.Equal(new[] { "{\"Gold\":9" }, store.SetAsideTexts);
+        var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning).Message;
+        Assert.Contains(gold == 100 ? "new record" : "recovered from the backup", warning);
+    }
+
+    [Fact]
+    public void ARecordRecoveredFromTheBackupIsBroughtIntoRangeToo()
+    {
+        var backup = new MemorySettingsStore();
+        backup.SetString(DataManager.UserDataKey, "{\"Gold\":777,\"CurrentLevel\":-3}");
+        var store = new MemorySettingsStore { Backup = backup };
+        store.SetString(DataManager.UserDataKey, "{\"Gold\":9");
+        var log = new MemoryLogSink();
+
+        var manager = DataFixture.Create(DataFixture.Runtime(store, log: log));
+
+        Assert.Equal((777, 0), (manager.userData.Gold, manager.userData.CurrentLevel));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("CurrentLevel was -3"));
+        Assert.Equal(DataManager.ToJson(manager.userData), DataFixture.Stored(manager));
     }
 
     [Fact]

@@ -12,7 +12,8 @@ public sealed class FileSettingsStoreTests : IDisposable
 
     private string SettingsPath => folder.File("settings.json");
 
-    private FileSettingsStore Open(SettingsFiles? files = null) => new(SettingsPath, log, files ?? new SettingsFiles());
+    private FileSettingsStore Open(SettingsFiles? files = null, bool writeInBackground = true) =>
+        new(SettingsPath, log, files ?? new SettingsFiles(), writeInBackground);
 
     [Fact]
     public void EveryKindSurvivesReopeningWithItsKindAndExactValue()
@@ -30,6 +31,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         // A key written as one kind and then another holds only the last.
         store.SetInt("changed", 5);
         store.SetString("changed", "now text");
+        store.Flush();
 
         var reopened = Open();
         Assert.Equal(0, reopened.GetInt("SOUND", 1));
@@ -47,7 +49,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void DeletesAreSavedAtOnce()
+    public void DeletesReachTheDisk()
     {
         var store = Open();
         store.SetInt("enemy_0_1", 1);
@@ -56,6 +58,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         store.DeleteKey("enemy_0_1");
         store.DeleteKey("boss_0_1");
         store.DeleteKey("never-there");
+        store.Flush();
 
         var reopened = Open();
         Assert.False(reopened.HasKey("enemy_0_1"));
@@ -63,6 +66,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(1.5f, reopened.GetFloat("keep"));
 
         reopened.DeleteAll();
+        reopened.Flush();
         Assert.False(Open().HasKey("keep"));
     }
 
@@ -71,7 +75,9 @@ public sealed class FileSettingsStoreTests : IDisposable
     {
         var store = Open();
         store.SetInt("Gold", 10);
+        store.Flush();
         store.SetInt("Gold", 20);
+        store.Flush();
 
         string copy = folder.File("backup-copy.json");
         File.Copy(store.BackupPath, copy);
@@ -84,10 +90,16 @@ public sealed class FileSettingsStoreTests : IDisposable
     [InlineData(false)]
     public void DyingBetweenWritingAndRenamingKeepsThePreviousValue(bool fileExistedBefore)
     {
-        if (fileExistedBefore) Open().SetInt("Gold", 100);
+        if (fileExistedBefore)
+        {
+            var before = Open();
+            before.SetInt("Gold", 100);
+            before.Flush();
+        }
 
-        var dying = Open(new ScriptedFiles { CrashBeforeRename = true });
-        Assert.Throws<ScriptedFiles.Crash>(() => dying.SetInt("Gold", 999));
+        var dying = Open(new ScriptedFiles { CrashBeforeRename = true }, writeInBackground: false);
+        dying.SetInt("Gold", 999);
+        Assert.Throws<ScriptedFiles.Crash>(dying.Commit);
         // The new value did reach the disk, only in the temporary file: the crash came where it should.
         Assert.Contains("999", File.ReadAllText(SettingsPath + ".tmp"));
 
@@ -103,14 +115,20 @@ public sealed class FileSettingsStoreTests : IDisposable
         var files = new ScriptedFiles();
         var store = Open(files);
         store.SetInt("Gold", 1);
+        store.Flush();
 
         files.WriteFailure = new IOException("No space left on device", 28);
         store.SetInt("Gold", 2);
+        store.Flush();
         store.SetInt("Gold", 3);
+        store.Flush();
         store.SetString("USER_DATA", "{}");
+        store.Flush();
         files.WriteFailure = new UnauthorizedAccessException("Access to the path is denied.");
         store.SetInt("Gold", 4);
+        store.Flush();
         store.DeleteKey("USER_DATA");
+        store.Flush();
 
         Assert.Equal(4, store.GetInt("Gold"));
         Assert.False(store.HasKey("USER_DATA"));
@@ -123,6 +141,7 @@ public sealed class FileSettingsStoreTests : IDisposable
 
         files.WriteFailure = null;
         store.SetInt("Gold", 5);
+        store.Flush();
         Assert.Equal(5, Open().GetInt("Gold"));
         Assert.Contains(lines.Lines, l => l.Level == LogLevel.Info && l.Message.Contains("again"));
     }
@@ -132,7 +151,9 @@ public sealed class FileSettingsStoreTests : IDisposable
     {
         var store = new FileSettingsStore(Path.Combine(folder.Path, "gone", "settings.json"), log);
         store.SetInt("SOUND", 0);
+        store.Flush();
         store.SetInt("SOUND", 1);
+        store.Flush();
         Assert.Equal(1, store.GetInt("SOUND"));
         Assert.Single(lines.Lines, l => l.Level == LogLevel.Error);
     }

@@ -14,24 +14,53 @@ internal sealed class ScriptedFiles : SettingsFiles
     public Exception? WriteFailure { get; set; }
     public Exception? MoveFailure { get; set; }
 
+    /// <summary>While reset, a write waits at its first step: the disk stands still.</summary>
+    public ManualResetEventSlim Disk { get; } = new(initialState: true);
+
+    private readonly List<string> steps = new();
+
     public override DateTime UtcNow => Now;
 
-    public override void WriteDurably(string path, byte[] bytes)
+    /// <summary>Every step of every write so far, by file name: "write settings.json.tmp", "replace ...", "sync".</summary>
+    public string[] Steps
     {
+        get { lock (steps) return steps.ToArray(); }
+    }
+
+    private void Note(string step)
+    {
+        lock (steps) steps.Add(step);
+    }
+
+    public override void WriteDurably(string path, ReadOnlySpan<byte> bytes)
+    {
+        Disk.Wait();
         if (WriteFailure != null) throw WriteFailure;
+        Note("write " + Path.GetFileName(path));
         base.WriteDurably(path, bytes);
+    }
+
+    public Exception? SyncFailure { get; set; }
+
+    public override void SyncFolder(string folder)
+    {
+        if (SyncFailure != null) throw SyncFailure;
+        Note("sync");
+        base.SyncFolder(folder);
     }
 
     public override void Replace(string source, string destination, string backup)
     {
         if (CrashBeforeRename) throw new Crash();
+        Note($"replace {Path.GetFileName(destination)} by {Path.GetFileName(source)}, keeping {Path.GetFileName(backup)}");
         base.Replace(source, destination, backup);
     }
 
-    public override void Move(string source, string destination)
+    public override void Move(string source, string destination, bool overwrite = false)
     {
         if (CrashBeforeRename && source.EndsWith(".tmp", StringComparison.Ordinal)) throw new Crash();
         if (MoveFailure != null) throw MoveFailure;
-        base.Move(source, destination);
+        Note($"move {Path.GetFileName(source)} to {Path.GetFileName(destination)}");
+        base.Move(source, destination, overwrite);
     }
 }

@@ -40,11 +40,12 @@ public class SettingsCharacterWriteTests
     }
 
     [Fact]
-    public void AStoreWithoutItsOwnCharacterWriteKeepsTheTextAsAString()
+    public void TextWrittenFromCharactersReachesTheFile()
     {
         using var dir = new TempFolder();
         ISettingsStore store = new FileSettingsStore(dir.File("settings.json"), new Log());
         store.SetString("k", "kept on disk".AsSpan());
+        store.Flush();
         var reopened = new FileSettingsStore(dir.File("settings.json"), new Log());
         Assert.Equal("kept on disk", reopened.GetString("k"));
     }

@@ -24,7 +24,9 @@ public sealed class SettingsRecoveryTests : IDisposable
     {
         var store = Open();
         store.SetInt("Gold", 10);
+        store.Flush();
         store.SetInt("Gold", 20);
+        store.Flush();
     }
 
     public static TheoryData<string> Damaged => new()
@@ -91,7 +93,9 @@ public sealed class SettingsRecoveryTests : IDisposable
 
         // Playing on saves normally and leaves the kept files alone.
         store.SetInt("Gold", 1);
+        store.Flush();
         store.SetInt("Gold", 2);
+        store.Flush();
         Assert.Equal("{ broken main", File.ReadAllText(folder.File(Aside)));
         Assert.Equal(2, Open().GetInt("Gold"));
     }
@@ -126,6 +130,7 @@ public sealed class SettingsRecoveryTests : IDisposable
 
         var store = Open();
         store.SetInt("Gold", 5);
+        store.Flush();
 
         Assert.Equal(5, store.GetInt("Gold"));
         Assert.Equal("precious but damaged", File.ReadAllText(SettingsPath));

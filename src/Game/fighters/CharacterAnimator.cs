@@ -124,7 +124,7 @@ namespace Movarin
         public Vector3 GetRightFootPosition() => FootPosition(HumanBone.FootR);
 
         private Vector3 FootPosition(HumanBone foot) =>
-            skeleton != null && skeleton.IsHumanoid ? skeleton.Bone(foot).Position : Transform.Position;
+            skeleton != null && skeleton.IsHumanoid ? skeleton.WorldPosition((int)foot) : Transform.Position;
 
         protected override void OnTick()
         {

@@ -7,8 +7,9 @@ namespace Tallyrun.Runtime;
 /// rotation as rest × clip rotation and its local position as rest + offset × <see cref="OffsetScale"/>.
 /// <para>
 /// A figure's bones are data, not scene objects: local poses, parent indices and poses in the model's space live
-/// in arrays here (<see cref="AddBone"/>), resolved in one top-down pass after each posing, and world matrices
-/// follow from them and the model's own transform when read. Other things attach to a bone through a socket
+/// in arrays here (<see cref="AddBone"/>), resolved in one top-down pass after posing (when first read, or at
+/// once for a socket that carries something), and world matrices follow from them and the model's own transform
+/// when read. Other things attach to a bone through a socket
 /// (<see cref="AddSocket"/>), a child object of the model that is kept on its bone. A rig whose bones must be
 /// scene objects (a trap bar carrying a collider) binds them instead (<see cref="Bind"/>) and is posed through
 /// their transforms. A humanoid (see <see cref="HumanoidFigure"/>) lays its bones out in <see cref="HumanBone"/>
@@ -309,9 +310,23 @@ public sealed class Skeleton : Component
     }
 
     /// <summary>
-    /// The top-down pass: each bone's pose in the model's space from its parent's, in index order. Then the sockets
-    /// that carry something are put on their bones; an empty one is caught up when something is attached and the
-    /// rig is next posed.
+    /// After a posing: the sockets that carry something are put on their bones at once (an empty one is caught up
+    /// when something is attached and the rig is next posed). Otherwise the pass waits for the first read, so a
+    /// rig nobody looks at (a crowd far outside the view, a headless run) costs only its posing.
+    /// </summary>
+    private void AfterPose()
+    {
+        for (int i = 0; i < socketCount; i++)
+            if (sockets[i].Transform.Owner.ChildCount > 0)
+            {
+                Resolve();
+                return;
+            }
+    }
+
+    /// <summary>
+    /// The top-down pass: each bone's pose in the model's space from its parent's, in index order; then the
+    /// sockets that carry something are put on their bones.
     /// </summary>
     private void Resolve()
     {
@@ -374,7 +389,7 @@ public sealed class Skeleton : Component
             for (int i = start; i < end; i++) Aim(i, rotations[i], offsets[i], ref targets[k++]);
             Write(targets[..k]);
         }
-        Resolve();
+        AfterPose();
     }
 
     /// <summary>
@@ -389,13 +404,13 @@ public sealed class Skeleton : Component
             // The rest pose moves nothing.
             if (clip == null)
             {
-                Resolve();
+                AfterPose();
                 return;
             }
             if (poses != null)
             {
                 ApplyMoving(clip, phase, poses);
-                Resolve();
+                AfterPose();
                 return;
             }
         }
@@ -414,7 +429,7 @@ public sealed class Skeleton : Component
         }
         heldClip = clip;
         holding = true;
-        Resolve();
+        AfterPose();
     }
 
     /// <summary>

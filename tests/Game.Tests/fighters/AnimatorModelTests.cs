@@ -50,6 +50,18 @@ public sealed class AnimatorModelTests
             Assert.Same(skeleton.SocketOf(HumanBone.HandR), items.rightHand);
             Assert.Equal("hand.L", items.leftHand.Name);
             Assert.Equal("hand.R", items.rightHand.Name);
+
+            // One object draws the whole figure: below the model are only the hand sockets and the launch point.
+            var objects = new List<string>();
+            void Walk(SceneObject o)
+            {
+                objects.Add(o.Name);
+                foreach (var c in o.Children) Walk(c);
+            }
+            Walk(model.Owner);
+            Assert.Equal(new[] { "Character_" + id, "hand.L", "hand.R", "FirePoint" }, objects);
+            Assert.Empty(model.Owner.GetComponentsInChildren<MeshRenderer>());
+            Assert.True(model.GetComponent<FigureRenderer>()!.PartCount >= 16, "kind " + id + " has too few parts");
         }
     }
 

@@ -28,6 +28,25 @@ public class RendererRegistryTests
     }
 
     [Fact]
+    public void TheRegistryHoldsTheLiveFiguresApartFromTheMeshRenderers()
+    {
+        var rt = new GameRuntime();
+        var early = new HumanoidFigure().Build(rt.CreateObject("early")).Owner.GetComponent<FigureRenderer>()!;
+        using var registry = new RendererRegistry(rt);
+        Assert.Equal(new[] { early }, registry.Figures);
+        Assert.Empty(registry.Renderers);
+
+        var late = new HumanoidFigure().Build(rt.CreateObject("late")).Owner.GetComponent<FigureRenderer>()!;
+        Assert.Equal(2, registry.Figures.Count);
+        late.Owner.SetActive(false);
+        Assert.Equal(new[] { early }, registry.Figures);
+        late.Owner.SetActive(true);
+        rt.Destroy(early.Owner);
+        rt.Step();
+        Assert.Equal(new[] { late }, registry.Figures);
+    }
+
+    [Fact]
     public void ADisposedRegistryStopsListening()
     {
         var rt = new GameRuntime();

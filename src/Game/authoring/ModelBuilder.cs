@@ -6,8 +6,8 @@ using Tallyrun.Runtime;
 namespace Tallyrun.Game.Authoring;
 
 /// <summary>
-/// Makes a fighter model of one kind: the figure on its skeleton, the shared state machine, the animation
-/// driver with its launch point, and the weapon holder with the hand bones.
+/// Makes a fighter model of one kind: one object carrying the figure (its skeleton and parts), the shared state
+/// machine, the animation driver with its launch point, and the weapon holder with the hand sockets.
 /// </summary>
 public static class ModelBuilder
 {
@@ -25,14 +25,14 @@ public static class ModelBuilder
         animator.Controller = FighterStateMachine.Controller;
         var figure = ModelCatalogue.Figure(id);
         var skeleton = figure.Build(model);
-        ModelCatalogue.Dress(id, figure, skeleton);
+        ModelCatalogue.Dress(id, figure, model.GetComponent<FigureRenderer>()!);
         var firePoint = runtime.CreateObject("FirePoint", model);
         firePoint.Transform.LocalPosition = FirePointAt * (figure.Height / 1.8f);
         model.AddComponent(new CharacterAnimator { firePoint = firePoint });
         model.AddComponent(new ItemController
         {
-            leftHand = skeleton.Bone(HumanBone.HandL).Owner,
-            rightHand = skeleton.Bone(HumanBone.HandR).Owner,
+            leftHand = skeleton.SocketOf(HumanBone.HandL)!,
+            rightHand = skeleton.SocketOf(HumanBone.HandR)!,
         });
         return model;
     }

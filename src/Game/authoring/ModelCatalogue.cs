@@ -120,9 +120,9 @@ public static class ModelCatalogue
     }
 
     /// <summary>Adds kind <paramref name="id"/>'s gear to a built figure.</summary>
-    public static void Dress(int id, HumanoidFigure figure, Skeleton skeleton)
+    public static void Dress(int id, HumanoidFigure figure, FigureRenderer parts)
     {
-        var gear = new ModelGear(figure, skeleton);
+        var gear = new ModelGear(figure, parts);
         switch (id)
         {
             case 1:
@@ -176,56 +176,57 @@ public static class ModelCatalogue
     /// <summary>Where on the figure a piece of gear goes, given its build.</summary>
     private readonly struct ModelGear
     {
-        private readonly Skeleton skeleton;
+        private readonly FigureRenderer parts;
         private readonly float s;
         private readonly float w;
         private readonly float head;
         private readonly float torso;
 
-        public ModelGear(HumanoidFigure figure, Skeleton skeleton)
+        public ModelGear(HumanoidFigure figure, FigureRenderer parts)
         {
-            this.skeleton = skeleton;
+            this.parts = parts;
             s = figure.Height / 1.8f;
             w = figure.Width;
             head = 0.3f * figure.HeadSize * s;
             torso = 0.52f * s;
         }
 
-        private SceneObject Bone(HumanBone bone) => skeleton.Bone(bone).Owner;
+        private void Add(HumanBone bone, string name, MeshShape shape, Color color, Vector3 at, Vector3 size, Quaternion? rotation = null) =>
+            parts.AddPart(new FigurePart(name, (int)bone, shape, color, at, rotation ?? Quaternion.Identity, size));
 
         public void Belt(Color c) =>
-            ModelParts.Add(Bone(HumanBone.Hips), "belt", MeshShape.Box, c, new Vector3(0f, 0.05f * s, 0f), new Vector3(0.36f * w * s, 0.06f * s, 0.24f * s));
+            Add(HumanBone.Hips, "belt", MeshShape.Box, c, new Vector3(0f, 0.05f * s, 0f), new Vector3(0.36f * w * s, 0.06f * s, 0.24f * s));
 
         public void Cape(Color c) =>
-            ModelParts.Add(Bone(HumanBone.Spine), "cape", MeshShape.Box, c, new Vector3(0f, torso * 0.42f, -0.14f * s),
+            Add(HumanBone.Spine, "cape", MeshShape.Box, c, new Vector3(0f, torso * 0.42f, -0.14f * s),
                 new Vector3(0.4f * w * s, torso * 1.05f, 0.025f * s), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.12f));
 
         public void Backpack(Color c) =>
-            ModelParts.Add(Bone(HumanBone.Spine), "backpack", MeshShape.Box, c, new Vector3(0f, torso * 0.55f, -0.16f * s), new Vector3(0.26f * w * s, torso * 0.6f, 0.12f * s));
+            Add(HumanBone.Spine, "backpack", MeshShape.Box, c, new Vector3(0f, torso * 0.55f, -0.16f * s), new Vector3(0.26f * w * s, torso * 0.6f, 0.12f * s));
 
         public void ShoulderPads(Color c)
         {
             float x = 0.2f * w * s + 0.03f * s;
             for (int side = -1; side <= 1; side += 2)
-                ModelParts.Add(Bone(HumanBone.Spine), side < 0 ? "pad.L" : "pad.R", MeshShape.Sphere, c,
+                Add(HumanBone.Spine, side < 0 ? "pad.L" : "pad.R", MeshShape.Sphere, c,
                     new Vector3(side * x, torso - 0.02f * s, 0f), new Vector3(0.17f * s, 0.1f * s, 0.17f * s));
         }
 
         public void Scarf(Color c) =>
-            ModelParts.Add(Bone(HumanBone.Spine), "scarf", MeshShape.Cylinder, c, new Vector3(0f, torso - 0.01f * s, 0f), new Vector3(0.28f * w * s, 0.06f * s, 0.26f * s));
+            Add(HumanBone.Spine, "scarf", MeshShape.Cylinder, c, new Vector3(0f, torso - 0.01f * s, 0f), new Vector3(0.28f * w * s, 0.06f * s, 0.26f * s));
 
         public void TallHat(Color c) =>
-            ModelParts.Add(Bone(HumanBone.Head), "hat.top", MeshShape.Cylinder, c, new Vector3(0f, head * 1.35f, 0f), new Vector3(head * 0.72f, head * 0.75f, head * 0.72f));
+            Add(HumanBone.Head, "hat.top", MeshShape.Cylinder, c, new Vector3(0f, head * 1.35f, 0f), new Vector3(head * 0.72f, head * 0.75f, head * 0.72f));
 
         public void Plume(Color c) =>
-            ModelParts.Add(Bone(HumanBone.Head), "plume", MeshShape.Box, c, new Vector3(0f, head * 1.25f, -head * 0.1f), new Vector3(0.04f * s, head * 0.35f, head * 0.9f));
+            Add(HumanBone.Head, "plume", MeshShape.Box, c, new Vector3(0f, head * 1.25f, -head * 0.1f), new Vector3(0.04f * s, head * 0.35f, head * 0.9f));
 
         public void Crown(Color c)
         {
             for (int i = 0; i < 5; i++)
             {
                 float a = i * MathF.Tau / 5f;
-                ModelParts.Add(Bone(HumanBone.Head), "crown." + i, MeshShape.Box, c,
+                Add(HumanBone.Head, "crown." + i, MeshShape.Box, c,
                     new Vector3(MathF.Sin(a) * head * 0.42f, head * 1.2f, MathF.Cos(a) * head * 0.42f), new Vector3(0.05f * s, head * 0.3f, 0.05f * s));
             }
         }
@@ -233,26 +234,26 @@ public static class ModelCatalogue
         public void Horns(Color c)
         {
             for (int side = -1; side <= 1; side += 2)
-                ModelParts.Add(Bone(HumanBone.Head), side < 0 ? "horn.L" : "horn.R", MeshShape.Cylinder, c,
+                Add(HumanBone.Head, side < 0 ? "horn.L" : "horn.R", MeshShape.Cylinder, c,
                     new Vector3(side * head * 0.55f, head * 1.05f, 0f), new Vector3(0.05f * s, head * 0.45f, 0.05f * s),
                     Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * 0.7f));
         }
 
         public void Visor(Color c) =>
-            ModelParts.Add(Bone(HumanBone.Head), "visor", MeshShape.Box, c, new Vector3(0f, head * 0.6f, head * 0.48f), new Vector3(head * 0.8f, head * 0.18f, 0.03f * s));
+            Add(HumanBone.Head, "visor", MeshShape.Box, c, new Vector3(0f, head * 0.6f, head * 0.48f), new Vector3(head * 0.8f, head * 0.18f, 0.03f * s));
 
         public void Antenna(Color c)
         {
-            ModelParts.Add(Bone(HumanBone.Head), "antenna", MeshShape.Cylinder, new Color(0.3f, 0.3f, 0.32f), new Vector3(0f, head * 1.2f, 0f), new Vector3(0.02f * s, head * 0.5f, 0.02f * s));
-            ModelParts.Add(Bone(HumanBone.Head), "antenna.tip", MeshShape.Sphere, c, new Vector3(0f, head * 1.5f, 0f), new Vector3(0.07f * s, 0.07f * s, 0.07f * s));
+            Add(HumanBone.Head, "antenna", MeshShape.Cylinder, new Color(0.3f, 0.3f, 0.32f), new Vector3(0f, head * 1.2f, 0f), new Vector3(0.02f * s, head * 0.5f, 0.02f * s));
+            Add(HumanBone.Head, "antenna.tip", MeshShape.Sphere, c, new Vector3(0f, head * 1.5f, 0f), new Vector3(0.07f * s, 0.07f * s, 0.07f * s));
         }
 
         public void Lamp(Color c) =>
-            ModelParts.Add(Bone(HumanBone.Head), "lamp", MeshShape.Cylinder, c, new Vector3(0f, head * 1.0f, head * 0.5f), new Vector3(0.08f * s, 0.05f * s, 0.08f * s),
+            Add(HumanBone.Head, "lamp", MeshShape.Cylinder, c, new Vector3(0f, head * 1.0f, head * 0.5f), new Vector3(0.08f * s, 0.05f * s, 0.08f * s),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
 
         public void Stalk(Color c) =>
-            ModelParts.Add(Bone(HumanBone.Head), "stalk", MeshShape.Cylinder, c, new Vector3(0f, head * 1.1f, 0f), new Vector3(0.05f * s, head * 0.3f, 0.05f * s),
+            Add(HumanBone.Head, "stalk", MeshShape.Cylinder, c, new Vector3(0f, head * 1.1f, 0f), new Vector3(0.05f * s, head * 0.3f, 0.05f * s),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f));
     }
 }

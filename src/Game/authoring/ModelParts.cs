@@ -3,7 +3,7 @@ using Tallyrun.Runtime;
 
 namespace Tallyrun.Game.Authoring;
 
-/// <summary>One drawn piece of a model: a built-in shape with a colour, placed under a bone or a holder.</summary>
+/// <summary>One drawn piece of a held object (a weapon): a built-in shape with a colour, placed under the object or a holder in it.</summary>
 internal static class ModelParts
 {
     public static SceneObject Add(SceneObject parent, string name, MeshShape shape, Color color, Vector3 at, Vector3 size, Quaternion? rotation = null)

@@ -124,7 +124,7 @@ namespace Movarin
         public Vector3 GetRightFootPosition() => FootPosition(HumanBone.FootR);
 
         private Vector3 FootPosition(HumanBone foot) =>
-            skeleton != null && skeleton.IsHumanoid ? skeleton.Bone(foot).Position : Transform.Position;
+            skeleton != null && skeleton.IsHumanoid ? skeleton.WorldPosition((int)foot) : Transform.Position;
 
         protected override void OnTick()
         {
@@ -172,7 +172,7 @@ namespace Movarin
                 return;
             }
             float t = MathUtil.Clamp01(Runtime.Time.Delta * TurnRate);
-            // Close enough to be invisible: land on the target so a settled model stops rewriting its bones' world poses.
+            // Close enough to be invisible: land on the target so a settled model stops moving its figure and what it holds.
             Transform.Rotation = MathF.Abs(Quaternion.Dot(current, target)) > 0.9999999f ? target : Quaternion.Slerp(current, target, t);
         }
 

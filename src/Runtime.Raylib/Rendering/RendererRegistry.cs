@@ -1,14 +1,14 @@
 namespace Tallyrun.Runtime.Raylib;
 
 /// <summary>
-/// The live mesh renderers of a runtime, kept up to date as components go live and dead, so drawing a frame
-/// never walks the whole scene.
+/// The live mesh and figure renderers of a runtime, kept up to date as components go live and dead, so drawing
+/// a frame never walks the whole scene.
 /// </summary>
 public sealed class RendererRegistry : IDisposable
 {
     private readonly World world;
-    private readonly List<MeshRenderer> renderers = new();
-    private readonly Dictionary<MeshRenderer, int> slots = new(ReferenceEqualityComparer.Instance);
+    private readonly LiveSet<MeshRenderer> renderers = new();
+    private readonly LiveSet<FigureRenderer> figures = new();
     private readonly Action<Component, bool> onLiveChanged;
 
     public RendererRegistry(GameRuntime runtime)
@@ -17,39 +17,28 @@ public sealed class RendererRegistry : IDisposable
         onLiveChanged = OnLiveChanged;
         world.LiveChanged += onLiveChanged;
         // Whatever went live before we started listening.
-        var existing = new List<MeshRenderer>();
+        var existing = new List<Component>();
         world.FindComponents(existing);
-        foreach (var r in existing)
-            if (r.IsLive) Add(r);
+        foreach (var c in existing)
+            if (c.IsLive) OnLiveChanged(c, true);
     }
 
-    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
+
+    public IReadOnlyList<FigureRenderer> Figures => figures.Items;
 
     private void OnLiveChanged(Component c, bool live)
     {
-        if (c is not MeshRenderer r) return;
-        if (live) Add(r);
-        else Remove(r);
-    }
-
-    private void Add(MeshRenderer r)
-    {
-        if (slots.ContainsKey(r)) return;
-        slots.Add(r, renderers.Count);
-        renderers.Add(r);
-    }
-
-    private void Remove(MeshRenderer r)
-    {
-        if (!slots.Remove(r, out int at)) return;
-        int last = renderers.Count - 1;
-        if (at != last)
+        if (c is MeshRenderer r)
         {
-            var moved = renderers[last];
-            renderers[at] = moved;
-            slots[moved] = at;
+            if (live) renderers.Add(r);
+            else renderers.Remove(r);
         }
-        renderers.RemoveAt(last);
+        else if (c is FigureRenderer f)
+        {
+            if (live) figures.Add(f);
+            else figures.Remove(f);
+        }
     }
 
     public void Dispose() => world.LiveChanged -= onLiveChanged;

@@ -3,11 +3,11 @@ using System.Numerics;
 namespace Tallyrun.Runtime;
 
 /// <summary>
-/// Builds a blocky humanoid on a model object: the bone objects (hips, spine, head, arms with hands, legs with
-/// feet), each with a child part drawn by a mesh renderer, and a <see cref="Skeleton"/> on the model. The figure
-/// stands on the model's origin facing +z. Colours, proportions and shapes are settings, so one builder gives
-/// many visibly different fighters; the bones keep the same names whatever the build, so weapons can be
-/// parented to "hand.R" and feet read from "foot.L".
+/// Builds a blocky humanoid on a model object: a <see cref="Skeleton"/> of bones of data (hips, spine, head, arms
+/// with hands, legs with feet), a <see cref="FigureRenderer"/> with a part on each bone, and a socket object on
+/// each hand ("hand.L", "hand.R") for whatever the figure holds. The figure stands on the model's origin facing
+/// +z. Colours, proportions and shapes are settings, so one builder gives many visibly different fighters; the
+/// bones keep the same names whatever the build, so feet are read from "foot.L" and weapons go into "hand.R".
 /// </summary>
 public sealed class HumanoidFigure
 {
@@ -34,13 +34,15 @@ public sealed class HumanoidFigure
     public MeshShape HeadShape { get; set; } = MeshShape.Sphere;
     public MeshShape LimbShape { get; set; } = MeshShape.Capsule;
 
-    /// <summary>Makes the bones and parts under <paramref name="model"/> and returns the skeleton added to it.</summary>
+    /// <summary>
+    /// Makes the skeleton, the parts and the hand sockets on <paramref name="model"/> and returns the skeleton; the
+    /// parts are on the model's <see cref="FigureRenderer"/>, where more can be added.
+    /// </summary>
     public Skeleton Build(SceneObject model)
     {
         var rt = model.Runtime;
-        // The skeleton and room for its bones come first: a crowd's animators reach them every frame, and made now
-        // they lie in memory next to the model's animator instead of after the whole figure.
         var skeleton = model.GetComponent<Skeleton>() ?? model.AddComponent<Skeleton>();
+        var parts = model.GetComponent<FigureRenderer>() ?? model.AddComponent<FigureRenderer>();
         skeleton.Reserve(15);
         float s = Height / 1.8f;
         float w = Width;
@@ -52,69 +54,59 @@ public sealed class HumanoidFigure
         float upperArm = 0.3f * ArmLength * s, lowerArm = 0.27f * ArmLength * s;
         float t = LimbThickness * s;
 
-        var bones = new SceneObject[15];
-        SceneObject Bone(HumanBone b, SceneObject parent, Vector3 at)
+        // Bones in HumanBone order: each one's parent comes before it.
+        void Bone(HumanBone b, HumanBone? parent, Vector3 at)
         {
-            var o = rt.CreateObject(Skeleton.NameOf(b), parent);
-            o.Transform.LocalPosition = at;
-            bones[(int)b] = o;
-            return o;
+            int i = skeleton.AddBone(Skeleton.NameOf(b), parent is HumanBone p ? (int)p : -1, at, Quaternion.Identity);
+            System.Diagnostics.Debug.Assert(i == (int)b);
         }
-        SceneObject Side(int side, HumanBone left, HumanBone right) => bones[(int)(side == 0 ? left : right)];
-
-        // All the bones first, so that they lie together in memory: a crowd poses them every frame, and a model's
-        // bones spread over fewer pages are found faster.
         float shoulderX = 0.19f * w * s + 0.06f * t;
-        var hips = Bone(HumanBone.Hips, model, new Vector3(0f, hipsHeight, 0f));
-        var spine = Bone(HumanBone.Spine, hips, new Vector3(0f, 0.06f * s, 0f));
-        var headBone = Bone(HumanBone.Head, spine, new Vector3(0f, torso + neck, 0f));
-        for (int side = 0; side < 2; side++)
-        {
-            float x = side == 0 ? -1f : 1f;
-            var ua = Bone(side == 0 ? HumanBone.UpperArmL : HumanBone.UpperArmR, spine, new Vector3(x * shoulderX, torso - 0.05f * s, 0f));
-            var la = Bone(side == 0 ? HumanBone.LowerArmL : HumanBone.LowerArmR, ua, new Vector3(0f, -upperArm, 0f));
-            Bone(side == 0 ? HumanBone.HandL : HumanBone.HandR, la, new Vector3(0f, -lowerArm, 0f));
-            var ul = Bone(side == 0 ? HumanBone.UpperLegL : HumanBone.UpperLegR, hips, new Vector3(x * 0.09f * w * s, -hipDrop, 0f));
-            var ll = Bone(side == 0 ? HumanBone.LowerLegL : HumanBone.LowerLegR, ul, new Vector3(0f, -upperLeg, 0f));
-            Bone(side == 0 ? HumanBone.FootL : HumanBone.FootR, ll, new Vector3(0f, -lowerLeg, 0f));
-        }
+        Bone(HumanBone.Hips, null, new Vector3(0f, hipsHeight, 0f));
+        Bone(HumanBone.Spine, HumanBone.Hips, new Vector3(0f, 0.06f * s, 0f));
+        Bone(HumanBone.Head, HumanBone.Spine, new Vector3(0f, torso + neck, 0f));
+        Bone(HumanBone.UpperArmL, HumanBone.Spine, new Vector3(-shoulderX, torso - 0.05f * s, 0f));
+        Bone(HumanBone.LowerArmL, HumanBone.UpperArmL, new Vector3(0f, -upperArm, 0f));
+        Bone(HumanBone.HandL, HumanBone.LowerArmL, new Vector3(0f, -lowerArm, 0f));
+        Bone(HumanBone.UpperArmR, HumanBone.Spine, new Vector3(shoulderX, torso - 0.05f * s, 0f));
+        Bone(HumanBone.LowerArmR, HumanBone.UpperArmR, new Vector3(0f, -upperArm, 0f));
+        Bone(HumanBone.HandR, HumanBone.LowerArmR, new Vector3(0f, -lowerArm, 0f));
+        Bone(HumanBone.UpperLegL, HumanBone.Hips, new Vector3(-0.09f * w * s, -hipDrop, 0f));
+        Bone(HumanBone.LowerLegL, HumanBone.UpperLegL, new Vector3(0f, -upperLeg, 0f));
+        Bone(HumanBone.FootL, HumanBone.LowerLegL, new Vector3(0f, -lowerLeg, 0f));
+        Bone(HumanBone.UpperLegR, HumanBone.Hips, new Vector3(0.09f * w * s, -hipDrop, 0f));
+        Bone(HumanBone.LowerLegR, HumanBone.UpperLegR, new Vector3(0f, -upperLeg, 0f));
+        Bone(HumanBone.FootR, HumanBone.LowerLegR, new Vector3(0f, -lowerLeg, 0f));
 
-        // Then the parts, each put ahead of the bones hanging from its bone, where building bone by bone puts it.
-        Part(hips, "pelvis", TorsoShape, Trousers, new Vector3(0f, -0.02f * s, 0f), new Vector3(0.32f * w * s, 0.16f * s, 0.2f * s)).SiblingIndex = 0;
-        Part(spine, "torso", TorsoShape, Shirt, new Vector3(0f, torso * 0.5f, 0f), new Vector3(0.38f * w * s, torso, 0.22f * s)).SiblingIndex = 0;
-        Part(headBone, "skull", HeadShape, Skin, new Vector3(0f, head * 0.5f, 0f), new Vector3(head, head, head));
+        Part(parts, HumanBone.Hips, "pelvis", TorsoShape, Trousers, new Vector3(0f, -0.02f * s, 0f), new Vector3(0.32f * w * s, 0.16f * s, 0.2f * s));
+        Part(parts, HumanBone.Spine, "torso", TorsoShape, Shirt, new Vector3(0f, torso * 0.5f, 0f), new Vector3(0.38f * w * s, torso, 0.22f * s));
+        Part(parts, HumanBone.Head, "skull", HeadShape, Skin, new Vector3(0f, head * 0.5f, 0f), new Vector3(head, head, head));
         // A nose shows which way the figure faces even from far away.
-        Part(headBone, "nose", MeshShape.Box, Skin * new Color(0.9f, 0.8f, 0.75f), new Vector3(0f, head * 0.45f, head * 0.5f), new Vector3(0.05f * s, 0.06f * s, 0.06f * s));
+        Part(parts, HumanBone.Head, "nose", MeshShape.Box, Skin * new Color(0.9f, 0.8f, 0.75f), new Vector3(0f, head * 0.45f, head * 0.5f), new Vector3(0.05f * s, 0.06f * s, 0.06f * s));
         if (Hat is Color hat)
-            Part(headBone, "hat", MeshShape.Cylinder, hat, new Vector3(0f, head * 0.95f, 0f), new Vector3(head * 1.05f, head * 0.35f, head * 1.05f));
+            Part(parts, HumanBone.Head, "hat", MeshShape.Cylinder, hat, new Vector3(0f, head * 0.95f, 0f), new Vector3(head * 1.05f, head * 0.35f, head * 1.05f));
         for (int side = 0; side < 2; side++)
         {
-            Limb(Side(side, HumanBone.UpperArmL, HumanBone.UpperArmR), "sleeve", Shirt, upperArm, 0.11f * t).SiblingIndex = 0;
-            Limb(Side(side, HumanBone.LowerArmL, HumanBone.LowerArmR), "forearm", Skin, lowerArm, 0.09f * t).SiblingIndex = 0;
-            Part(Side(side, HumanBone.HandL, HumanBone.HandR), "fist", MeshShape.Sphere, Skin, new Vector3(0f, -0.04f * s, 0f), new Vector3(0.1f * t, 0.1f * t, 0.1f * t));
-            Limb(Side(side, HumanBone.UpperLegL, HumanBone.UpperLegR), "thigh", Trousers, upperLeg, 0.15f * t).SiblingIndex = 0;
-            Limb(Side(side, HumanBone.LowerLegL, HumanBone.LowerLegR), "shin", Trousers, lowerLeg, 0.12f * t).SiblingIndex = 0;
-            Part(Side(side, HumanBone.FootL, HumanBone.FootR), "shoe", MeshShape.Box, Shoes, new Vector3(0f, -ankle * 0.5f, 0.05f * s), new Vector3(0.11f * t, ankle, 0.24f * s));
+            bool left = side == 0;
+            Limb(parts, left ? HumanBone.UpperArmL : HumanBone.UpperArmR, "sleeve", Shirt, upperArm, 0.11f * t);
+            Limb(parts, left ? HumanBone.LowerArmL : HumanBone.LowerArmR, "forearm", Skin, lowerArm, 0.09f * t);
+            Part(parts, left ? HumanBone.HandL : HumanBone.HandR, "fist", MeshShape.Sphere, Skin, new Vector3(0f, -0.04f * s, 0f), new Vector3(0.1f * t, 0.1f * t, 0.1f * t));
+            Limb(parts, left ? HumanBone.UpperLegL : HumanBone.UpperLegR, "thigh", Trousers, upperLeg, 0.15f * t);
+            Limb(parts, left ? HumanBone.LowerLegL : HumanBone.LowerLegR, "shin", Trousers, lowerLeg, 0.12f * t);
+            Part(parts, left ? HumanBone.FootL : HumanBone.FootR, "shoe", MeshShape.Box, Shoes, new Vector3(0f, -ankle * 0.5f, 0.05f * s), new Vector3(0.11f * t, ankle, 0.24f * s));
         }
 
-        skeleton.Bind(bones);
         skeleton.OffsetScale = hipsHeight;
+        skeleton.Complete();
+        foreach (var hand in new[] { HumanBone.HandL, HumanBone.HandR })
+            skeleton.AddSocket(rt.CreateObject(Skeleton.NameOf(hand), model), (int)hand);
         return skeleton;
     }
 
     /// <summary>A limb segment hanging down from its bone's joint.</summary>
-    private SceneObject Limb(SceneObject bone, string name, Color color, float length, float thickness) =>
-        Part(bone, name, LimbShape, color, new Vector3(0f, -length * 0.5f, 0f),
+    private void Limb(FigureRenderer parts, HumanBone bone, string name, Color color, float length, float thickness) =>
+        Part(parts, bone, name, LimbShape, color, new Vector3(0f, -length * 0.5f, 0f),
             LimbShape == MeshShape.Capsule ? new Vector3(thickness, length * 0.5f, thickness) : new Vector3(thickness, length, thickness));
 
-    private static SceneObject Part(SceneObject bone, string name, MeshShape shape, Color color, Vector3 at, Vector3 size)
-    {
-        var part = bone.Runtime.CreateObject(name, bone);
-        part.Transform.LocalPosition = at;
-        part.Transform.LocalScale = size;
-        var r = part.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Color = color;
-        return part;
-    }
+    private static void Part(FigureRenderer parts, HumanBone bone, string name, MeshShape shape, Color color, Vector3 at, Vector3 size) =>
+        parts.AddPart(new FigurePart(name, (int)bone, shape, color, at, Quaternion.Identity, size));
 }

@@ -46,8 +46,22 @@ public sealed class AnimatorModelTests
 
             var items = model.GetComponent<ItemController>()!;
             Assert.Same(model, items.characterAnimator);
-            Assert.Same(skeleton.Bone(HumanBone.HandL).Owner, items.leftHand);
-            Assert.Same(skeleton.Bone(HumanBone.HandR).Owner, items.rightHand);
+            Assert.Same(skeleton.SocketOf(HumanBone.HandL), items.leftHand);
+            Assert.Same(skeleton.SocketOf(HumanBone.HandR), items.rightHand);
+            Assert.Equal("hand.L", items.leftHand.Name);
+            Assert.Equal("hand.R", items.rightHand.Name);
+
+            // One object draws the whole figure: below the model are only the hand sockets and the launch point.
+            var objects = new List<string>();
+            void Walk(SceneObject o)
+            {
+                objects.Add(o.Name);
+                foreach (var c in o.Children) Walk(c);
+            }
+            Walk(model.Owner);
+            Assert.Equal(new[] { "Character_" + id, "hand.L", "hand.R", "FirePoint" }, objects);
+            Assert.Empty(model.Owner.GetComponentsInChildren<MeshRenderer>());
+            Assert.True(model.GetComponent<FigureRenderer>()!.PartCount >= 16, "kind " + id + " has too few parts");
         }
     }
 
@@ -173,10 +187,10 @@ public sealed class AnimatorModelTests
     private static (Color, Vector4) LookOf(CharacterAnimator model)
     {
         var skeleton = model.GetComponent<Skeleton>()!;
-        var spine = skeleton.Bone(HumanBone.Spine).Owner;
-        var shirt = spine.FindChild("torso")!.GetComponent<MeshRenderer>()!.Color;
-        var head = skeleton.Bone(HumanBone.Head).Owner.FindChild("skull")!.Transform.LocalScale.X;
-        var thigh = skeleton.Bone(HumanBone.UpperLegL).Owner.FindChild("thigh")!.Transform.LocalScale.X;
+        var figure = model.GetComponent<FigureRenderer>()!;
+        var shirt = figure.Part(figure.IndexOf("torso")).Color;
+        var head = figure.Part(figure.IndexOf("skull")).Scale.X;
+        var thigh = figure.Part(figure.IndexOf("thigh")).Scale.X;
         float height = skeleton.Bone(HumanBone.Head).Position.Y;
         float shoulders = Vector3.Distance(skeleton.Bone(HumanBone.UpperArmL).Position, skeleton.Bone(HumanBone.UpperArmR).Position);
         return (shirt, new Vector4(height, shoulders, head, thigh));

@@ -143,6 +143,31 @@ public sealed class WeaponTests
     }
 
     /// <summary>Writes the record's weapon indexes and tells the listeners, as an upgrade does.</summary>
+    /// <summary>The weapons ride on the hands through the attack swings, and the model's own turning carries them too.</summary>
+    [Fact]
+    public void TheSwordAndShieldStayInTheHandsWhileTheFighterAttacks()
+    {
+        var f = new AnimatorFixture();
+        var model = f.AddFighter(3);
+        Equip(f, sword: 2, shield: 1);
+        var skeleton = model.GetComponent<Skeleton>()!;
+        var items = model.GetComponent<ItemController>()!;
+        model.BeginAttack();
+        var swings = new HashSet<Vector3>();
+        for (int frame = 0; frame < 40; frame++)
+        {
+            f.Frames(1);
+            if (frame == 20) model.Owner.Parent!.Transform.Rotation = MathUtil.Euler(0, 90, 0);
+            var hand = skeleton.Bone(HumanBone.HandR);
+            Assert.True(Vector3.Distance(hand.Position, items.currentSword!.Transform.Position) < 1e-4f, "the sword left the hand in frame " + frame);
+            Assert.True(MathF.Abs(Quaternion.Dot(hand.Rotation, items.currentSword.Transform.Rotation)) > 0.9999f, "the sword turned away from the hand in frame " + frame);
+            Assert.True(Vector3.Distance(skeleton.Bone(HumanBone.HandL).Position, items.currentShield!.Transform.Position) < 1e-4f, "the shield left the hand in frame " + frame);
+            swings.Add(hand.Position);
+        }
+        // The hand, and so the sword, really moved.
+        Assert.True(swings.Count > 20);
+    }
+
     private static void Equip(AnimatorFixture f, int sword, int shield)
     {
         f.Data.userData.SwordIndex = sword;

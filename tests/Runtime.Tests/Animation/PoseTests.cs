@@ -79,7 +79,7 @@ public class PoseTests
         var c = new AnimatorControllerBuilder("c").State("Run", ClipLibrary.Run).Build();
         var s = new AnimationScene(c, figure: true);
         var foot = s.Skeleton!.Bone(HumanBone.FootL);
-        Assert.Equal("foot.L", foot.Owner.Name);
+        Assert.Equal("foot.L", foot.Name);
         float minZ = float.MaxValue, maxZ = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
         for (int i = 0; i < 30; i++)
         {
@@ -111,7 +111,7 @@ public class PoseTests
                 for (int b = 0; b < skeleton.BoneCount; b++)
                 {
                     var p = skeleton[b].Position;
-                    Assert.True(p.Y > -0.02f, $"{clip.Name} at {step / 20f:0.00}: {skeleton[b].Owner.Name} is {p.Y:0.00} below the ground");
+                    Assert.True(p.Y > -0.02f, $"{clip.Name} at {step / 20f:0.00}: {skeleton[b].Name} is {p.Y:0.00} below the ground");
                 }
                 // Rotations only: a limb keeps its length whatever the pose.
                 float arm = Vector3.Distance(skeleton.Bone(HumanBone.UpperArmL).Position, skeleton.Bone(HumanBone.LowerArmL).Position);
@@ -129,20 +129,25 @@ public class PoseTests
         Assert.True(tall.Bone(HumanBone.Head).Position.Y > 1.9f * small.Bone(HumanBone.Head).Position.Y);
         Assert.True(tall.IsHumanoid);
         Assert.Equal(15, tall.BoneCount);
-        var hand = tall.Bone(HumanBone.HandR).Owner;
-        Assert.Equal(new[] { "hips", "spine", "upperArm.R", "lowerArm.R", "hand.R" },
-            Ancestry(hand).Reverse().Skip(1).ToArray());
-        var renderers = tall.Owner.GetComponentsInChildren<MeshRenderer>();
-        Assert.Contains(renderers, r => r.Color == Color.Red);
-        Assert.Contains(renderers, r => r.Color == Color.Yellow);
-        Assert.DoesNotContain(small.Owner.GetComponentsInChildren<MeshRenderer>(), r => r.Color == Color.Yellow);
+        Assert.Equal(new[] { "hips", "spine", "upperArm.R", "lowerArm.R", "hand.R" }, BoneAncestry(tall, (int)HumanBone.HandR).Reverse().ToArray());
+        var colours = PartsOf(tall).Select(p => p.Color).ToList();
+        Assert.Contains(Color.Red, colours);
+        Assert.Contains(Color.Yellow, colours);
+        Assert.DoesNotContain(Color.Yellow, PartsOf(small).Select(p => p.Color));
     }
 
+    /// <summary>
+    /// A figure is one scene object: the bones and parts are data on it, and its only children are the sockets of
+    /// the hands. Every bone carries its own parts and hangs from the bone it should.
+    /// </summary>
     [Fact]
-    public void EachBoneOfTheFigureHoldsItsPartsAheadOfTheBonesHangingFromIt()
+    public void TheFigureIsOneObjectWhoseBonesCarryTheirParts()
     {
         var model = new GameRuntime().CreateObject("model");
-        new HumanoidFigure { Hat = Color.Yellow }.Build(model);
+        var skeleton = new HumanoidFigure { Hat = Color.Yellow }.Build(model);
+        Assert.Equal(new[] { "hand.L", "hand.R" }, model.Children.Select(c => c.Name));
+        Assert.Same(model.FindChild("hand.L"), skeleton.SocketOf(HumanBone.HandL));
+        Assert.Same(model.FindChild("hand.R"), skeleton.SocketOf(HumanBone.HandR));
         var expected = new Dictionary<string, string>
         {
             ["model"] = "hips",
@@ -154,20 +159,31 @@ public class PoseTests
             ["upperLeg.L"] = "thigh lowerLeg.L", ["lowerLeg.L"] = "shin foot.L", ["foot.L"] = "shoe",
             ["upperLeg.R"] = "thigh lowerLeg.R", ["lowerLeg.R"] = "shin foot.R", ["foot.R"] = "shoe",
         };
-        var shown = new Dictionary<string, string>();
-        void Walk(SceneObject o)
+        // What hangs from each bone (or from the model): its parts first, then its child bones.
+        var shown = new Dictionary<string, List<string>>();
+        void Hang(int parent, string name)
         {
-            if (o.ChildCount == 0) return;
-            shown[o.Name] = string.Join(" ", o.Children.Select(c => c.Name));
-            foreach (var c in o.Children) Walk(c);
+            string key = parent < 0 ? "model" : skeleton.NameAt(parent);
+            if (!shown.TryGetValue(key, out var list)) shown[key] = list = new List<string>();
+            list.Add(name);
         }
-        Walk(model);
-        Assert.Equal(expected, shown);
+        var parts = PartsOf(skeleton);
+        foreach (var p in parts) Hang(p.Bone, p.Name);
+        for (int b = 0; b < skeleton.BoneCount; b++) Hang(skeleton.ParentOf(b), skeleton.NameAt(b));
+        Assert.Equal(expected, shown.ToDictionary(kv => kv.Key, kv => string.Join(" ", kv.Value)));
     }
 
-    private static IEnumerable<string> Ancestry(SceneObject o)
+    private static IEnumerable<string> BoneAncestry(Skeleton skeleton, int bone)
     {
-        for (var p = o; p != null; p = p.Parent) yield return p.Name;
+        for (int b = bone; b >= 0; b = skeleton.ParentOf(b)) yield return skeleton.NameAt(b);
+    }
+
+    private static List<FigurePart> PartsOf(Skeleton skeleton)
+    {
+        var figure = skeleton.Owner.GetComponent<FigureRenderer>()!;
+        var parts = new List<FigurePart>();
+        for (int i = 0; i < figure.PartCount; i++) parts.Add(figure.Part(i));
+        return parts;
     }
 
     [Fact]

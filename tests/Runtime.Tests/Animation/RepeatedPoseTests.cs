@@ -39,7 +39,7 @@ public class RepeatedPoseTests
             Expected(skeleton, clip, phase, b, out var rotation, out var position);
             var bone = skeleton[b];
             if (bone.LocalRotation != rotation || bone.LocalPosition != position)
-                Assert.Fail($"{who}, {clip.Name} at phase {phase}: {bone.Owner.Name} shows {bone.LocalRotation} {bone.LocalPosition}, the clip says {rotation} {position}");
+                Assert.Fail($"{who}, {clip.Name} at phase {phase}: {bone.Name} shows {bone.LocalRotation} {bone.LocalPosition}, the clip says {rotation} {position}");
         }
     }
 

@@ -10,6 +10,19 @@ namespace Tallyrun.Desktop;
 /// </summary>
 internal static class ContentReport
 {
+    /// <summary>Exit code of a start-up stopped by the content.</summary>
+    public const int ContentFault = 4;
+
+    /// <summary>
+    /// A start-up the content stopped: each fault found as one line on the error stream and in the log file (through the
+    /// log's sinks), no stack trace, and the exit code that says so.
+    /// </summary>
+    public static int StartupFailed(ContentException e, Tallyrun.Runtime.Log log)
+    {
+        for (int i = 0; i < e.Problems.Count; i++) log.Error("content problem: " + e.Problems[i]);
+        return ContentFault;
+    }
+
     public static int Run(string contentRoot)
     {
         GameConfig config;

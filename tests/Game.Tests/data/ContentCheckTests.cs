@@ -60,7 +60,7 @@ public class ContentCheckTests
         switch (fault)
         {
             case "module past the end": t.Levels[1].Module_2 = 3; break;
-            case "level without modules": t.Levels[0] = new LevelConfig { Module_1 = -1, Module_4 = -3 }; break;
+            case "level without modules": t.Levels[0] = new LevelConfig { Module_1 = -1, Module_4 = -1 }; break;
             case "no levels": t.Levels.Clear(); break;
             case "boss past the end": t.Castles[1].id_boss = 1; break;
             case "level without castle": t.Castles.RemoveAt(1); break;
@@ -108,10 +108,11 @@ public class ContentCheckTests
     [Fact]
     public void ShippedContentChecksAgainstTheCountsItWasBuiltFor()
     {
-        // One boss template fewer leaves the castles that use the last boss dangling.
-        var problems = ContentCheck.CheckFolder(DataFixture.ShippedContent, DataFixture.ShippedCounts with { BossTemplates = 3 });
+        // One Run-mode module fewer leaves the levels that use the last one dangling.
+        var counts = DataFixture.ShippedCounts;
+        var problems = ContentCheck.CheckFolder(DataFixture.ShippedContent, counts with { RunModules = counts.RunModules - 1 });
         Assert.NotEmpty(problems);
-        Assert.All(problems, p => Assert.Equal("id_boss", p.Member));
+        Assert.All(problems, p => Assert.StartsWith("Module_", p.Member));
     }
 
     [Fact]

@@ -270,6 +270,19 @@ public class TrackContentTests
     [InlineData("{\"pieces\": [{\"kind\": \"boost\", \"z\": 4}]}", "pieces[0] (boost).to", "missing")]
     [InlineData("{\"length\": -3, \"pieces\": []}", "length", "not a half-length")]
     [InlineData("{\"pieces\": [{\"kind\": \"finish\", \"z\": 16}]}", "pieces[0] (finish)", "no room before the end wall")]
+    // Numbers that would have the game make millions of things in one frame, or none that work.
+    [InlineData("{\"pieces\": [{\"kind\": \"gates\", \"z\": 0, \"left\": \"x999999999\", \"right\": \"+1\"}]}", "pieces[0] (gates).left", "lies in [2, 10]")]
+    [InlineData("{\"pieces\": [{\"kind\": \"gates\", \"z\": 0, \"left\": \"+5\", \"right\": \"+2147483647\"}]}", "pieces[0] (gates).right", "lies in [1, 1500]")]
+    [InlineData("{\"pieces\": [{\"kind\": \"gates\", \"z\": 0, \"left\": \"÷0\", \"right\": \"+1\"}]}", "pieces[0] (gates).left", "lies in [2, 10]")]
+    [InlineData("{\"pieces\": [{\"kind\": \"gates\", \"z\": 0, \"left\": \"-0\", \"right\": \"+1\"}]}", "pieces[0] (gates).left", "lies in [1, 1500]")]
+    [InlineData("{\"pieces\": [{\"kind\": \"coins\", \"z\": 0, \"count\": 1000000, \"along\": \"z\", \"spacing\": 0.00001}]}", "pieces[0] (coins).count", "not a count in [1, 40]")]
+    [InlineData("{\"pieces\": [{\"kind\": \"coins\", \"z\": 0, \"count\": 10, \"along\": \"z\", \"spacing\": 0.00001}]}", "pieces[0] (coins).spacing", "not a spacing of at least 0.5")]
+    [InlineData("{\"pieces\": [{\"kind\": \"idle\", \"z\": 0, \"count\": 20000, \"along\": \"z\", \"spacing\": 0.0001}]}", "pieces[0] (idle).count", "not a count in [1, 40]")]
+    [InlineData("{\"pieces\": [{\"kind\": \"trap\", \"motion\": \"spin\", \"z\": 2, \"plate\": 0, \"period\": 0.000001}]}", "pieces[0] (trap).period", "not a period")]
+    [InlineData("{\"pieces\": [{\"kind\": \"obstacle\", \"z\": 2, \"height\": 1e30}]}", "pieces[0] (obstacle).height", "not in (0, 6]")]
+    [InlineData("{\"pieces\": [{\"kind\": \"coins\", \"z\": 2, \"y\": -40}]}", "pieces[0] (coins).y", "lies outside [0, 5]")]
+    [InlineData("{\"key\": {\"z\": 0, \"y\": 1e9}, \"pieces\": []}", "key.y", "lies outside [0, 5]")]
+    [InlineData("{\"length\": 1e39, \"pieces\": []}", "length", "not a half-length")]
     public void ABrokenModuleFileStopsTheLoadNamingTheFileAndThePlace(string text, string? member, string reason)
     {
         using var folder = new ModuleFolder().Manifest("broken.json").Write("broken.json", text);
@@ -278,11 +291,11 @@ public class TrackContentTests
 
         var error = Assert.Throws<ContentException>(() => TrackContent.Fill(config, folder.Root));
 
-        var problem = Assert.Single(error.Problems);
-        Assert.Equal("modules/broken.json", problem.File);
-        Assert.Equal(member, problem.Member);
+        // One fault may bring others with it (a million coins do not fit the module either): the one named must be there.
+        Assert.All(error.Problems, p => Assert.Equal("modules/broken.json", p.File));
+        var problem = Assert.Single(error.Problems, p => p.Member == member);
         Assert.Contains(reason, problem.Text);
-        Assert.StartsWith("modules/broken.json", error.Message);
+        Assert.Contains(problem.ToString(), error.Message);
         Assert.Same(before, config.modules);
     }
 
@@ -298,5 +311,53 @@ public class TrackContentTests
             p => Assert.Equal(("modules/gone.json", true), (p.File, p.Text.StartsWith("file not found", StringComparison.Ordinal))),
             p => Assert.Equal(("modules/bad.json", "pieces[0] (obstacle)"), (p.File, p.Member)),
             p => Assert.Equal(("modules/bad.json", "pieces[1] (jump)", "has no z"), (p.File, p.Member, p.Text)));
+    }
+
+    [Fact]
+    public void AModuleWithMorePiecesThanOneFrameShouldMakeIsRefused()
+    {
+        var pieces = string.Join(", ", Enumerable.Range(0, ModuleReader.MostPieces + 1).Select(_ => "{\"kind\": \"coins\", \"z\": 0}"));
+        var problems = new List<ContentProblem>();
+
+        Assert.Null(ModuleReader.Read("modules/crowded.json", "{\"pieces\": [" + pieces + "]}", problems));
+
+        var problem = Assert.Single(problems);
+        Assert.Equal("modules/crowded.json, pieces: 65 pieces; a module holds at most 64", problem.ToString());
+    }
+
+    [Theory]
+    [InlineData("../escape.json")]
+    [InlineData("../../content/modules/bare.json")]
+    [InlineData("sub/../../escape.json")]
+    [InlineData("./bare.json")]
+    [InlineData("/etc/hostname")]
+    [InlineData("C:\\escape.json")]
+    [InlineData("..\\escape.json")]
+    public void AManifestNameThatLeavesTheModulesFolderIsRefusedAndNotRead(string name)
+    {
+        // A perfectly good module lies just outside the modules folder: only the name keeps it out.
+        using var folder = new ModuleFolder().Manifest("bare.json", name);
+        File.WriteAllText(Path.Combine(folder.Root, "escape.json"), "{\"pieces\": [{\"kind\": \"coins\", \"z\": 0}]}");
+
+        var error = Assert.Throws<ContentException>(() => TrackContent.Fill(DataFixture.Config(), folder.Root));
+
+        var problem = Assert.Single(error.Problems);
+        Assert.Equal((ModuleReader.ManifestFile, "modules[1]"), (problem.File, problem.Member));
+        Assert.Contains("is not a file in modules/", problem.Text);
+    }
+
+    [Theory]
+    [InlineData("bare.json")]
+    [InlineData("sub/inner.json")]
+    public void AManifestNameInsideTheModulesFolderIsRead(string name)
+    {
+        using var folder = new ModuleFolder().Manifest(name);
+        Directory.CreateDirectory(Path.Combine(folder.Root, "modules", "sub"));
+        folder.Write("sub/inner.json", "{\"pieces\": []}");
+        var config = DataFixture.Config();
+
+        TrackContent.Fill(config, folder.Root);
+
+        Assert.Single(config.modules);
     }
 }

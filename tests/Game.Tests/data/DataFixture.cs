@@ -14,7 +14,7 @@ internal static class DataFixture
 
     private static readonly Lazy<ContentCounts> shippedCounts = new(() => ContentCounts.From(Tallyrun.Game.Authoring.GameContent.BuildConfig(ShippedContent)));
 
-    public static GameConfig Config(int modules = 20, int specialModules = 18, int bosses = 4, int kinds = 13, int maps = 4,
+    public static GameConfig Config(int modules = 28, int specialModules = 18, int bosses = 4, int kinds = 13, int maps = 4,
         int swords = 3, int shields = 3, int skins = 13) => new()
     {
         modules = Templates("module", modules),

@@ -58,9 +58,9 @@ public class TableLoadingTests
     public void ARowPointingAtAMissingModuleStopsStartUp()
     {
         using var folder = new TableFolder().Write("levels.json",
-            "[{\"Module_1\":0},{\"Module_1\":1},{\"Module_1\":2},{\"Module_1\":3},{\"Module_1\":4},{\"Module_1\":1,\"Module_2\":2,\"Module_3\":20}]");
+            "[{\"Module_1\":0},{\"Module_1\":1},{\"Module_1\":2},{\"Module_1\":3},{\"Module_1\":4},{\"Module_1\":1,\"Module_2\":2,\"Module_3\":28}]");
         var e = Assert.Throws<ContentException>(() => DataFixture.Create(DataFixture.Runtime(contentRoot: folder.Root)));
-        Assert.Equal("tables/levels.json, row 5, Module_3: module 20 does not exist (20 Run-mode modules)", e.Message);
+        Assert.Equal("tables/levels.json, row 5, Module_3: module 28 does not exist (28 Run-mode modules)", e.Message);
     }
 
     [Fact]

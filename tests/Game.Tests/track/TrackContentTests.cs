@@ -50,7 +50,7 @@ public class TrackContentTests
     public void EveryShippedModuleBuildsAPlayableModule()
     {
         var config = Shipped();
-        Assert.Equal(20, config.modules.Count);
+        Assert.Equal(28, config.modules.Count);
         Assert.Equal(18, config.specialModules.Count);
         Assert.Equal(4, config.moduleCastles.Count);
         Assert.Single(config.specialModuleCastles);
@@ -112,20 +112,26 @@ public class TrackContentTests
 
         var gateTypes = modules.SelectMany(m => m.GetComponentsInChildren<GateController>()).Select(g => g.type).Distinct();
         Assert.Equal(Enum.GetValues<GateController.Type>().OrderBy(t => t), gateTypes.OrderBy(t => t));
-        for (int i = 0; i < 4; i++) Assert.NotEmpty(modules[i].GetComponentsInChildren<GateController>());
-        for (int i = 4; i < 8; i++)
+        // Openers (0-3, 20-23): gates to grow the crowd and nothing that kills, so a level never starts with a loss.
+        foreach (int i in new[] { 0, 1, 2, 3, 20, 21, 22, 23 })
+        {
+            Assert.NotEmpty(modules[i].GetComponentsInChildren<GateController>());
+            Assert.Empty(Tagged(modules[i], "Obstacle"));
+            Assert.DoesNotContain(modules[i].GetComponentsInChildren<ModuleMarker>(), m => m.kind == ModuleMarkerKind.Enemy);
+        }
+        foreach (int i in new[] { 4, 5, 6, 7, 24 })
         {
             Assert.Contains(modules[i].GetComponentsInChildren<GateController>(), g => g.type == GateController.Type.Mul);
             Assert.NotEmpty(Tagged(modules[i], "Obstacle"));
         }
-        for (int i = 8; i < 12; i++)
+        foreach (int i in new[] { 8, 9, 10, 11, 25 })
         {
             Assert.NotEmpty(Tagged(modules[i], "Coin"));
             Assert.NotEmpty(Tagged(modules[i], "Obstacle"));
         }
-        for (int i = 12; i < 16; i++)
+        foreach (int i in new[] { 12, 13, 14, 15, 26 })
             Assert.Contains(modules[i].GetComponentsInChildren<ModuleMarker>(), m => m.kind == ModuleMarkerKind.Enemy);
-        for (int i = 16; i < 20; i++)
+        foreach (int i in new[] { 16, 17, 18, 19, 27 })
             Assert.True(Tagged(modules[i], "Boom").Count > 0 || modules[i].GetComponentsInChildren<TriggerController>().Count > 0);
 
         var all = modules.Concat(config.specialModules.Select(t => Copy(runtime, t))).ToList();
@@ -224,7 +230,7 @@ public class TrackContentTests
         track.Runtime.Step(30);
 
         var idle = track.Manager.Owner.GetComponentsInChildren<PlayerController>();
-        Assert.Equal(special ? 22 : 26, idle.Count);
+        Assert.Equal(special ? 22 : 49, idle.Count);
         Assert.All(idle, f =>
         {
             Assert.Equal(State.Idle, f.state);

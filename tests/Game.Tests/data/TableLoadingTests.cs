@@ -15,6 +15,7 @@ public class TableLoadingTests
     [InlineData("{\"Level\":1}", "tables/levels.json: expected an array of rows, found an object")]
     [InlineData("", "tables/levels.json: not valid JSON")]
     [InlineData("[{\"Level\":1,\"Level\":2}]", "tables/levels.json, row 0: a member is given twice")]
+    [InlineData("[{\"Level\":1},{\"Level\":2,\"Note\":\"\\ud800\"}]", "tables/levels.json, row 1: a string holds an unpaired \\u escape")]
     public void AnUnreadableLevelTableNamesFileRowAndMember(string text, string message)
     {
         var e = Assert.Throws<ContentException>(() =>

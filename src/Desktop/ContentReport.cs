@@ -32,7 +32,7 @@ internal static class ContentReport
         }
         catch (ContentException e)
         {
-            Console.Error.WriteLine("tallyrun: content problem: " + e.Message);
+            foreach (var p in e.Problems) Console.Error.WriteLine("tallyrun: content problem: " + p);
             return 1;
         }
         var counts = ContentCounts.From(config);

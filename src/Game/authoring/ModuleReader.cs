@@ -289,12 +289,12 @@ public static class ModuleReader
         if (p.along is not (null or "x" or "z")) problem(place + ".along", "\"" + p.along + "\" is neither \"x\" nor \"z\"");
         float spacing = p.spacing ?? ModulePieces.RowSpacing;
         if (p.spacing != null && !(spacing >= TightestSpacing)) problem(place + ".spacing", Number(spacing) + " is not a spacing of at least " + Number(TightestSpacing));
-        count = Math.Clamp(count, 1, LongestRow);
         bool alongZ = p.along == "z";
-        float lastX = alongZ ? x : x + spacing * (Math.Max(count, 1) - 1);
-        float lastZ = alongZ ? z + spacing * (Math.Max(count, 1) - 1) : z;
+        float lastX = alongZ ? x : x + spacing * (count - 1);
+        float lastZ = alongZ ? z + spacing * (count - 1) : z;
         CheckPoint(place, x, z, length, reach, problem);
-        if (count > 1) CheckPoint(place + ", last of the row", lastX, lastZ, length, reach, problem);
+        // A count out of range is reported already; where its last piece would lie says nothing more.
+        if (count > 1 && count <= LongestRow) CheckPoint(place + ", last of the row", lastX, lastZ, length, reach, problem);
     }
 
     private static void CheckBox(string place, float x, float z, float width, float depth, float length, Action<string?, string> problem)

@@ -159,9 +159,11 @@ public static class ContentCheck
         for (int row = 0; row < rows.Count; row++)
         {
             var stats = rows[row];
-            if (stats.Id < 0)
+            if (stats.Id < 0 || stats.Id > LargestUnused)
             {
-                problems.Add(new(ContentProblemKind.BadValue, file, row, "Id", "missing or negative Id (" + stats.Id + ")"));
+                problems.Add(new(ContentProblemKind.BadValue, file, row, "Id", stats.Id < 0
+                    ? "missing or negative Id (" + stats.Id + ")"
+                    : "Id " + stats.Id + " is outside [0, " + LargestUnused + "]"));
                 continue;
             }
             if (!firstRowOfId.TryAdd(stats.Id, row))

@@ -57,6 +57,7 @@ public class ContentCheckTests
         { "castle level out of range", ContentProblemKind.BadValue, "tables/castles.json, row 2, level: level 2147483647 is past the last level the game can reach (999999, counting from 0)" },
         { "unused castle member out of range", ContentProblemKind.BadValue, "tables/castles.json, row 1, level_crept: -7 is outside [-1, 1000000]" },
         { "hp out of range", ContentProblemKind.BadValue, "tables/bosses.json, row 0, Hp: 9223372036854775807 is more than the largest stat, 1000000000" },
+        { "id out of range", ContentProblemKind.BadValue, "tables/heroes.json, row 2, Id: Id 2000000000 is outside [0, 1000000]" },
         { "attack out of range", ContentProblemKind.BadValue, "tables/enemies.json, row 0, Attack: 1000000001 is more than the largest stat, 1000000000" },
     };
 
@@ -91,6 +92,7 @@ public class ContentCheckTests
             case "castle level out of range": t.Castles.Add(new LevelBossConfig { level = int.MaxValue, sum_crept = 1 }); break;
             case "unused castle member out of range": t.Castles[1].level_crept = -7; break;
             case "hp out of range": t.Bosses[0].Hp = long.MaxValue; break;
+            case "id out of range": t.Heroes.Add(new CharacterDataConfig { Id = 2_000_000_000, Attack = 1, Hp = 1 }); break;
             case "attack out of range": t.Enemies[0].Attack = 1_000_000_001; break;
         }
 

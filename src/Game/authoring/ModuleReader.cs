@@ -22,6 +22,12 @@ public static class ModuleReader
     public const float LongestHalfLength = 100f;
     public const int MostPieces = 64;
     public const int LongestRow = 40;
+
+    /// <summary>Idle fighters and enemy spots of one module together: each is a whole fighter made when the module is laid.</summary>
+    public const int MostFighters = 60;
+
+    /// <summary>Coins and bombs of one module together.</summary>
+    public const int MostPickups = 200;
     public const float TightestSpacing = 0.5f;
     public const float HighestPoint = 5f;
     public const float TallestPiece = 6f;
@@ -180,6 +186,7 @@ public static class ModuleReader
             Problem("pieces", module.pieces.Count + " pieces; a module holds at most " + MostPieces);
             return;
         }
+        int fighters = 0, pickups = 0;
         for (int i = 0; i < module.pieces.Count; i++)
         {
             var piece = module.pieces[i];
@@ -190,7 +197,12 @@ public static class ModuleReader
                 continue;
             }
             CheckPiece(place, piece, length, Problem);
+            int count = Math.Clamp(piece.count ?? 1, 0, LongestRow);
+            if (piece.kind is "idle" or "enemy") fighters += count;
+            else if (piece.kind is "coins" or "bomb") pickups += count;
         }
+        if (fighters > MostFighters) Problem("pieces", fighters + " idle fighters and enemies; a module holds at most " + MostFighters);
+        if (pickups > MostPickups) Problem("pieces", pickups + " coins and bombs; a module holds at most " + MostPickups);
     }
 
     private static void CheckPiece(string place, ModulePiece p, float length, Action<string?, string> problem)

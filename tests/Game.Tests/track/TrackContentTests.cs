@@ -319,16 +319,22 @@ public class TrackContentTests
             p => Assert.Equal(("modules/bad.json", "pieces[1] (jump)", "has no z"), (p.File, p.Member, p.Text)));
     }
 
-    [Fact]
-    public void AModuleWithMorePiecesThanOneFrameShouldMakeIsRefused()
+    [Theory]
+    [InlineData("coins", 65, 1, "65 pieces; a module holds at most 64")]
+    [InlineData("idle", 2, 31, "62 idle fighters and enemies; a module holds at most 60")]
+    [InlineData("enemy", 16, 4, "64 idle fighters and enemies; a module holds at most 60")]
+    [InlineData("coins", 21, 10, "210 coins and bombs; a module holds at most 200")]
+    public void AModuleAskingForMoreThanOneFrameShouldMakeIsRefused(string kind, int rows, int perRow, string text)
     {
-        var pieces = string.Join(", ", Enumerable.Range(0, ModuleReader.MostPieces + 1).Select(_ => "{\"kind\": \"coins\", \"z\": 0}"));
+        // Rows that each pass, side by side down the module, that together are too many.
+        var pieces = string.Join(", ", Enumerable.Range(0, rows).Select(i =>
+            "{\"kind\": \"" + kind + "\", \"x\": -3, \"z\": " + (i % 20 - 10) + ", \"count\": " + perRow + ", \"along\": \"z\", \"spacing\": 0.5}"));
         var problems = new List<ContentProblem>();
 
         Assert.Null(ModuleReader.Read("modules/crowded.json", "{\"pieces\": [" + pieces + "]}", problems));
 
         var problem = Assert.Single(problems);
-        Assert.Equal("modules/crowded.json, pieces: 65 pieces; a module holds at most 64", problem.ToString());
+        Assert.Equal("modules/crowded.json, pieces: " + text, problem.ToString());
     }
 
     [Theory]

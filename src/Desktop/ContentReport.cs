@@ -10,6 +10,19 @@ namespace Tallyrun.Desktop;
 /// </summary>
 internal static class ContentReport
 {
+    /// <summary>Exit code of a start-up stopped by the content.</summary>
+    public const int ContentFault = 5;
+
+    /// <summary>
+    /// A start-up the content stopped: each fault found as one line on the error stream and in the log file (through the
+    /// log's sinks), no stack trace, and the exit code that says so.
+    /// </summary>
+    public static int StartupFailed(ContentException e, Tallyrun.Runtime.Log log)
+    {
+        for (int i = 0; i < e.Problems.Count; i++) log.Error("content problem: " + e.Problems[i]);
+        return ContentFault;
+    }
+
     public static int Run(string contentRoot)
     {
         GameConfig config;
@@ -19,7 +32,7 @@ internal static class ContentReport
         }
         catch (ContentException e)
         {
-            Console.Error.WriteLine("tallyrun: content problem: " + e.Message);
+            foreach (var p in e.Problems) Console.Error.WriteLine("tallyrun: content problem: " + p);
             return 1;
         }
         var counts = ContentCounts.From(config);

@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     /// <summary>Check the content files and exit.</summary>
     public bool CheckContent { get; init; }
 
+    /// <summary>The content folder: the one shipped beside the executable. Not on the command line; tests point it at broken copies.</summary>
+    public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
     /// <summary>A headless bot run stops when its level ends; this caps it if it never does.</summary>
     public const int AutoplayFrameLimit = 60 * 60 * 5;
 

@@ -14,7 +14,7 @@ internal static class Launcher
 
     public static int Launch(LaunchOptions options)
     {
-        if (options.CheckContent) return ContentReport.Run(Path.Combine(AppContext.BaseDirectory, "content"));
+        if (options.CheckContent) return ContentReport.Run(options.ContentRoot);
 
         // Checked before anything else so that a run without a display says one plain line and nothing more.
         if (!options.Headless && !DisplayCheck.HasDisplay())
@@ -53,11 +53,22 @@ internal static class Launcher
             Log = log,
             Settings = settings,
             DataDirectory = paths.Folder,
+            ContentRoot = options.ContentRoot,
         });
 
-        var start = SceneCatalog.Register(runtime, options);
-        if (options.Level is int level) StartAtLevel(runtime, level - 1);
-        runtime.Scenes.LoadNow(runtime.Scenes.Find(start)!);
+        // The module files are read when the scenes are registered and the tables when the first scene opens; a
+        // fault in either stops the game here, before any window, with the fault's own line.
+        string start;
+        try
+        {
+            start = SceneCatalog.Register(runtime, options);
+            if (options.Level is int level) StartAtLevel(runtime, level - 1);
+            runtime.Scenes.LoadNow(runtime.Scenes.Find(start)!);
+        }
+        catch (ContentException e)
+        {
+            return ContentReport.StartupFailed(e, log);
+        }
         log.Info($"Scene '{start}' open (seed {options.Seed}, data in {paths.Folder}).");
         var autopilot = options.Autoplay ? new Autopilot(runtime) : null;
         return options.Headless ? RunHeadless(runtime, options, autopilot) : RunWindow(runtime, options, paths.Folder, autopilot, clock as SteppedClock);

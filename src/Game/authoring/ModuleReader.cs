@@ -18,6 +18,28 @@ public static class ModuleReader
 
     private static readonly string[] kinds = { "gates", "obstacle", "trap", "coins", "idle", "enemy", "bomb", "jump", "boost", "finish" };
 
+    // Everything a module holds is made when its copy is laid, in one frame: these bound what one module can ask for.
+    public const float LongestHalfLength = 100f;
+    public const int MostPieces = 64;
+    public const int LongestRow = 40;
+
+    /// <summary>Idle fighters and enemy spots of one module together: each is a whole fighter made when the module is laid.</summary>
+    public const int MostFighters = 60;
+
+    /// <summary>Coins and bombs of one module together.</summary>
+    public const int MostPickups = 200;
+    public const float TightestSpacing = 0.5f;
+    public const float HighestPoint = 5f;
+    public const float TallestPiece = 6f;
+    public const float ShortestPeriod = 0.2f;
+    public const float LongestPeriod = 30f;
+
+    /// <summary>The largest number a "+" or "-" gate may carry: more than a whole crowd means nothing.</summary>
+    public const int LargestAddend = pelmora.managers.CrowdLimit.Largest;
+
+    /// <summary>The largest factor of an "x" or "÷" gate.</summary>
+    public const int LargestFactor = 10;
+
     public static TrackManifest? ReadManifest(string contentRoot, List<ContentProblem> problems)
     {
         var text = ReadText(contentRoot, ManifestFile, problems);
@@ -39,8 +61,26 @@ public static class ModuleReader
             return;
         }
         for (int i = 0; i < list.Count; i++)
+        {
             if (string.IsNullOrWhiteSpace(list[i]))
                 problems.Add(new(ContentProblemKind.BadValue, ManifestFile, null, member + "[" + i + "]", "names no file"));
+            else if (!IsModuleName(list[i]))
+                problems.Add(new(ContentProblemKind.BadValue, ManifestFile, null, member + "[" + i + "]",
+                    "\"" + list[i] + "\" is not a file in " + Folder + "/ (no absolute paths, no \"..\")"));
+        }
+    }
+
+    /// <summary>
+    /// Whether a manifest entry names a file inside the modules folder. The manifest is content, and content must not
+    /// make the game read files elsewhere on the machine.
+    /// </summary>
+    public static bool IsModuleName(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name) || Path.IsPathRooted(name) || name.Contains(':') || name.Contains('\0')) return false;
+        var parts = name.Split('/', '\\');
+        for (int i = 0; i < parts.Length; i++)
+            if (parts[i] is "" or "." or "..") return false;
+        return true;
     }
 
     /// <summary>The module in <paramref name="file"/> (a path under the content root), or null when it has faults.</summary>
@@ -129,14 +169,24 @@ public static class ModuleReader
         void Problem(string? member, string text) => problems.Add(new(ContentProblemKind.BadValue, file, null, member, text));
 
         float length = module.length ?? TrackLayout.DefaultHalfLength;
-        if (!(length > 0f && length <= 100f)) Problem("length", Number(length) + " is not a half-length in (0, 100]");
+        if (!(length > 0f && length <= LongestHalfLength)) Problem("length", Number(length) + " is not a half-length in (0, " + Number(LongestHalfLength) + "]");
         if (module.ground != null && !IsColour(module.ground)) Problem("ground", "\"" + module.ground + "\" is not a colour like \"#EDE6D6\"");
-        if (module.key != null) CheckPoint("key", module.key.x ?? 0f, module.key.z, length, TrackLayout.HalfWidth, Problem);
+        if (module.key != null)
+        {
+            CheckPoint("key", module.key.x ?? 0f, module.key.z, length, TrackLayout.HalfWidth, Problem);
+            Height("key.y", module.key.y, Problem);
+        }
         if (module.pieces == null)
         {
             Problem("pieces", "missing; give an empty list for a bare module");
             return;
         }
+        if (module.pieces.Count > MostPieces)
+        {
+            Problem("pieces", module.pieces.Count + " pieces; a module holds at most " + MostPieces);
+            return;
+        }
+        int fighters = 0, pickups = 0;
         for (int i = 0; i < module.pieces.Count; i++)
         {
             var piece = module.pieces[i];
@@ -147,7 +197,12 @@ public static class ModuleReader
                 continue;
             }
             CheckPiece(place, piece, length, Problem);
+            int count = Math.Clamp(piece.count ?? 1, 0, LongestRow);
+            if (piece.kind is "idle" or "enemy") fighters += count;
+            else if (piece.kind is "coins" or "bomb") pickups += count;
         }
+        if (fighters > MostFighters) Problem("pieces", fighters + " idle fighters and enemies; a module holds at most " + MostFighters);
+        if (pickups > MostPickups) Problem("pieces", pickups + " coins and bombs; a module holds at most " + MostPickups);
     }
 
     private static void CheckPiece(string place, ModulePiece p, float length, Action<string?, string> problem)
@@ -164,18 +219,20 @@ public static class ModuleReader
             return;
         }
         float x = p.x ?? 0f, z = p.z.Value;
-        Positive(place, "width", p.width, problem);
-        Positive(place, "height", p.height, problem);
-        Positive(place, "depth", p.depth, problem);
-        Positive(place, "period", p.period, problem);
-        Positive(place, "travel", p.travel, problem);
+        Within(place, "width", p.width, 0f, TrackLayout.HalfWidth * 2f, problem);
+        Within(place, "height", p.height, 0f, TallestPiece, problem);
+        Within(place, "depth", p.depth, 0f, length * 2f, problem);
+        Within(place, "travel", p.travel, 0f, TrackLayout.HalfWidth * 2f, problem);
+        if (p.period != null && !(p.period.Value >= ShortestPeriod && p.period.Value <= LongestPeriod))
+            problem(place + ".period", Number(p.period.Value) + " s is not a period in [" + Number(ShortestPeriod) + ", " + Number(LongestPeriod) + "]");
+        Height(place + ".y", p.y, problem);
         switch (p.kind)
         {
             case "gates":
                 if (p.x != null) problem(place + ".x", "a pair of gates spans the track; it takes no x");
                 CheckPoint(place, 0f, z, length, TrackLayout.HalfWidth, problem);
-                if (!ModuleGateLabel.TryParse(p.left, out _, out _)) problem(place + ".left", Label(p.left));
-                if (!ModuleGateLabel.TryParse(p.right, out _, out _)) problem(place + ".right", Label(p.right));
+                CheckGate(place + ".left", p.left, problem);
+                CheckGate(place + ".right", p.right, problem);
                 break;
             case "obstacle":
                 CheckBox(place, x, z, p.width ?? ModulePieces.ObstacleWidth, p.depth ?? ModulePieces.ObstacleDepth, length, problem);
@@ -224,18 +281,32 @@ public static class ModuleReader
         CheckPoint(place, x, z, length, TrackLayout.HalfWidth, problem);
     }
 
+    private static void CheckGate(string place, string? label, Action<string?, string> problem)
+    {
+        if (!ModuleGateLabel.TryParse(label, out var type, out int number))
+        {
+            problem(place, Label(label));
+            return;
+        }
+        bool adds = type is GateController.Type.Add or GateController.Type.Sub;
+        int least = adds ? 1 : 2, most = adds ? LargestAddend : LargestFactor;
+        if (number < least || number > most)
+            problem(place, "\"" + label + "\": the number of a \"" + GateController.Prefix(type) + "\" gate lies in [" + least + ", " + most + "]");
+    }
+
     private static void CheckRow(string place, ModulePiece p, float x, float z, float length, float reach, Action<string?, string> problem)
     {
         int count = p.count ?? 1;
-        if (count < 1) problem(place + ".count", count + " is not a count of at least 1");
+        if (count < 1 || count > LongestRow) problem(place + ".count", count + " is not a count in [1, " + LongestRow + "]");
         if (p.along is not (null or "x" or "z")) problem(place + ".along", "\"" + p.along + "\" is neither \"x\" nor \"z\"");
         float spacing = p.spacing ?? ModulePieces.RowSpacing;
-        if (p.spacing != null && !(spacing > 0f)) problem(place + ".spacing", Number(spacing) + " is not above 0");
+        if (p.spacing != null && !(spacing >= TightestSpacing)) problem(place + ".spacing", Number(spacing) + " is not a spacing of at least " + Number(TightestSpacing));
         bool alongZ = p.along == "z";
-        float lastX = alongZ ? x : x + spacing * (Math.Max(count, 1) - 1);
-        float lastZ = alongZ ? z + spacing * (Math.Max(count, 1) - 1) : z;
+        float lastX = alongZ ? x : x + spacing * (count - 1);
+        float lastZ = alongZ ? z + spacing * (count - 1) : z;
         CheckPoint(place, x, z, length, reach, problem);
-        if (count > 1) CheckPoint(place + ", last of the row", lastX, lastZ, length, reach, problem);
+        // A count out of range is reported already; where its last piece would lie says nothing more.
+        if (count > 1 && count <= LongestRow) CheckPoint(place + ", last of the row", lastX, lastZ, length, reach, problem);
     }
 
     private static void CheckBox(string place, float x, float z, float width, float depth, float length, Action<string?, string> problem)
@@ -257,9 +328,16 @@ public static class ModuleReader
         if (MathF.Abs(x) > reach + 0.01f) problem(place, "x " + Number(x) + " lies outside [" + Number(-reach) + ", " + Number(reach) + "]");
     }
 
-    private static void Positive(string place, string member, float? value, Action<string?, string> problem)
+    /// <summary>A size that must be above <paramref name="above"/> and at most <paramref name="most"/>, when given.</summary>
+    private static void Within(string place, string member, float? value, float above, float most, Action<string?, string> problem)
     {
-        if (value != null && !(value.Value > 0f)) problem(place + "." + member, Number(value.Value) + " is not above 0");
+        if (value != null && !(value.Value > above && value.Value <= most))
+            problem(place + "." + member, Number(value.Value) + " is not in (" + Number(above) + ", " + Number(most) + "]");
+    }
+
+    private static void Height(string place, float? y, Action<string?, string> problem)
+    {
+        if (y != null && !(y.Value >= 0f && y.Value <= HighestPoint)) problem(place, "y " + Number(y.Value) + " lies outside [0, " + Number(HighestPoint) + "]");
     }
 
     private static string Label(string? label) =>

@@ -40,7 +40,8 @@ public static class TrackContent
         for (int i = 0; i < files.Count; i++)
         {
             var name = files[i];
-            if (string.IsNullOrWhiteSpace(name)) continue;
+            // The manifest check has reported a blank name or one that leads out of the modules folder.
+            if (!ModuleReader.IsModuleName(name)) continue;
             if (!cache.TryGetValue(name, out var template))
             {
                 var module = ModuleReader.ReadFile(contentRoot, ModuleReader.Folder + "/" + name, problems);

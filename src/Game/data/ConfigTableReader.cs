@@ -96,10 +96,10 @@ public static class ConfigTableReader
             reason = "a member is given twice (" + e.Message + ")";
             return null;
         }
-        catch (InvalidOperationException e)
+        catch (InvalidOperationException)
         {
-            // An escaped half of a character ("\ud800" alone) parses, and fails only once its string is read.
-            reason = "a text holds half of a character (" + e.Message + ")";
+            // The parser lets an escape like "\ud800" through; only turning the string into text finds it half a character.
+            reason = "a string holds an unpaired \\u escape (half of a UTF-16 pair)";
             return null;
         }
     }
@@ -126,7 +126,7 @@ public static class ConfigTableReader
 
     private static string DescribeMismatch<T>(JsonObject obj, string member, JsonTypeInfo<T> info)
     {
-        var found = obj[member]?.ToJsonString() ?? "nothing";
+        var found = obj[member] is JsonNode node ? Shown(node) : "nothing";
         for (int i = 0; i < info.Properties.Count; i++)
         {
             var p = info.Properties[i];
@@ -149,8 +149,23 @@ public static class ConfigTableReader
         null => "null",
         JsonObject => "an object",
         JsonArray => "an array",
-        _ => node.ToJsonString(),
+        _ => Shown(node),
     };
+
+    /// <summary>A value as the message shows it: its JSON, cut short, or a word for one that cannot be written back.</summary>
+    private static string Shown(JsonNode node)
+    {
+        string json;
+        try
+        {
+            json = node.ToJsonString();
+        }
+        catch (InvalidOperationException)
+        {
+            return "a string with an unpaired \\u escape";
+        }
+        return json.Length > 60 ? json.Substring(0, 60) + "…" : json;
+    }
 
     private static string Where(JsonException e)
     {

@@ -2,7 +2,7 @@ namespace pelmora.managers;
 
 public partial class DataManager
 {
-    /// <summary>One row of the level table: the track modules of a level in running order; negative means no module.</summary>
+    /// <summary>One row of the level table: the track modules of a level in running order; -1 means no module.</summary>
     public sealed class LevelConfig
     {
         public int Level = -1;
@@ -31,5 +31,8 @@ public partial class DataManager
         };
 
         public const int Places = 8;
+
+        /// <summary>The value of a place without a module (also what a missing member reads as).</summary>
+        public const int NoModule = -1;
     }
 }

@@ -434,7 +434,8 @@ namespace Movarin
                 if (parent != null && parent.CompareTag("Player"))
                 {
                     var idle = parent.GetComponent<PlayerController>();
-                    if (idle != null && idle.state == State.Idle)
+                    // A crowd at its largest leaves idle fighters standing.
+                    if (idle != null && idle.state == State.Idle && (Level == null || CrowdLimit.HasRoom(Level.playersList.Count)))
                     {
                         idle.SetState(State.Run);
                         EffectManager.Instance?.SpawnCollectedSound(Transform.Position);

@@ -323,6 +323,7 @@ namespace pelmora.managers
         /// <summary>Makes the crowd exactly <paramref name="currentCount"/> strong: the newest members die first, new ones stand next to the last.</summary>
         public void CheckPlayerGate(int currentCount)
         {
+            currentCount = Math.Min(currentCount, CrowdLimit.Largest);
             var list = gateScratch;
             list.Clear();
             list.AddRange(playersList);

@@ -42,7 +42,7 @@ public class GateController : Component
     /// <summary>Whether the operation is shown in green (it helps the crowd) rather than red.</summary>
     public static bool IsGood(Type type) => type is Type.Add or Type.Mul;
 
-    /// <summary>The crowd size after a crowd of <paramref name="count"/> passes a gate. Never negative.</summary>
+    /// <summary>The crowd size after a crowd of <paramref name="count"/> passes a gate: never negative, never past the largest crowd.</summary>
     public static int Apply(Type type, int count, int number)
     {
         long result = type switch
@@ -53,7 +53,7 @@ public class GateController : Component
             // Integer division truncates toward zero; dividing by zero empties the crowd rather than failing.
             _ => number == 0 ? 0L : count / number,
         };
-        return (int)Math.Clamp(result, 0L, int.MaxValue);
+        return (int)Math.Clamp(result, 0L, CrowdLimit.Largest);
     }
 
     /// <summary>Activation: label and glow colour.</summary>

@@ -49,6 +49,16 @@ public class ContentCheckTests
         { "duplicate id", ContentProblemKind.DuplicateRow, "tables/heroes.json, row 2, Id: Id 1 is already given in row 1, so this row is never used" },
         { "too few special modules", ContentProblemKind.DanglingIndex, "GameConfig, specialModules: the special levels draw modules 0 to 17, but 17 are authored" },
         { "no endgame map", ContentProblemKind.BadValue, "GameConfig, moduleCastles: no endgame map is authored, so no Run-mode track has an end" },
+        { "negative module index", ContentProblemKind.BadValue, "tables/levels.json, row 1, Module_2: module -2 is negative (-1 or a missing member means no module)" },
+        { "most negative module index", ContentProblemKind.BadValue, "tables/levels.json, row 0, Module_1: module -2147483648 is negative (-1 or a missing member means no module)" },
+        { "level number out of range", ContentProblemKind.BadValue, "tables/levels.json, row 0, Level: 0 is not a level number in [1, 1000000]" },
+        { "enemy count out of range", ContentProblemKind.BadValue, "tables/levels.json, row 1, Enemy_count: -4 is outside [0, 1000000]" },
+        { "too many defenders", ContentProblemKind.BadValue, "tables/castles.json, row 0, sum_crept: 20000 defenders; a castle holds at most 200" },
+        { "castle level out of range", ContentProblemKind.BadValue, "tables/castles.json, row 2, level: level 2147483647 is past the last level the game can reach (999999, counting from 0)" },
+        { "unused castle member out of range", ContentProblemKind.BadValue, "tables/castles.json, row 1, level_crept: -7 is outside [-1, 1000000]" },
+        { "hp out of range", ContentProblemKind.BadValue, "tables/bosses.json, row 0, Hp: 9223372036854775807 is more than the largest stat, 1000000000" },
+        { "id out of range", ContentProblemKind.BadValue, "tables/heroes.json, row 2, Id: Id 2000000000 is outside [0, 1000000]" },
+        { "attack out of range", ContentProblemKind.BadValue, "tables/enemies.json, row 0, Attack: 1000000001 is more than the largest stat, 1000000000" },
     };
 
     [Theory]
@@ -60,7 +70,7 @@ public class ContentCheckTests
         switch (fault)
         {
             case "module past the end": t.Levels[1].Module_2 = 3; break;
-            case "level without modules": t.Levels[0] = new LevelConfig { Module_1 = -1, Module_4 = -3 }; break;
+            case "level without modules": t.Levels[0] = new LevelConfig { Module_1 = -1, Module_4 = -1 }; break;
             case "no levels": t.Levels.Clear(); break;
             case "boss past the end": t.Castles[1].id_boss = 1; break;
             case "level without castle": t.Castles.RemoveAt(1); break;
@@ -74,6 +84,16 @@ public class ContentCheckTests
             case "duplicate id": t.Heroes.Add(new CharacterDataConfig { Id = 1, Attack = 9, Hp = 9 }); break;
             case "too few special modules": counts = counts with { SpecialModules = 17 }; break;
             case "no endgame map": counts = counts with { EndgameMaps = 0 }; t.Bosses.Clear(); break;
+            case "negative module index": t.Levels[1].Module_2 = -2; break;
+            case "most negative module index": t.Levels[0].Module_1 = int.MinValue; t.Levels[0].Module_3 = 1; break;
+            case "level number out of range": t.Levels[0].Level = 0; break;
+            case "enemy count out of range": t.Levels[1].Enemy_count = -4; break;
+            case "too many defenders": t.Castles[0].sum_crept = 20_000; break;
+            case "castle level out of range": t.Castles.Add(new LevelBossConfig { level = int.MaxValue, sum_crept = 1 }); break;
+            case "unused castle member out of range": t.Castles[1].level_crept = -7; break;
+            case "hp out of range": t.Bosses[0].Hp = long.MaxValue; break;
+            case "id out of range": t.Heroes.Add(new CharacterDataConfig { Id = 2_000_000_000, Attack = 1, Hp = 1 }); break;
+            case "attack out of range": t.Enemies[0].Attack = 1_000_000_001; break;
         }
 
         var problems = t.Check(counts);
@@ -108,10 +128,28 @@ public class ContentCheckTests
     [Fact]
     public void ShippedContentChecksAgainstTheCountsItWasBuiltFor()
     {
-        // One boss template fewer leaves the castles that use the last boss dangling.
-        var problems = ContentCheck.CheckFolder(DataFixture.ShippedContent, DataFixture.ShippedCounts with { BossTemplates = 3 });
+        // One Run-mode module fewer leaves the levels that use the last one dangling.
+        var counts = DataFixture.ShippedCounts;
+        var problems = ContentCheck.CheckFolder(DataFixture.ShippedContent, counts with { RunModules = counts.RunModules - 1 });
         Assert.NotEmpty(problems);
-        Assert.All(problems, p => Assert.Equal("id_boss", p.Member));
+        Assert.All(problems, p => Assert.StartsWith("Module_", p.Member));
+    }
+
+    [Fact]
+    public void ACastleNamingABossNoTemplateMakesIsAFault()
+    {
+        var castles = File.ReadAllText(Path.Combine(DataFixture.ShippedContent, "tables", "castles.json"));
+        int at = castles.IndexOf("\"id_boss\": -1", StringComparison.Ordinal);
+        castles = castles.Substring(0, at) + "\"id_boss\": 99" + castles.Substring(at + "\"id_boss\": -1".Length);
+        using var folder = new TableFolder().WithModules().Write("castles.json", castles);
+
+        // Counted from the configuration the folder builds, as the content check and start-up count it.
+        var counts = ContentCounts.From(Tallyrun.Game.Authoring.GameContent.BuildConfig(folder.Root));
+        var problems = ContentCheck.CheckFolder(folder.Root, counts);
+
+        var problem = Assert.Single(problems);
+        Assert.Equal(ContentProblemKind.DanglingIndex, problem.Kind);
+        Assert.Equal("tables/castles.json, row 0, id_boss: boss 99 does not exist (" + counts.BossTemplates + " boss templates; -1 for none)", problem.ToString());
     }
 
     [Fact]

@@ -9,9 +9,12 @@ internal static class DataFixture
 {
     public static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public static readonly ContentCounts ShippedCounts = new(RunModules: 20, SpecialModules: 18, BossTemplates: 4, FighterKinds: 13, EndgameMaps: 4);
+    /// <summary>The lengths of the lists the shipped configuration builds, which the shipped tables index.</summary>
+    public static ContentCounts ShippedCounts => shippedCounts.Value;
 
-    public static GameConfig Config(int modules = 20, int specialModules = 18, int bosses = 4, int kinds = 13, int maps = 4,
+    private static readonly Lazy<ContentCounts> shippedCounts = new(() => ContentCounts.From(Tallyrun.Game.Authoring.GameContent.BuildConfig(ShippedContent)));
+
+    public static GameConfig Config(int modules = 28, int specialModules = 18, int bosses = 4, int kinds = 13, int maps = 4,
         int swords = 3, int shields = 3, int skins = 13) => new()
     {
         modules = Templates("module", modules),

@@ -14,6 +14,16 @@ internal sealed class TableFolder : IDisposable
 
     public string Root { get; }
 
+    /// <summary>Copies the shipped module files too, for tests that build the whole configuration from the folder.</summary>
+    public TableFolder WithModules()
+    {
+        var modules = Path.Combine(Root, "modules");
+        Directory.CreateDirectory(modules);
+        foreach (var file in Directory.GetFiles(Path.Combine(DataFixture.ShippedContent, "modules"), "*.json"))
+            File.Copy(file, Path.Combine(modules, Path.GetFileName(file)));
+        return this;
+    }
+
     /// <summary>Replaces a table, e.g. Write("levels.json", "[...]").</summary>
     public TableFolder Write(string name, string text)
     {

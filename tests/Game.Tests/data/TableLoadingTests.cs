@@ -15,6 +15,7 @@ public class TableLoadingTests
     [InlineData("{\"Level\":1}", "tables/levels.json: expected an array of rows, found an object")]
     [InlineData("", "tables/levels.json: not valid JSON")]
     [InlineData("[{\"Level\":1,\"Level\":2}]", "tables/levels.json, row 0: a member is given twice")]
+    [InlineData("[{\"Level\":1},{\"Level\":2,\"Note\":\"\\ud800\"}]", "tables/levels.json, row 1: a string holds an unpaired \\u escape")]
     public void AnUnreadableLevelTableNamesFileRowAndMember(string text, string message)
     {
         var e = Assert.Throws<ContentException>(() =>
@@ -58,22 +59,27 @@ public class TableLoadingTests
     public void ARowPointingAtAMissingModuleStopsStartUp()
     {
         using var folder = new TableFolder().Write("levels.json",
-            "[{\"Module_1\":0},{\"Module_1\":1},{\"Module_1\":2},{\"Module_1\":3},{\"Module_1\":4},{\"Module_1\":1,\"Module_2\":2,\"Module_3\":20}]");
+            "[{\"Module_1\":0},{\"Module_1\":1},{\"Module_1\":2},{\"Module_1\":3},{\"Module_1\":4},{\"Module_1\":1,\"Module_2\":2,\"Module_3\":28}]");
         var e = Assert.Throws<ContentException>(() => DataFixture.Create(DataFixture.Runtime(contentRoot: folder.Root)));
-        Assert.Equal("tables/levels.json, row 5, Module_3: module 20 does not exist (20 Run-mode modules)", e.Message);
+        Assert.Equal("tables/levels.json, row 5, Module_3: module 28 does not exist (28 Run-mode modules)", e.Message);
     }
 
     [Fact]
     public void ContentThatDoesNotFitTheGameConfigStopsStartUpNamingEveryFault()
     {
-        // Three boss templates for castle rows that use four, and too few special modules. Twelve fighter kinds
-        // is no fault: fewer kinds need fewer stat rows.
+        // A castle naming a boss that no template makes, and too few special modules. Twelve fighter kinds is no
+        // fault: fewer kinds need fewer stat rows.
+        var castles = File.ReadAllText(Path.Combine(DataFixture.ShippedContent, "tables", "castles.json"));
+        int at = castles.IndexOf("\"id_boss\": -1", castles.IndexOf("{\"level\": 3,", StringComparison.Ordinal), StringComparison.Ordinal);
+        castles = castles.Substring(0, at) + "\"id_boss\": 3" + castles.Substring(at + "\"id_boss\": -1".Length);
+        using var folder = new TableFolder().Write("castles.json", castles);
+
         var e = Assert.Throws<ContentException>(() =>
-            DataFixture.Create(config: DataFixture.Config(bosses: 3, kinds: 12, specialModules: 10)));
+            DataFixture.Create(DataFixture.Runtime(contentRoot: folder.Root), DataFixture.Config(bosses: 3, kinds: 12, specialModules: 10)));
 
         Assert.Contains("GameConfig, specialModules: the special levels draw modules 0 to 17, but 10 are authored", e.Message);
-        Assert.Contains("tables/castles.json, row 19, id_boss: boss 3 does not exist (3 boss templates; -1 for none)", e.Message);
-        Assert.Equal(3, e.Problems.Count); // castle rows 19 and 39 use boss 3
-        Assert.StartsWith("3 content problems:", e.Message);
+        Assert.Contains("tables/castles.json, row 3, id_boss: boss 3 does not exist (3 boss templates; -1 for none)", e.Message);
+        Assert.Equal(2, e.Problems.Count);
+        Assert.StartsWith("2 content problems:", e.Message);
     }
 }

@@ -19,6 +19,26 @@ public class TableTests
         Assert.Equal(2, manager.GetCurrentRawLevelConfig().Level);
     }
 
+    [Fact]
+    public void TheFirstFortyLevelsLayFortyDifferentTracks()
+    {
+        var manager = DataFixture.Create();
+        var tracks = new List<string>();
+        for (int level = 0; level < 40; level++)
+        {
+            manager.userData.CurrentLevel = level;
+            var ids = manager.GetCurrentLevelConfig();
+            // The last place only marks the end: the castle of the endgame map stands there whatever the level.
+            tracks.Add(string.Join(",", ids.Take(ids.Count - 1)));
+        }
+
+        for (int a = 0; a < tracks.Count; a++)
+            for (int b = a + 1; b < tracks.Count; b++)
+                Assert.True(tracks[a] != tracks[b], "levels " + (a + 1) + " and " + (b + 1) + " both lay modules " + tracks[a]);
+        // Nor do they all start the same few ways.
+        Assert.True(tracks.Select(t => t.Split(',')[0]).Distinct().Count() >= 8, "openers: " + string.Join(" ", tracks.Select(t => t.Split(',')[0]).Distinct()));
+    }
+
     [Theory]
     [InlineData(39, 39)]
     [InlineData(40, 39)]

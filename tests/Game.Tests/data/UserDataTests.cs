@@ -109,8 +109,8 @@ public class UserDataTests
     [InlineData("{\"CurrentBossArmor\":99999999999999999999}", "CurrentBossArmor")]
     [InlineData("{\"UnlockedSkinIds\":[1,\"two\"]}", "UnlockedSkinIds")]
     [InlineData("{\"tut\":1}", "tut")]
-    [InlineData("{\"UnlockedSkinIds\":[0],\"Name\":\"\\ud800\"}", "half of a character")]
-    [InlineData("{\"Gold\":\"\\udc00\"}", "half of a character")]
+    [InlineData("{\"UnlockedSkinIds\":[0],\"Name\":\"\\ud800\"}", "unpaired \\u escape")]
+    [InlineData("{\"Gold\":\"\\udc00\"}", "unpaired \\u escape")]
     public void UnreadableTextIsSetAsideOutsideTheStoreAndTheGameStartsFresh(string text, string reasonMentions)
     {
         var store = new MemorySettingsStore();

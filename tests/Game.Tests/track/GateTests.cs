@@ -79,9 +79,29 @@ public class GateTests
         Assert.Equal(after == 0, GameplayManager.EndGame);
     }
 
-    [Fact]
-    public void ASizeBeyondTheRangeOfACountStopsAtTheLargestCount() =>
-        Assert.Equal(int.MaxValue, GateController.Apply(GateController.Type.Mul, 100_000, 100_000));
+    [Theory]
+    [InlineData(GateController.Type.Mul, 100_000, 100_000)]
+    [InlineData(GateController.Type.Mul, 10, 999_999_999)]
+    [InlineData(GateController.Type.Add, 10, int.MaxValue)]
+    [InlineData(GateController.Type.Add, CrowdLimit.Largest - 1, 2)]
+    public void ASizeBeyondTheLargestCrowdStopsThere(GateController.Type type, int count, int number) =>
+        Assert.Equal(CrowdLimit.Largest, GateController.Apply(type, count, number));
+
+    [Theory]
+    [InlineData("x999999999")]
+    [InlineData("+2147483647")]
+    public void AGateAskingForMillionsMakesTheLargestCrowdAndNoMore(string label)
+    {
+        var level = new LevelFixture();
+        GameplayManager.Run = true;
+        Crowd(level, 4);
+        var (gate, _) = Pair(level, label, "+1");
+
+        gate.Action();
+        level.Runtime.Step();
+
+        Assert.Equal(CrowdLimit.Largest, level.Manager.playersList.Count);
+    }
 
     [Fact]
     public void OnlyOneGateOfAPairIsTakenEvenWhenTheCrowdEntersBothInOneStep()

@@ -15,7 +15,7 @@ internal sealed class ModuleFolder : IDisposable
     public ModuleFolder Manifest(params string[] runModules)
     {
         Write("bare.json", "{\"pieces\": []}");
-        var list = string.Join(", ", runModules.Select(m => "\"" + m + "\""));
+        var list = string.Join(", ", runModules.Select(m => System.Text.Json.JsonSerializer.Serialize(m)));
         return Write("modules.json",
             "{\"modules\": [" + list + "], \"specialModules\": [\"bare.json\"], \"moduleCastles\": [\"bare.json\"], \"specialModuleCastles\": [\"bare.json\"]}");
     }

@@ -50,7 +50,7 @@ public class TrackContentTests
     public void EveryShippedModuleBuildsAPlayableModule()
     {
         var config = Shipped();
-        Assert.Equal(20, config.modules.Count);
+        Assert.Equal(28, config.modules.Count);
         Assert.Equal(18, config.specialModules.Count);
         Assert.Equal(4, config.moduleCastles.Count);
         Assert.Single(config.specialModuleCastles);
@@ -112,20 +112,26 @@ public class TrackContentTests
 
         var gateTypes = modules.SelectMany(m => m.GetComponentsInChildren<GateController>()).Select(g => g.type).Distinct();
         Assert.Equal(Enum.GetValues<GateController.Type>().OrderBy(t => t), gateTypes.OrderBy(t => t));
-        for (int i = 0; i < 4; i++) Assert.NotEmpty(modules[i].GetComponentsInChildren<GateController>());
-        for (int i = 4; i < 8; i++)
+        // Openers (0-3, 20-23): gates to grow the crowd and nothing that kills, so a level never starts with a loss.
+        foreach (int i in new[] { 0, 1, 2, 3, 20, 21, 22, 23 })
+        {
+            Assert.NotEmpty(modules[i].GetComponentsInChildren<GateController>());
+            Assert.Empty(Tagged(modules[i], "Obstacle"));
+            Assert.DoesNotContain(modules[i].GetComponentsInChildren<ModuleMarker>(), m => m.kind == ModuleMarkerKind.Enemy);
+        }
+        foreach (int i in new[] { 4, 5, 6, 7, 24 })
         {
             Assert.Contains(modules[i].GetComponentsInChildren<GateController>(), g => g.type == GateController.Type.Mul);
             Assert.NotEmpty(Tagged(modules[i], "Obstacle"));
         }
-        for (int i = 8; i < 12; i++)
+        foreach (int i in new[] { 8, 9, 10, 11, 25 })
         {
             Assert.NotEmpty(Tagged(modules[i], "Coin"));
             Assert.NotEmpty(Tagged(modules[i], "Obstacle"));
         }
-        for (int i = 12; i < 16; i++)
+        foreach (int i in new[] { 12, 13, 14, 15, 26 })
             Assert.Contains(modules[i].GetComponentsInChildren<ModuleMarker>(), m => m.kind == ModuleMarkerKind.Enemy);
-        for (int i = 16; i < 20; i++)
+        foreach (int i in new[] { 16, 17, 18, 19, 27 })
             Assert.True(Tagged(modules[i], "Boom").Count > 0 || modules[i].GetComponentsInChildren<TriggerController>().Count > 0);
 
         var all = modules.Concat(config.specialModules.Select(t => Copy(runtime, t))).ToList();
@@ -224,7 +230,7 @@ public class TrackContentTests
         track.Runtime.Step(30);
 
         var idle = track.Manager.Owner.GetComponentsInChildren<PlayerController>();
-        Assert.Equal(special ? 22 : 26, idle.Count);
+        Assert.Equal(special ? 22 : 49, idle.Count);
         Assert.All(idle, f =>
         {
             Assert.Equal(State.Idle, f.state);
@@ -270,6 +276,19 @@ public class TrackContentTests
     [InlineData("{\"pieces\": [{\"kind\": \"boost\", \"z\": 4}]}", "pieces[0] (boost).to", "missing")]
     [InlineData("{\"length\": -3, \"pieces\": []}", "length", "not a half-length")]
     [InlineData("{\"pieces\": [{\"kind\": \"finish\", \"z\": 16}]}", "pieces[0] (finish)", "no room before the end wall")]
+    // Numbers that would have the game make millions of things in one frame, or none that work.
+    [InlineData("{\"pieces\": [{\"kind\": \"gates\", \"z\": 0, \"left\": \"x999999999\", \"right\": \"+1\"}]}", "pieces[0] (gates).left", "lies in [2, 10]")]
+    [InlineData("{\"pieces\": [{\"kind\": \"gates\", \"z\": 0, \"left\": \"+5\", \"right\": \"+2147483647\"}]}", "pieces[0] (gates).right", "lies in [1, 1500]")]
+    [InlineData("{\"pieces\": [{\"kind\": \"gates\", \"z\": 0, \"left\": \"÷0\", \"right\": \"+1\"}]}", "pieces[0] (gates).left", "lies in [2, 10]")]
+    [InlineData("{\"pieces\": [{\"kind\": \"gates\", \"z\": 0, \"left\": \"-0\", \"right\": \"+1\"}]}", "pieces[0] (gates).left", "lies in [1, 1500]")]
+    [InlineData("{\"pieces\": [{\"kind\": \"coins\", \"z\": 0, \"count\": 1000000, \"along\": \"z\", \"spacing\": 0.00001}]}", "pieces[0] (coins).count", "not a count in [1, 40]")]
+    [InlineData("{\"pieces\": [{\"kind\": \"coins\", \"z\": 0, \"count\": 10, \"along\": \"z\", \"spacing\": 0.00001}]}", "pieces[0] (coins).spacing", "not a spacing of at least 0.5")]
+    [InlineData("{\"pieces\": [{\"kind\": \"idle\", \"z\": 0, \"count\": 20000, \"along\": \"z\", \"spacing\": 0.0001}]}", "pieces[0] (idle).count", "not a count in [1, 40]")]
+    [InlineData("{\"pieces\": [{\"kind\": \"trap\", \"motion\": \"spin\", \"z\": 2, \"plate\": 0, \"period\": 0.000001}]}", "pieces[0] (trap).period", "not a period")]
+    [InlineData("{\"pieces\": [{\"kind\": \"obstacle\", \"z\": 2, \"height\": 1e30}]}", "pieces[0] (obstacle).height", "not in (0, 6]")]
+    [InlineData("{\"pieces\": [{\"kind\": \"coins\", \"z\": 2, \"y\": -40}]}", "pieces[0] (coins).y", "lies outside [0, 5]")]
+    [InlineData("{\"key\": {\"z\": 0, \"y\": 1e9}, \"pieces\": []}", "key.y", "lies outside [0, 5]")]
+    [InlineData("{\"length\": 1e39, \"pieces\": []}", "length", "not a half-length")]
     public void ABrokenModuleFileStopsTheLoadNamingTheFileAndThePlace(string text, string? member, string reason)
     {
         using var folder = new ModuleFolder().Manifest("broken.json").Write("broken.json", text);
@@ -278,11 +297,11 @@ public class TrackContentTests
 
         var error = Assert.Throws<ContentException>(() => TrackContent.Fill(config, folder.Root));
 
-        var problem = Assert.Single(error.Problems);
-        Assert.Equal("modules/broken.json", problem.File);
-        Assert.Equal(member, problem.Member);
+        // One fault may bring others with it (a million coins do not fit the module either): the one named must be there.
+        Assert.All(error.Problems, p => Assert.Equal("modules/broken.json", p.File));
+        var problem = Assert.Single(error.Problems, p => p.Member == member);
         Assert.Contains(reason, problem.Text);
-        Assert.StartsWith("modules/broken.json", error.Message);
+        Assert.Contains(problem.ToString(), error.Message);
         Assert.Same(before, config.modules);
     }
 
@@ -298,5 +317,59 @@ public class TrackContentTests
             p => Assert.Equal(("modules/gone.json", true), (p.File, p.Text.StartsWith("file not found", StringComparison.Ordinal))),
             p => Assert.Equal(("modules/bad.json", "pieces[0] (obstacle)"), (p.File, p.Member)),
             p => Assert.Equal(("modules/bad.json", "pieces[1] (jump)", "has no z"), (p.File, p.Member, p.Text)));
+    }
+
+    [Theory]
+    [InlineData("coins", 65, 1, "65 pieces; a module holds at most 64")]
+    [InlineData("idle", 2, 31, "62 idle fighters and enemies; a module holds at most 60")]
+    [InlineData("enemy", 16, 4, "64 idle fighters and enemies; a module holds at most 60")]
+    [InlineData("coins", 21, 10, "210 coins and bombs; a module holds at most 200")]
+    public void AModuleAskingForMoreThanOneFrameShouldMakeIsRefused(string kind, int rows, int perRow, string text)
+    {
+        // Rows that each pass, side by side down the module, that together are too many.
+        var pieces = string.Join(", ", Enumerable.Range(0, rows).Select(i =>
+            "{\"kind\": \"" + kind + "\", \"x\": -3, \"z\": " + (i % 20 - 10) + ", \"count\": " + perRow + ", \"along\": \"z\", \"spacing\": 0.5}"));
+        var problems = new List<ContentProblem>();
+
+        Assert.Null(ModuleReader.Read("modules/crowded.json", "{\"pieces\": [" + pieces + "]}", problems));
+
+        var problem = Assert.Single(problems);
+        Assert.Equal("modules/crowded.json, pieces: " + text, problem.ToString());
+    }
+
+    [Theory]
+    [InlineData("../escape.json")]
+    [InlineData("../../content/modules/bare.json")]
+    [InlineData("sub/../../escape.json")]
+    [InlineData("./bare.json")]
+    [InlineData("/etc/hostname")]
+    [InlineData("C:\\escape.json")]
+    [InlineData("..\\escape.json")]
+    public void AManifestNameThatLeavesTheModulesFolderIsRefusedAndNotRead(string name)
+    {
+        // A perfectly good module lies just outside the modules folder: only the name keeps it out.
+        using var folder = new ModuleFolder().Manifest("bare.json", name);
+        File.WriteAllText(Path.Combine(folder.Root, "escape.json"), "{\"pieces\": [{\"kind\": \"coins\", \"z\": 0}]}");
+
+        var error = Assert.Throws<ContentException>(() => TrackContent.Fill(DataFixture.Config(), folder.Root));
+
+        var problem = Assert.Single(error.Problems);
+        Assert.Equal((ModuleReader.ManifestFile, "modules[1]"), (problem.File, problem.Member));
+        Assert.Contains("is not a file in modules/", problem.Text);
+    }
+
+    [Theory]
+    [InlineData("bare.json")]
+    [InlineData("sub/inner.json")]
+    public void AManifestNameInsideTheModulesFolderIsRead(string name)
+    {
+        using var folder = new ModuleFolder().Manifest(name);
+        Directory.CreateDirectory(Path.Combine(folder.Root, "modules", "sub"));
+        folder.Write("sub/inner.json", "{\"pieces\": []}");
+        var config = DataFixture.Config();
+
+        TrackContent.Fill(config, folder.Root);
+
+        Assert.Single(config.modules);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Movarin;
+using pelmora.managers;
 using Tallyrun.Game.Tests.data;
 using Tallyrun.Runtime;
 
@@ -105,6 +106,24 @@ public class CrowdPickupTests
         int joined = (walker == State.Idle && walkerAfter == State.Run) || (stander == State.Idle && standerAfter == State.Run) ? 1 : 0;
         Assert.Equal(registered + joined, level.Manager.playersList.Count);
         if (standerAfter == State.Run) Assert.Contains(b, level.Manager.playersList);
+    }
+
+    [Fact]
+    public void ACrowdAtItsLargestLeavesIdleFightersStanding()
+    {
+        var level = new CrowdFixture();
+        var walker = level.AddMember(Vector3.Zero);
+        var stander = level.AddMember(new Vector3(0, 0, 5), State.Idle);
+        // The rest of the crowd stands well behind, out of everyone's reach.
+        for (int i = 1; i < CrowdLimit.Largest; i++) level.AddMember(new Vector3(i % 40 * 0.5f - 10f, 0, -20f - i / 40));
+        level.Runtime.Step();
+        Assert.Equal(CrowdLimit.Largest, level.Manager.playersList.Count);
+
+        walker.Transform.Position = new Vector3(0, 0, 4.2f);
+        level.Runtime.Step();
+
+        Assert.Equal(State.Idle, stander.state);
+        Assert.Equal(CrowdLimit.Largest, level.Manager.playersList.Count);
     }
 
     [Theory]

@@ -2,35 +2,31 @@ namespace Tallyrun.Runtime.Raylib;
 
 /// <summary>
 /// The live mesh renderers of a runtime, kept up to date as components go live and dead, so drawing a frame
-/// never walks the whole scene.
+/// never walks the whole scene. A subsystem of the draw moment: it tracks mesh renderers and is read by the
+/// scene renderer, so its own run does nothing.
 /// </summary>
-public sealed class RendererRegistry : IDisposable
+public sealed class RendererRegistry : ISubsystem, IDisposable
 {
-    private readonly World world;
+    private readonly GameRuntime runtime;
     private readonly List<MeshRenderer> renderers = new();
     private readonly Dictionary<MeshRenderer, int> slots = new(ReferenceEqualityComparer.Instance);
-    private readonly Action<Component, bool> onLiveChanged;
+    private readonly Type[] tracked = { typeof(MeshRenderer) };
 
+    /// <summary>Joins the runtime's subsystems; the renderers already live are listed before this returns.</summary>
     public RendererRegistry(GameRuntime runtime)
     {
-        world = runtime.World;
-        onLiveChanged = OnLiveChanged;
-        world.LiveChanged += onLiveChanged;
-        // Whatever went live before we started listening.
-        var existing = new List<MeshRenderer>();
-        world.FindComponents(existing);
-        foreach (var r in existing)
-            if (r.IsLive) Add(r);
+        this.runtime = runtime;
+        runtime.Subsystems.Add(this);
     }
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
-    private void OnLiveChanged(Component c, bool live)
-    {
-        if (c is not MeshRenderer r) return;
-        if (live) Add(r);
-        else Remove(r);
-    }
+    IReadOnlyList<Type> ISubsystem.Tracks => tracked;
+    FrameMoment ISubsystem.Moment => FrameMoment.Draw;
+    int ISubsystem.Order => 0;
+    void ISubsystem.ComponentAdded(Component component) => Add((MeshRenderer)component);
+    void ISubsystem.ComponentRemoved(Component component) => Remove((MeshRenderer)component);
+    void ISubsystem.Run(FrameTime time) { }
 
     private void Add(MeshRenderer r)
     {
@@ -52,5 +48,5 @@ public sealed class RendererRegistry : IDisposable
         renderers.RemoveAt(last);
     }
 
-    public void Dispose() => world.LiveChanged -= onLiveChanged;
+    public void Dispose() => runtime.Subsystems.Remove(this);
 }

@@ -8,7 +8,7 @@ namespace Tallyrun.Runtime;
 /// pointer and calls the handlers; after the late tick the backend asks for <see cref="BuildDrawList"/>.
 /// Only screen-space canvases catch the pointer.
 /// </summary>
-public sealed class UiSystem
+public sealed class UiSystem : ISubsystem
 {
     private readonly GameRuntime runtime;
     private readonly List<Canvas> canvases = new();
@@ -23,6 +23,26 @@ public sealed class UiSystem
     private long shownCount;
 
     internal UiSystem(GameRuntime runtime) => this.runtime = runtime;
+
+    private readonly Type[] tracked = { typeof(Canvas), typeof(GridLayout) };
+
+    IReadOnlyList<Type> ISubsystem.Tracks => tracked;
+    FrameMoment ISubsystem.Moment => FrameMoment.BeforeTicks;
+    int ISubsystem.Order => 0;
+
+    void ISubsystem.ComponentAdded(Component component)
+    {
+        if (component is Canvas canvas) AddCanvas(canvas);
+        else if (component is GridLayout grid) grids.Add(grid);
+    }
+
+    void ISubsystem.ComponentRemoved(Component component)
+    {
+        if (component is Canvas canvas) canvases.Remove(canvas);
+        else if (component is GridLayout grid) grids.Remove(grid);
+    }
+
+    void ISubsystem.Run(FrameTime time) => ProcessPointer();
 
     internal GameRuntime Runtime => runtime;
 
@@ -169,7 +189,7 @@ public sealed class UiSystem
         field?.GainFocus();
     }
 
-    internal void AddCanvas(Canvas canvas)
+    private void AddCanvas(Canvas canvas)
     {
         canvas.shownOrder = ++shownCount;
         canvases.Add(canvas);
@@ -179,11 +199,6 @@ public sealed class UiSystem
     /// <summary>A live canvas changed its mode or sort order.</summary>
     internal void OrderChanged() => unsorted = true;
 
-    internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
-
-    internal void AddGrid(GridLayout grid) => grids.Add(grid);
-
-    internal void RemoveGrid(GridLayout grid) => grids.Remove(grid);
 
     private void ApplyLayouts()
     {

@@ -383,7 +383,7 @@ namespace pelmora.managers
         /// </summary>
         public bool CheckPos(Vector3 pos) =>
             Runtime.Physics.Raycast(new Vector3(pos.X, 2f, pos.Z), -Vector3.UnitY, out var hit, 100f, Layers.AllMask)
-            && hit.Object.Layer == Layers.Ground;
+            && hit.Object.Layer == GameLayers.Ground;
 
         public void CheckLose()
         {

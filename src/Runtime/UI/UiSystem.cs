@@ -16,7 +16,7 @@ public sealed class UiSystem : ISubsystem
     private readonly List<GridLayout> grids = new();
     private readonly PointerDispatcher pointer = new();
     private readonly UiDrawListBuilder builder = new();
-    private UiIcon[] inlineSprites = { UiIcon.Coin, UiIcon.Gem, UiIcon.Key, UiIcon.Star, UiIcon.Heart };
+    private UiIcon[] inlineSprites = Array.Empty<UiIcon>();
     private ITextMeasurer measurer = new ApproximateTextMeasurer();
     private UiRect viewport = new(0, 0, 540, 960);
     private Vector2 referenceResolution = new(1080, 1920);
@@ -85,7 +85,7 @@ public sealed class UiSystem : ISubsystem
         set => measurer = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>The icons "&lt;sprite=N&gt;" shows, by N. Entry 0 is the coin.</summary>
+    /// <summary>The icons "&lt;sprite=N&gt;" shows, by N, as the game supplies them; empty until then, and a tag past the end shows no icon.</summary>
     public ReadOnlySpan<UiIcon> InlineSprites => inlineSprites;
 
     public void SetInlineSprites(params UiIcon[] icons) => inlineSprites = (UiIcon[])icons.Clone();

@@ -199,7 +199,6 @@ public sealed class UiSystem : ISubsystem
     /// <summary>A live canvas changed its mode or sort order.</summary>
     internal void OrderChanged() => unsorted = true;
 
-
     private void ApplyLayouts()
     {
         for (int i = 0; i < grids.Count; i++) grids[i].Apply();

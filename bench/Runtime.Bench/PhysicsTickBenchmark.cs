@@ -13,6 +13,9 @@ namespace Tallyrun.Runtime.Bench;
 [MemoryDiagnoser]
 public class PhysicsTickBenchmark
 {
+    /// <summary>A layer of its own for the track's ground, as a game would name one; every pair of layers meets.</summary>
+    private const int GroundLayer = 9;
+
     private const int Movers = 1000;
     private const int Statics = 200;
     private const int Triggers = 100;
@@ -30,7 +33,7 @@ public class PhysicsTickBenchmark
         var rng = new Random(1);
         float Next(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
 
-        Box("ground", new Vector3(0f, -0.5f, 130f), new Vector3(30f, 1f, 380f), Vector3.Zero, false, Layers.Ground);
+        Box("ground", new Vector3(0f, -0.5f, 130f), new Vector3(30f, 1f, 380f), Vector3.Zero, false, GroundLayer);
         Box("wall left", new Vector3(-13f, 1f, 130f), new Vector3(1f, 2f, 380f), Vector3.Zero, false, Layers.Default);
         Box("wall right", new Vector3(13f, 1f, 130f), new Vector3(1f, 2f, 380f), Vector3.Zero, false, Layers.Default);
         // Bumps along both walls, spaced so that they never make a pocket a fighter could be trapped in, and

@@ -13,6 +13,9 @@ namespace Tallyrun.Runtime.Bench;
 [MemoryDiagnoser]
 public class CrowdTriggersBenchmark
 {
+    /// <summary>A layer of its own for the track's ground, as a game would name one; every pair of layers meets.</summary>
+    private const int GroundLayer = 9;
+
     private const int Movers = 1000;
 
     private GameRuntime runtime = null!;
@@ -23,7 +26,7 @@ public class CrowdTriggersBenchmark
     {
         runtime = new GameRuntime(new RuntimeOptions { Clock = new SteppedClock(0.02) });
         var ground = runtime.CreateObject("ground", new Vector3(0f, -0.5f, 130f));
-        ground.Layer = Layers.Ground;
+        ground.Layer = GroundLayer;
         ground.AddComponent(new BoxCollider { Size = new Vector3(30f, 1f, 380f) });
         foreach (float x in new[] { -13f, 13f })
             runtime.CreateObject("wall", new Vector3(x, 1f, 130f)).AddComponent(new BoxCollider { Size = new Vector3(1f, 2f, 380f) });

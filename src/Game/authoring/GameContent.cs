@@ -31,6 +31,7 @@ public static class GameContent
 
     public static void Register(GameRuntime runtime, GameConfig config)
     {
+        Configure(runtime);
         var scenes = runtime.Scenes;
         scenes.Register(SceneStartup.Name, SceneStartup.BuildIndex, rt => SceneStartup.Build(rt, config));
         scenes.Register(SceneLoading.Name, SceneLoading.BuildIndex, SceneLoading.Build);
@@ -38,5 +39,12 @@ public static class GameContent
         scenes.Register(SceneSpecial.Name, SceneSpecial.BuildIndex, SceneSpecial.Build);
         scenes.Register(SceneCanon.Name, SceneCanon.BuildIndex, SceneCanon.Build);
         scenes.Register(SceneCanon.BonusName, SceneCanon.BonusBuildIndex, SceneCanon.Build);
+    }
+
+    /// <summary>What the game sets on a fresh runtime before anything is built: its layers and their matrix, and its inline icons.</summary>
+    public static void Configure(GameRuntime runtime)
+    {
+        GameLayers.Define(runtime.Layers);
+        InlineIcons.Apply(runtime.UI);
     }
 }

@@ -37,7 +37,7 @@ public static class ModulePieces
     {
         float width = TrackLayout.HalfWidth * 2f + 1.2f;
         var ground = Node(r, "Ground", module, new Vector3(0f, -0.5f, 0f));
-        ground.Layer = Layers.Ground;
+        ground.Layer = GameLayers.Ground;
         // The walkable slab ends at the rails' outer faces, so nothing can be placed on a strip outside them.
         ground.AddComponent(new BoxCollider { Size = new Vector3(TrackLayout.HalfWidth * 2f + 0.8f, 1f, length * 2f) });
         Shape(r, "Floor", ground, Vector3.Zero, new Vector3(width, 1f, length * 2f), colour);

@@ -5,6 +5,8 @@ using Tallyrun.Runtime;
 /// An invisible full-screen surface (it sits on an image that receives the pointer) that reports whether it is
 /// pressed and how far the finger moved in the last frame, in scaled pixels. The mouse counts as touch 0.
 /// </summary>
+/// <remarks>Ticks before every crowd member, since each of them reads <see cref="TouchDist"/> in its own tick.</remarks>
+[TickOrder(-100)]
 public class FixedTouchField : Component, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>Scale applied to screen pixels before differences are taken: a 10-pixel drag at 0.1 reads as 1.</summary>

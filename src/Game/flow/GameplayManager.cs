@@ -403,10 +403,10 @@ namespace pelmora.managers
         {
             var physics = Runtime.Physics;
             if (!physics.Raycast(new Vector3(pos.X, 2f, pos.Z), -Vector3.UnitY, out var hit, 100f, Layers.AllMask)
-                || hit.Object.Layer != Layers.Ground)
+                || hit.Object.Layer != GameLayers.Ground)
                 return false;
             var room = standScratch;
-            physics.OverlapSphere(new Vector3(pos.X, hit.Point.Y + StandHeight, pos.Z), StandRadius, room, Layers.AllMask & ~(1 << Layers.Ground));
+            physics.OverlapSphere(new Vector3(pos.X, hit.Point.Y + StandHeight, pos.Z), StandRadius, room, Layers.AllMask & ~(1 << GameLayers.Ground));
             bool free = true;
             for (int i = 0; i < room.Count; i++)
             {

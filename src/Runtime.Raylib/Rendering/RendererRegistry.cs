@@ -2,30 +2,33 @@ namespace Tallyrun.Runtime.Raylib;
 
 /// <summary>
 /// The live mesh and figure renderers of a runtime, kept up to date as components go live and dead, so drawing
-/// a frame never walks the whole scene.
+/// a frame never walks the whole scene. A subsystem of the draw moment: it tracks the renderers and is read by
+/// the scene renderer, so its own run does nothing.
 /// </summary>
-public sealed class RendererRegistry : IDisposable
+public sealed class RendererRegistry : ISubsystem, IDisposable
 {
-    private readonly World world;
+    private readonly GameRuntime runtime;
     private readonly LiveSet<MeshRenderer> renderers = new();
     private readonly LiveSet<FigureRenderer> figures = new();
-    private readonly Action<Component, bool> onLiveChanged;
+    private readonly Type[] tracked = { typeof(MeshRenderer), typeof(FigureRenderer) };
 
+    /// <summary>Joins the runtime's subsystems; the renderers already live are listed before this returns.</summary>
     public RendererRegistry(GameRuntime runtime)
     {
-        world = runtime.World;
-        onLiveChanged = OnLiveChanged;
-        world.LiveChanged += onLiveChanged;
-        // Whatever went live before we started listening.
-        var existing = new List<Component>();
-        world.FindComponents(existing);
-        foreach (var c in existing)
-            if (c.IsLive) OnLiveChanged(c, true);
+        this.runtime = runtime;
+        runtime.Subsystems.Add(this);
     }
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
 
     public IReadOnlyList<FigureRenderer> Figures => figures.Items;
+
+    IReadOnlyList<Type> ISubsystem.Tracks => tracked;
+    FrameMoment ISubsystem.Moment => FrameMoment.Draw;
+    int ISubsystem.Order => 0;
+    void ISubsystem.ComponentAdded(Component component) => OnLiveChanged(component, true);
+    void ISubsystem.ComponentRemoved(Component component) => OnLiveChanged(component, false);
+    void ISubsystem.Run(FrameTime time) { }
 
     private void OnLiveChanged(Component c, bool live)
     {
@@ -41,5 +44,5 @@ public sealed class RendererRegistry : IDisposable
         }
     }
 
-    public void Dispose() => world.LiveChanged -= onLiveChanged;
+    public void Dispose() => runtime.Subsystems.Remove(this);
 }

@@ -82,6 +82,4 @@ public sealed class AudioSource : Component
     {
         if (PlayOnActivate) Play();
     }
-
-    protected internal override void OnDeactivate() => Runtime.Audio.StopAll(this);
 }

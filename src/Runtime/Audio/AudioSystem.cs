@@ -9,7 +9,7 @@ namespace Tallyrun.Runtime;
 /// listener, lets the most important voices have the channels, and publishes <see cref="Commands"/> for the
 /// backend to carry out. Headless runs never read the commands, and everything here stays correct without them.
 /// </summary>
-public sealed class AudioSystem
+public sealed class AudioSystem : ISubsystem
 {
     private readonly GameRuntime runtime;
     private readonly List<AudioListener> listeners = new();
@@ -22,6 +22,27 @@ public sealed class AudioSystem
     private float masterVolume = 1f;
 
     internal AudioSystem(GameRuntime runtime) => this.runtime = runtime;
+
+    private readonly Type[] tracked = { typeof(AudioListener), typeof(AudioSource) };
+
+    IReadOnlyList<Type> ISubsystem.Tracks => tracked;
+    FrameMoment ISubsystem.Moment => FrameMoment.AfterLateTicks;
+    int ISubsystem.Order => 100;
+
+    void ISubsystem.ComponentAdded(Component component)
+    {
+        if (component is AudioListener listener) listeners.Add(listener);
+    }
+
+    // A source that stops being live falls silent at once: its voices would otherwise outlive it.
+    void ISubsystem.ComponentRemoved(Component component)
+    {
+        if (component is AudioListener listener) listeners.Remove(listener);
+        else if (component is AudioSource source) StopAll(source);
+    }
+
+    /// <summary>Voices follow their sources and the listener after the camera has been placed.</summary>
+    void ISubsystem.Run(FrameTime time) => Update();
 
     /// <summary>Multiplies every voice's gain; 0 silences the game without stopping anything.</summary>
     public float MasterVolume
@@ -41,10 +62,6 @@ public sealed class AudioSystem
 
     /// <summary>The most recently activated live listener, or null.</summary>
     public AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
-
-    internal void ListenerWentLive(AudioListener listener) => listeners.Add(listener);
-
-    internal void ListenerLeft(AudioListener listener) => listeners.Remove(listener);
 
     internal void Start(AudioSource source, AudioClip clip, bool loop, float volumeScale, bool oneShot)
     {

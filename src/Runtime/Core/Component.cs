@@ -9,10 +9,14 @@ namespace Tallyrun.Runtime;
 /// hierarchy and component enabled), <see cref="OnDeactivate"/> each time it stops being live.</item>
 /// <item><see cref="OnStart"/> once, before its first physics tick and first tick, only while live.</item>
 /// <item>Each frame: <see cref="OnPhysicsTick"/> zero or more times (contacts follow each step),
-/// then <see cref="OnTick"/>, then sequences and tweens advance, then <see cref="OnLateTick"/>.</item>
+/// then <see cref="OnTick"/>, then sequences and tweens advance, then <see cref="OnLateTick"/>. In each of these
+/// loops components run by their declared <see cref="TickOrderAttribute"/> (lower first), then in the order
+/// they went live.</item>
 /// <item><see cref="OnDestroyed"/> when its object is destroyed (after a last <see cref="OnDeactivate"/>).</item>
 /// </list>
-/// A component that stops being live in the middle of a loop gets no further moment that frame.
+/// A component that stops being live in the middle of a loop gets no further moment that frame. Subsystems
+/// (<see cref="ISubsystem"/>) that track its type hear that it became live just before <see cref="OnActivate"/>
+/// and that it stopped just before <see cref="OnDeactivate"/>.
 /// </summary>
 public abstract class Component
 {
@@ -21,6 +25,7 @@ public abstract class Component
     internal bool live;
     internal bool enabled = true;
     internal HookMask hooks;
+    internal int tickOrder;
     internal HookMask wanted;
     internal HookMask present;
     internal List<Sequence>? sequences;
@@ -42,6 +47,9 @@ public abstract class Component
             Owner?.RefreshComponent(this);
         }
     }
+
+    /// <summary>Where this component stands in each tick loop, as its type declares with <see cref="TickOrderAttribute"/>; lower runs first.</summary>
+    public int TickOrder => tickOrder;
 
     /// <summary>True while the object is active in the hierarchy and this component is enabled.</summary>
     public bool IsLive => live;

@@ -27,6 +27,7 @@ public sealed class GameRuntime
         Log = options.Log ?? new Log();
         Settings = options.Settings ?? new MemorySettingsStore();
         Random = new RandomSource(options.Seed);
+        Subsystems = new SubsystemSet(this);
         World = new World(this);
         Sequences = new SequenceRunner(this);
         Tweens = new TweenEngine(this);
@@ -37,12 +38,20 @@ public sealed class GameRuntime
         Views = new CameraDirector(this);
         Particles = new ParticleRegistry(options.Seed);
         Audio = new AudioSystem(this);
+        Subsystems.Add(UI);
+        Subsystems.Add(Physics);
+        Subsystems.Add(Particles);
+        Subsystems.Add(Views);
+        Subsystems.Add(Audio);
     }
 
     public RuntimeOptions Options { get; }
     public FrameTime Time { get; } = new();
     public RandomSource Random { get; }
     public World World { get; }
+
+    /// <summary>Physics, particles, UI, views, audio and whatever the backend or the game adds; each says what it tracks and when it runs.</summary>
+    public SubsystemSet Subsystems { get; }
     public SequenceRunner Sequences { get; }
     public TweenEngine Tweens { get; }
     public SceneManager Scenes { get; }
@@ -138,8 +147,10 @@ public sealed class GameRuntime
     public Camera? MainCamera => Views.MainCamera;
 
     /// <summary>
-    /// The simulation part of one frame, in the order of the moments: input, queued actions, first ticks, the
-    /// physics steps, first ticks again, ticks, sequences and tweens, late ticks, camera views, audio voices.
+    /// The simulation part of one frame, in the order of the moments: input, queued actions, the subsystems before
+    /// the ticks (UI pointer events), first ticks, the physics steps (physics ticks, then the physics-step subsystems:
+    /// the physics world), first ticks again, ticks, the after-tick subsystems (particles), sequences and tweens,
+    /// late ticks, the after-late-tick subsystems (camera views, then audio voices).
     /// </summary>
     public void Frame()
     {
@@ -158,7 +169,7 @@ public sealed class GameRuntime
 
         Input.BeginFrame();
         MainThread.Drain();
-        UI.ProcessPointer();
+        Subsystems.Run(FrameMoment.BeforeTicks, t);
         World.RunStarts();
 
         // The accumulator is capped so that one slow frame cannot ask for ever more steps.
@@ -170,19 +181,18 @@ public sealed class GameRuntime
             t.physicsAccumulator -= t.PhysicsStep;
             World.RunStarts();
             World.physicsTicks.Run(callPhysicsTick);
-            Physics.Step(t.PhysicsStep);
+            Subsystems.Run(FrameMoment.PhysicsStep, t);
         }
         t.InPhysicsTick = false;
         t.Delta = t.FrameDelta;
 
         World.RunStarts();
         World.ticks.Run(callTick);
-        Particles.Simulate(t.FrameDelta);
+        Subsystems.Run(FrameMoment.AfterTicks, t);
         Sequences.Step();
         Tweens.Step();
         World.lateTicks.Run(callLateTick);
-        Views.Update();
-        Audio.Update();
+        Subsystems.Run(FrameMoment.AfterLateTicks, t);
     }
 
     /// <summary>

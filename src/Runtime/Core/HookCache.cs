@@ -3,12 +3,17 @@ using System.Reflection;
 
 namespace Tallyrun.Runtime;
 
-/// <summary>Works out, once per component type, which loops it must join, so a component with no tick costs nothing per frame.</summary>
+/// <summary>Works out, once per component type, which loops it must join (so a component with no tick costs nothing per frame) and where it stands in them.</summary>
 internal static class HookCache
 {
     private static readonly ConcurrentDictionary<Type, HookMask> masks = new();
+    private static readonly ConcurrentDictionary<Type, int> orders = new();
 
     public static HookMask For(Type type) => masks.GetOrAdd(type, Compute);
+
+    /// <summary>The tick order the type declares with <see cref="TickOrderAttribute"/>, or 0.</summary>
+    public static int OrderOf(Type type) => orders.GetOrAdd(type, static t =>
+        t.GetCustomAttribute<TickOrderAttribute>(inherit: true)?.Order ?? 0);
 
     private static HookMask Compute(Type type)
     {

@@ -1,12 +1,16 @@
 namespace Tallyrun.Runtime;
 
-/// <summary>Named layers 0–31, the mask helpers ray casts are written with, and the layer-pair collision matrix.</summary>
+/// <summary>
+/// Named layers 0–31, the mask helpers ray casts are written with, and the layer-pair collision matrix. The runtime
+/// names only the layers its own rules use ("Default", where every object starts, and "Ignore Raycast", which a
+/// plain ray cast leaves out); a game names its own with <see cref="Define"/> and sets their pairs with
+/// <see cref="SetCollision"/> at start-up. Every pair of layers meets until told otherwise. The matrix governs solid
+/// contacts, capsule movement and trigger contacts alike; ray casts and overlap queries take their own masks instead.
+/// </summary>
 public sealed class Layers
 {
     public const int Default = 0;
     public const int IgnoreRaycast = 2;
-    public const int IgnoreCollision = 8;
-    public const int Ground = 9;
     public const int AllMask = ~0;
 
     private readonly string?[] names = new string?[32];
@@ -17,19 +21,8 @@ public sealed class Layers
     public Layers()
     {
         names[Default] = "Default";
-        names[1] = "TransparentFX";
         names[IgnoreRaycast] = "Ignore Raycast";
-        names[4] = "Water";
-        names[5] = "UI";
-        names[IgnoreCollision] = "IgnoreCollision";
-        names[Ground] = "Ground";
-
-        // Every pair of layers meets, except "IgnoreCollision", which meets only "Ground" (not even itself).
-        // A fighter moved there walks through other fighters and walls to its target but still stands on the
-        // track. The matrix governs solid contacts, capsule movement and trigger contacts alike; ray casts and
-        // overlap queries take their own masks instead.
         for (int i = 0; i < 32; i++) collides[i] = ~0u;
-        for (int i = 0; i < 32; i++) SetCollision(IgnoreCollision, i, i == Ground);
     }
 
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> touch, block and trigger each other.</summary>
@@ -57,6 +50,7 @@ public sealed class Layers
     /// <summary>The mask of every layer a plain ray cast sees: all but "Ignore Raycast".</summary>
     public int DefaultMask => AllMask & ~(1 << IgnoreRaycast);
 
+    /// <summary>Names layer <paramref name="index"/>; its pairs with every other layer are left as they are.</summary>
     public void Define(int index, string name)
     {
         if (index is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(index));

@@ -113,6 +113,7 @@ public sealed class SceneObject
         if (component.Owner != null) throw new InvalidOperationException("A component belongs to one object.");
         component.Owner = this;
         component.hooks = HookCache.For(component.GetType());
+        component.tickOrder = HookCache.OrderOf(component.GetType());
         components.Add(component);
         Runtime.World.ComponentAdded(component);
         return component;

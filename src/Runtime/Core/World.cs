@@ -23,9 +23,6 @@ public sealed class World
     /// <summary>Bumped whenever an object gets a new parent or a new component, so caches of who owns whom (physics) see it cheaply.</summary>
     internal int structureVersion;
 
-    /// <summary>Raised when a component becomes live or stops being live; subsystems (physics, rendering) keep their own lists with it.</summary>
-    internal event Action<Component, bool>? LiveChanged;
-
     internal World(GameRuntime runtime) => this.runtime = runtime;
 
     public IReadOnlyList<SceneObject> Roots => roots;
@@ -191,7 +188,7 @@ public sealed class World
         if ((c.hooks & HookMask.LateTick) != 0) lateTicks.Join(c);
         if ((c.hooks & HookMask.PhysicsTick) != 0) physicsTicks.Join(c);
         if (!c.started) awaitingStart.Add(c);
-        LiveChanged?.Invoke(c, true);
+        runtime.Subsystems.WentLive(c);
         c.OnActivate();
     }
 
@@ -202,7 +199,7 @@ public sealed class World
         lateTicks.Leave(c);
         physicsTicks.Leave(c);
         runtime.Sequences.StopAll(c);
-        LiveChanged?.Invoke(c, false);
+        runtime.Subsystems.Left(c);
         c.OnDeactivate();
     }
 

@@ -117,13 +117,11 @@ public sealed class ParticleEmitter : Component
 
     protected internal override void OnActivate()
     {
-        Runtime.Particles.Add(this);
         if (PlayOnActivate) PlaySelf();
     }
 
     protected internal override void OnDeactivate()
     {
-        Runtime.Particles.Remove(this);
         alive = 0;
         playing = false;
         emitting = false;

@@ -5,7 +5,7 @@ namespace Tallyrun.Runtime;
 /// backend draws them without walking the scene. Particles draw from a generator of their own, so how many
 /// effects happen to be playing never shifts the random numbers the game itself is dealt.
 /// </summary>
-public sealed class ParticleRegistry
+public sealed class ParticleRegistry : ISubsystem
 {
     // Mixed into the runtime's seed so the particles' numbers are not the game's own sequence over again.
     private const int SeedMix = 0x5EED_F00D;
@@ -16,6 +16,18 @@ public sealed class ParticleRegistry
     private readonly List<ParticleEmitter> busy = new();
 
     internal ParticleRegistry(int seed) => Random = new RandomSource(seed ^ SeedMix);
+
+    private readonly Type[] tracked = { typeof(ParticleEmitter) };
+
+    IReadOnlyList<Type> ISubsystem.Tracks => tracked;
+    FrameMoment ISubsystem.Moment => FrameMoment.AfterTicks;
+    int ISubsystem.Order => 0;
+
+    void ISubsystem.ComponentAdded(Component component) => Add((ParticleEmitter)component);
+
+    void ISubsystem.ComponentRemoved(Component component) => Remove((ParticleEmitter)component);
+
+    void ISubsystem.Run(FrameTime time) => Simulate(time.FrameDelta);
 
     /// <summary>The generator every emitter's births are drawn from.</summary>
     internal RandomSource Random { get; }
@@ -62,14 +74,14 @@ public sealed class ParticleRegistry
         busy.Add(e);
     }
 
-    internal void Add(ParticleEmitter e)
+    private void Add(ParticleEmitter e)
     {
         if (e.registryIndex >= 0) return;
         e.registryIndex = emitters.Count;
         emitters.Add(e);
     }
 
-    internal void Remove(ParticleEmitter e)
+    private void Remove(ParticleEmitter e)
     {
         if (e.busyIndex >= 0) Unlist(busy, e, ref e.busyIndex);
         if (e.registryIndex >= 0) Unlist(emitters, e, ref e.registryIndex);

@@ -8,7 +8,7 @@ namespace Tallyrun.Runtime;
 /// contacts and queries. Each fixed step runs after every component's physics tick (where movers are moved):
 /// bodies move, then trigger and collision contacts that began or ended are delivered.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : ISubsystem
 {
     private readonly GameRuntime runtime;
     internal readonly List<Collider> colliders = new();
@@ -43,10 +43,18 @@ public sealed class PhysicsWorld
         triggers = new PhysicsGrid(this, 2f, 1024, keepsShapes: false);
         contacts = new ContactTracker(this);
         solver = new CapsuleSolver(this);
-        runtime.World.LiveChanged += OnLiveChanged;
     }
 
     internal GameRuntime Runtime => runtime;
+
+    private readonly Type[] tracked = { typeof(Collider), typeof(PhysicsBody) };
+
+    IReadOnlyList<Type> ISubsystem.Tracks => tracked;
+    FrameMoment ISubsystem.Moment => FrameMoment.PhysicsStep;
+    int ISubsystem.Order => 0;
+    void ISubsystem.ComponentAdded(Component component) => OnLiveChanged(component, true);
+    void ISubsystem.ComponentRemoved(Component component) => OnLiveChanged(component, false);
+    void ISubsystem.Run(FrameTime time) => Step(time.PhysicsStep);
 
     /// <summary>Acceleration of every physics body that uses gravity.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);

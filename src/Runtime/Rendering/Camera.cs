@@ -14,10 +14,6 @@ public sealed class Camera : Component
     /// <summary>Higher depth draws later; the main camera is the one tagged "MainCamera", else the first live one.</summary>
     public int Depth { get; set; }
 
-    protected internal override void OnActivate() => Runtime.Views.CameraWentLive(this);
-
-    protected internal override void OnDeactivate() => Runtime.Views.CameraLeft(this);
-
     /// <summary>The ray through a pixel of the runtime's screen (origin top-left).</summary>
     public Ray ScreenPointToRay(Vector2 pixel) => ScreenPointToRay(pixel, Runtime.Screen.Size);
 

@@ -46,10 +46,6 @@ public sealed class Canvas : Component
 
     protected internal override void OnCreate() => _ = RectTransform;
 
-    protected internal override void OnActivate() => Runtime.UI.AddCanvas(this);
-
-    protected internal override void OnDeactivate() => Runtime.UI.RemoveCanvas(this);
-
     /// <summary>The canvas rectangle relative to its pivot, in canvas units: canvas space itself.</summary>
     public UiRect Rect => RootFrame().Rect;
 

@@ -8,7 +8,7 @@ namespace Tallyrun.Runtime;
 /// pointer and calls the handlers; after the late tick the backend asks for <see cref="BuildDrawList"/>.
 /// Only screen-space canvases catch the pointer.
 /// </summary>
-public sealed class UiSystem
+public sealed class UiSystem : ISubsystem
 {
     private readonly GameRuntime runtime;
     private readonly List<Canvas> canvases = new();
@@ -16,13 +16,33 @@ public sealed class UiSystem
     private readonly List<GridLayout> grids = new();
     private readonly PointerDispatcher pointer = new();
     private readonly UiDrawListBuilder builder = new();
-    private UiIcon[] inlineSprites = { UiIcon.Coin, UiIcon.Gem, UiIcon.Key, UiIcon.Star, UiIcon.Heart };
+    private UiIcon[] inlineSprites = Array.Empty<UiIcon>();
     private ITextMeasurer measurer = new ApproximateTextMeasurer();
     private UiRect viewport = new(0, 0, 540, 960);
     private Vector2 referenceResolution = new(1080, 1920);
     private long shownCount;
 
     internal UiSystem(GameRuntime runtime) => this.runtime = runtime;
+
+    private readonly Type[] tracked = { typeof(Canvas), typeof(GridLayout) };
+
+    IReadOnlyList<Type> ISubsystem.Tracks => tracked;
+    FrameMoment ISubsystem.Moment => FrameMoment.BeforeTicks;
+    int ISubsystem.Order => 0;
+
+    void ISubsystem.ComponentAdded(Component component)
+    {
+        if (component is Canvas canvas) AddCanvas(canvas);
+        else if (component is GridLayout grid) grids.Add(grid);
+    }
+
+    void ISubsystem.ComponentRemoved(Component component)
+    {
+        if (component is Canvas canvas) canvases.Remove(canvas);
+        else if (component is GridLayout grid) grids.Remove(grid);
+    }
+
+    void ISubsystem.Run(FrameTime time) => ProcessPointer();
 
     internal GameRuntime Runtime => runtime;
 
@@ -65,7 +85,7 @@ public sealed class UiSystem
         set => measurer = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>The icons "&lt;sprite=N&gt;" shows, by N. Entry 0 is the coin.</summary>
+    /// <summary>The icons "&lt;sprite=N&gt;" shows, by N, as the game supplies them; empty until then, and a tag past the end shows no icon.</summary>
     public ReadOnlySpan<UiIcon> InlineSprites => inlineSprites;
 
     public void SetInlineSprites(params UiIcon[] icons) => inlineSprites = (UiIcon[])icons.Clone();
@@ -180,7 +200,7 @@ public sealed class UiSystem
         field?.GainFocus();
     }
 
-    internal void AddCanvas(Canvas canvas)
+    private void AddCanvas(Canvas canvas)
     {
         canvas.shownOrder = ++shownCount;
         canvases.Add(canvas);
@@ -189,12 +209,6 @@ public sealed class UiSystem
 
     /// <summary>A live canvas changed its mode or sort order.</summary>
     internal void OrderChanged() => unsorted = true;
-
-    internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
-
-    internal void AddGrid(GridLayout grid) => grids.Add(grid);
-
-    internal void RemoveGrid(GridLayout grid) => grids.Remove(grid);
 
     private void ApplyLayouts()
     {

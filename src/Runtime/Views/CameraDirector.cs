@@ -6,7 +6,7 @@ namespace Tallyrun.Runtime;
 /// places the main camera there. When the pick changes, the camera eases from where it was to the new view over
 /// the blend time; a blend interrupted by another switch starts from the pose the camera had reached.
 /// </summary>
-public sealed class CameraDirector
+public sealed class CameraDirector : ISubsystem
 {
     private readonly GameRuntime runtime;
     private readonly List<VirtualView> views = new();
@@ -20,6 +20,30 @@ public sealed class CameraDirector
     private bool blending;
 
     internal CameraDirector(GameRuntime runtime) => this.runtime = runtime;
+
+    private readonly Type[] tracked = { typeof(Camera), typeof(VirtualView) };
+
+    IReadOnlyList<Type> ISubsystem.Tracks => tracked;
+    FrameMoment ISubsystem.Moment => FrameMoment.AfterLateTicks;
+    int ISubsystem.Order => 0;
+
+    void ISubsystem.ComponentAdded(Component component)
+    {
+        if (component is Camera camera) cameras.Add(camera);
+        else if (component is VirtualView view)
+        {
+            view.activationStamp = ++activations;
+            views.Add(view);
+        }
+    }
+
+    void ISubsystem.ComponentRemoved(Component component)
+    {
+        if (component is Camera camera) cameras.Remove(camera);
+        else if (component is VirtualView view) views.Remove(view);
+    }
+
+    void ISubsystem.Run(FrameTime time) => Update();
 
     internal GameRuntime Runtime => runtime;
 
@@ -58,18 +82,6 @@ public sealed class CameraDirector
             return first;
         }
     }
-
-    internal void CameraWentLive(Camera camera) => cameras.Add(camera);
-
-    internal void CameraLeft(Camera camera) => cameras.Remove(camera);
-
-    internal void ViewWentLive(VirtualView view)
-    {
-        view.activationStamp = ++activations;
-        views.Add(view);
-    }
-
-    internal void ViewLeft(VirtualView view) => views.Remove(view);
 
     /// <summary>Places the rendering camera after the late ticks, once every target has moved.</summary>
     internal void Update()

@@ -47,10 +47,7 @@ public sealed class VirtualView : Component
     {
         // A view that comes back must not glide in from wherever it was left.
         settled = false;
-        Runtime.Views.ViewWentLive(this);
     }
-
-    protected internal override void OnDeactivate() => Runtime.Views.ViewLeft(this);
 
     internal void Evaluate(float dt)
     {

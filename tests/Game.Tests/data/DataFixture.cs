@@ -1,5 +1,6 @@
 using pelmora.managers;
 using pelmora.util;
+using Tallyrun.Game.Authoring;
 using Tallyrun.Runtime;
 
 namespace Tallyrun.Game.Tests.data;
@@ -35,7 +36,7 @@ internal static class DataFixture
     {
         var logger = new Log();
         if (log != null) logger.AddSink(log);
-        return new GameRuntime(new RuntimeOptions
+        var runtime = new GameRuntime(new RuntimeOptions
         {
             Clock = new SteppedClock(0.02),
             Settings = settings ?? new MemorySettingsStore(),
@@ -43,6 +44,8 @@ internal static class DataFixture
             Log = logger,
             Seed = seed,
         });
+        GameContent.Configure(runtime);
+        return runtime;
     }
 
     /// <summary>A fresh DataManager that becomes the instance, as the first scene's would.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Movarin;
 using pelmora.controller;
 using pelmora.managers;
+using pelmora.util;
 using Tallyrun.Game.Authoring;
 using Tallyrun.Game.Tests.data;
 using Tallyrun.Runtime;
@@ -162,7 +163,7 @@ public sealed class AnimatorModelTests
         Assert.Equal(0.35f, mover.Radius);
         Assert.Equal(1.6f, mover.Height);
         Assert.Same(member, main.GetComponent<Character>()!.Controller);
-        Assert.True(f.Runtime.Layers.Collides(main.Layer, Layers.Ground) && f.Runtime.Layers.Collides(main.Layer, main.Layer));
+        Assert.True(f.Runtime.Layers.Collides(main.Layer, GameLayers.Ground) && f.Runtime.Layers.Collides(main.Layer, main.Layer));
         // Collecting goes through a trigger on a child of the tagged root, a little wider than the capsule.
         var trigger = Assert.Single(main.Children.Select(c => c.GetComponent<Collider>()), c => c != null && c.IsTrigger)!;
         Assert.True(((SphereCollider)trigger).Radius > mover.Radius);

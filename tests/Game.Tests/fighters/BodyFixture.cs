@@ -2,6 +2,7 @@ using System.Numerics;
 using Movarin;
 using pelmora.controller;
 using pelmora.managers;
+using Tallyrun.Game.Authoring;
 using Tallyrun.Game.Tests.flow;
 using Tallyrun.Runtime;
 
@@ -36,6 +37,7 @@ internal sealed class BodyFixture
         {
             GameplayManager.Instance = null!;
             Runtime = new GameRuntime(new RuntimeOptions { Clock = new SteppedClock(frame), Seed = 1 });
+            GameContent.Configure(Runtime);
             var floor = Runtime.CreateObject("ground", new Vector3(0, -0.5f, 0));
             floor.AddComponent(new BoxCollider { Size = new Vector3(100, 1, 100) });
         }

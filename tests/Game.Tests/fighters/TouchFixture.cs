@@ -1,5 +1,6 @@
 using System.Numerics;
 using Movarin;
+using Tallyrun.Game.Authoring;
 using Tallyrun.Runtime;
 
 namespace Tallyrun.Game.Tests.fighters;
@@ -19,6 +20,7 @@ internal sealed class TouchFixture : IDisposable
     {
         PlayerInput.canControl = true;
         Runtime = new GameRuntime(new RuntimeOptions { Clock = new SteppedClock(0.02), Seed = 1 });
+        GameContent.Configure(Runtime);
         Runtime.UI.SetViewport(new UiRect(0, 0, 1080, 1920));
         Runtime.Build(() =>
         {

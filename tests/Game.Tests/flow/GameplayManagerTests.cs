@@ -1,6 +1,7 @@
 using System.Numerics;
 using Movarin;
 using pelmora.managers;
+using pelmora.util;
 using Tallyrun.Game.Authoring;
 using Tallyrun.Runtime;
 
@@ -121,7 +122,7 @@ public class GameplayManagerTests
         // A strip one unit wide: the neighbours to the left and right have nothing under them.
         var level = new LevelFixture(ground: false);
         var strip = level.Runtime.CreateObject("ground", new Vector3(0, -0.5f, 0));
-        strip.Layer = Layers.Ground;
+        strip.Layer = GameLayers.Ground;
         strip.AddComponent(new BoxCollider { Size = new Vector3(1, 1, 200) });
         var origin = new Vector3(0, 0, 7);
         var seen = new HashSet<float>();

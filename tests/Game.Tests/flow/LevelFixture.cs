@@ -46,7 +46,7 @@ internal sealed class LevelFixture
         if (ground)
         {
             var floor = Runtime.CreateObject("ground", new Vector3(0, -0.5f, 0));
-            floor.Layer = Layers.Ground;
+            floor.Layer = GameLayers.Ground;
             floor.AddComponent(new BoxCollider { Size = new Vector3(6, 1, 200) });
         }
         Runtime.Build(() =>

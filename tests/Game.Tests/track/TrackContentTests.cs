@@ -64,7 +64,7 @@ public class TrackContentTests
             Assert.True(tile != null && tile.length > 0f, template.Name + " has no TileMap root");
 
             var ground = Assert.Single(Named(module, "Ground"));
-            Assert.Equal(Layers.Ground, ground.Layer);
+            Assert.Equal(GameLayers.Ground, ground.Layer);
             var floor = Assert.IsType<BoxCollider>(SoleCollider(ground));
             Assert.False(floor.IsTrigger);
             Assert.Equal(tile.length * 2f, floor.Size.Z, 4);
@@ -160,7 +160,7 @@ public class TrackContentTests
         float start = tiles[0].Transform.Position.Z - tiles[0].length;
         float end = tiles[^1].Transform.Position.Z + tiles[^1].length;
         Assert.Equal(-41.75f, start, 4);
-        int groundMask = 1 << Layers.Ground;
+        int groundMask = 1 << GameLayers.Ground;
         for (float z = start + 0.05f; z < end; z += 0.25f)
             foreach (float x in new[] { -4.8f, 0f, 4.8f })
                 Assert.True(track.Runtime.Physics.Raycast(new Vector3(x, 2f, z), -Vector3.UnitY, out _, 100f, groundMask), "no ground at " + x + ", " + z);

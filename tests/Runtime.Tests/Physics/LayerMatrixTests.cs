@@ -4,20 +4,34 @@ namespace Tallyrun.Runtime.Tests.Physics;
 
 public class LayerMatrixTests
 {
-    [Theory]
-    [InlineData(Layers.Default, Layers.Default, true)]
-    [InlineData(Layers.Default, 31, true)]
-    [InlineData(Layers.IgnoreCollision, Layers.Ground, true)]
-    [InlineData(Layers.IgnoreCollision, Layers.Default, false)]
-    [InlineData(Layers.IgnoreCollision, Layers.IgnoreCollision, false)]
-    [InlineData(Layers.IgnoreCollision, Layers.IgnoreRaycast, false)]
-    [InlineData(Layers.Ground, Layers.Ground, true)]
-    public void EveryPairMeetsExceptIgnoreCollisionWhichMeetsOnlyGround(int a, int b, bool meet)
+    [Fact]
+    public void AFreshSetMeetsEverywhereAndNamesOnlyWhatTheRuntimeUses()
     {
         var layers = new Layers();
-        Assert.Equal(meet, layers.Collides(a, b));
-        Assert.Equal(meet, layers.Collides(b, a));
-        Assert.Equal("Ground", layers.NameOf(Layers.Ground));
+        for (int a = 0; a < 32; a++)
+            for (int b = 0; b < 32; b++)
+                Assert.True(layers.Collides(a, b), $"{a} and {b}");
+        Assert.Equal("Default", layers.NameOf(Layers.Default));
+        Assert.Equal("Ignore Raycast", layers.NameOf(Layers.IgnoreRaycast));
+        Assert.Equal(-1, layers.IndexOf("Ground"));
+        Assert.Equal(0, layers.Mask("Ground"));
+        Assert.Equal(~(1 << Layers.IgnoreRaycast), layers.DefaultMask);
+    }
+
+    [Fact]
+    public void AGameNamesItsLayersAndTheirPairs()
+    {
+        var layers = new Layers();
+        layers.Define(12, "Floor");
+        layers.Define(13, "Ghost");
+        for (int i = 0; i < 32; i++) layers.SetCollision(13, i, i == 12);
+        Assert.Equal(12, layers.IndexOf("Floor"));
+        Assert.Equal("Ghost", layers.NameOf(13));
+        Assert.Equal((1 << 12) | (1 << 13), layers.Mask("Floor", "Ghost", "nowhere"));
+        Assert.Equal(1 << 12, layers.CollisionMask(13));
+        Assert.True(layers.Collides(12, 12));
+        Assert.False(layers.Collides(Layers.Default, 13));
+        Assert.True(layers.Collides(Layers.Default, 12));
     }
 
     [Fact]
@@ -32,17 +46,21 @@ public class LayerMatrixTests
     }
 
     [Fact]
-    public void AFighterOnIgnoreCollisionWalksThroughWallsAndFightersButStaysOnTheGround()
+    public void AMoverOnALayerThatMeetsOnlyTheFloorWalksThroughWallsAndMoversButStaysOnTheFloor()
     {
         var s = new PhysicsScene();
-        s.Ground(layer: Layers.Ground);
+        const int Floor = 9, Ghost = 8;
+        s.Runtime.Layers.Define(Floor, "Floor");
+        s.Runtime.Layers.Define(Ghost, "Ghost");
+        for (int i = 0; i < 32; i++) s.Runtime.Layers.SetCollision(Ghost, i, i == Floor);
+        s.Ground(layer: Floor);
         var wall = s.Box(new Vector3(3f, 1f, 0f), new Vector3(0.5f, 2f, 20f), name: "wall");
         // A raised platform on the default layer: solid to everyone but the winner.
         s.Box(new Vector3(0f, 0.5f, 8f), new Vector3(2f, 1f, 2f), name: "platform");
         var bystander = s.Mover(new Vector3(1.5f, 0f, 0f), "bystander");
-        var winner = s.Mover(Vector3.Zero, "winner", layer: Layers.IgnoreCollision);
+        var winner = s.Mover(Vector3.Zero, "winner", layer: Ghost);
         var control = s.Mover(new Vector3(0f, 0f, 4f), "control");
-        var dropped = s.Mover(new Vector3(0f, 1f, 8f), "dropped", layer: Layers.IgnoreCollision);
+        var dropped = s.Mover(new Vector3(0f, 1f, 8f), "dropped", layer: Ghost);
         s.Walk(winner, new Vector3(3f, 0f, 0f));
         s.Walk(control, new Vector3(3f, 0f, 0f));
         s.Walk(dropped, Vector3.Zero);

@@ -13,9 +13,10 @@ public class TextTests
     private static List<UiDrawCommand> Draw(UiScene s, Text label) => UiScene.Of(s.Draw(), label.Owner);
 
     [Fact]
-    public void SpriteZeroIsTheCoinInsideTheLine()
+    public void SpriteNIsEntryNOfTheSuppliedSetInsideTheLine()
     {
         var (s, label) = Label("Get 50 <sprite=0>!", 40, 1000);
+        s.Runtime.UI.SetInlineSprites(UiIcon.Coin, UiIcon.Star);
         var cmds = Draw(s, label);
 
         Assert.Equal(new[] { UiDrawKind.Text, UiDrawKind.Icon, UiDrawKind.Text }, cmds.Select(c => c.Kind));
@@ -28,6 +29,19 @@ public class TextTests
         Assert.Equal(7 * 0.55f * 40 + 40, cmds[2].Rect.X, 3);
         // The icon is centred on the 48-unit line.
         Assert.Equal(4f, cmds[1].Rect.Y, 3);
+    }
+
+    [Fact]
+    public void ASpriteTagOutsideTheSuppliedSetKeepsItsRoomButShowsNoIcon()
+    {
+        var (s, label) = Label("a<sprite=1>b", 40, 1000);
+        Assert.Equal(new[] { UiDrawKind.Text, UiDrawKind.Text }, Draw(s, label).Select(c => c.Kind));
+        s.Runtime.UI.SetInlineSprites(UiIcon.Coin, UiIcon.Star);
+        var cmds = Draw(s, label);
+        Assert.Equal(UiIcon.Star, cmds[1].Icon);
+        s.Runtime.UI.SetInlineSprites(UiIcon.Coin);
+        var gap = Draw(s, label);
+        Assert.Equal(cmds[2].Rect.X, gap[1].Rect.X, 3);
     }
 
     [Theory]

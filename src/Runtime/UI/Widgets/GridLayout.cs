@@ -36,10 +36,6 @@ public sealed class GridLayout : Component
         }
     }
 
-    protected internal override void OnActivate() => Runtime.UI.AddGrid(this);
-
-    protected internal override void OnDeactivate() => Runtime.UI.RemoveGrid(this);
-
     public void Apply()
     {
         var children = Owner.children;

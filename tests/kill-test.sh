@@ -4,7 +4,7 @@
 #
 #   tests/kill-test.sh [KILLS] [SEED]        (default 20 kills, seed 1; needs a Release build and python3)
 #
-# A first, whole run is timed. Every round then starts `tallyrun --headless --autoplay` on the same data folder,
+# A first, whole run is timed. Every round then starts `tallyrun --headless --autoplay --levels 3` on the same data folder,
 # kills it with SIGKILL after a random part of that time (the same seed gives the same parts), then starts the game once more for a single frame, which must load
 # the record without a warning about damage, and reads gold and level from the settings file. Exit code 0 when
 # every round held, 1 at the first one that did not.
@@ -34,7 +34,7 @@ PY
 
 # One whole run first, timed, so the kills can fall anywhere in a run on this machine, start-up included.
 start=$(date +%s.%N)
-dotnet "$exe" --headless --autoplay --seed 0 --data-dir "$data" >"$data/play.out" 2>&1 || { cat "$data/play.out" >&2; echo "kill test: the whole run failed" >&2; exit 1; }
+dotnet "$exe" --headless --autoplay --levels 3 --seed 0 --data-dir "$data" >"$data/play.out" 2>&1 || { cat "$data/play.out" >&2; echo "kill test: the whole run failed" >&2; exit 1; }
 whole=$(awk -v a="$start" -v b="$(date +%s.%N)" 'BEGIN { printf "%.3f", b - a }')
 echo "a whole run takes ${whole} s: $(tail -n 1 "$data/play.out")"
 read -r last_gold last_level < <(record)
@@ -43,7 +43,7 @@ during=0
 before=0
 for round in $(seq 1 "$kills"); do
     delay=$(awk -v r=$RANDOM -v w="$whole" 'BEGIN { printf "%.3f", w * (0.05 + 0.9 * r / 32767) }')
-    dotnet "$exe" --headless --autoplay --seed "$round" --data-dir "$data" >"$data/play.out" 2>&1 &
+    dotnet "$exe" --headless --autoplay --levels 3 --seed "$round" --data-dir "$data" >"$data/play.out" 2>&1 &
     pid=$!
     sleep "$delay"
     if kill -KILL "$pid" 2>/dev/null; then during=$((during + 1)); else before=$((before + 1)); fi

@@ -20,9 +20,6 @@ public sealed class World
     private int batchDepth;
     private int nextId = 1;
 
-    /// <summary>Bumped whenever an object gets a new parent or a new component, so caches of who owns whom (physics) see it cheaply.</summary>
-    internal int structureVersion;
-
     /// <summary>Raised when a component becomes live or stops being live; subsystems (physics, rendering) keep their own lists with it.</summary>
     internal event Action<Component, bool>? LiveChanged;
 
@@ -113,7 +110,7 @@ public sealed class World
 
     internal void ComponentAdded(Component c)
     {
-        structureVersion++;
+        runtime.Physics.ComponentAdded(c.Owner, c);
         if (c.Owner.pending || !c.Owner.activeInHierarchy) return;
         c.created = true;
         c.OnCreate();
@@ -226,7 +223,6 @@ public sealed class World
 
     internal void Reparent(SceneObject o, SceneObject? newParent, bool keepWorld)
     {
-        structureVersion++;
         var pos = o.Transform.Position;
         var rot = o.Transform.Rotation;
         var scale = o.Transform.LossyScale;
@@ -235,6 +231,7 @@ public sealed class World
         o.parent = newParent;
         if (newParent != null) newParent.children.Add(o);
         else roots.Add(o);
+        runtime.Physics.OwnersChanged(o);
         o.Transform.MarkDirty();
         if (keepWorld)
         {

@@ -60,6 +60,57 @@ public class ChangeTrackingTests
     }
 
     [Fact]
+    public void AWallPutOnAnotherLayerByCodeStopsOnlyWhatThatLayerMeets()
+    {
+        var s = new PhysicsScene();
+        s.Ground(layer: Layers.Ground);
+        var wall = s.Box(new Vector3(3f, 1f, 0f), new Vector3(0.5f, 2f, 20f), name: "wall");
+        var mover = s.Mover(Vector3.Zero);
+        s.Walk(mover, new Vector3(3f, 0f, 0f));
+        s.Step(50);
+        Assert.InRange(mover.Transform.Position.X, 2.2f, 2.26f);
+
+        // The wall itself never moves: only its layer changes.
+        wall.Owner.Layer = Layers.IgnoreCollision;
+        s.Step(50);
+
+        Assert.True(mover.Transform.Position.X > 4f, $"mover stopped at x = {mover.Transform.Position.X}");
+    }
+
+    [Fact]
+    public void AMoverPutSomewhereByCodeAfterWalkingIsFoundThere()
+    {
+        var s = new PhysicsScene();
+        s.Ground(top: -5f);
+        var mover = s.Mover(Vector3.Zero);
+        s.Walk(mover, new Vector3(0f, 0f, 1f));
+        s.Step(3);
+
+        mover.Transform.Position = new Vector3(6f, 0f, 0f);
+
+        Assert.True(RayDown(s, 6f, out var hit));
+        Assert.Same(mover, hit.Collider);
+    }
+
+    [Fact]
+    public void QueriesInAFrameWhereNothingMovedCatchUpWithNothing()
+    {
+        var s = new PhysicsScene();
+        var boxes = new List<BoxCollider>();
+        for (int i = 0; i < 50; i++) boxes.Add(s.Box(new Vector3(i * 2f, 0.5f, 0f), Vector3.One));
+        s.Step();
+        int before = s.Physics.CollidersSynced;
+
+        for (int i = 0; i < 10; i++) RayDown(s, i * 2f, out _);
+        Assert.Equal(before, s.Physics.CollidersSynced);
+
+        boxes[7].Transform.Position += new Vector3(0f, 0f, 0.25f);
+        RayDown(s, 0f, out _);
+        RayDown(s, 2f, out _);
+        Assert.Equal(before + 1, s.Physics.CollidersSynced);
+    }
+
+    [Fact]
     public void AColliderReParentedUnderABodyBelongsToItAtTheNextQuery()
     {
         var s = new PhysicsScene();

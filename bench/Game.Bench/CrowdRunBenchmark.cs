@@ -84,6 +84,13 @@ public class CrowdRunBenchmark
         framesTimed = 0;
     }
 
+    /// <summary>A fresh level with the crowd at full size, whatever is left of the current one.</summary>
+    public void LayAgain()
+    {
+        LayLevel();
+        framesTimed = 0;
+    }
+
     [Benchmark]
     public void Frame()
     {
@@ -104,10 +111,12 @@ public class CrowdRunBenchmark
     }
 
     [GlobalCleanup]
-    public void Report()
+    public void Report() => Report(quiet: false);
+
+    public void Report(bool quiet)
     {
         // BenchmarkDotNet keeps what the benchmark process prints in its log, iteration by iteration.
-        for (int i = 0; i < iterations.Count; i++)
+        for (int i = 0; i < iterations.Count && !quiet; i++)
             Console.WriteLine($"// {Members} members, iteration {i + 1}: median frame {iterations[i].Median:F3} ms, worst frame {iterations[i].Worst:F3} ms");
         collector.Dispose();
     }

@@ -8,7 +8,9 @@ namespace Tallyrun.Game.Bench;
 /// The frame in which a gate grows the crowd tenfold (10 to 100, 100 to 1,000), timed in a plain loop as the crowd
 /// benchmark's frames are (the game stepped, then the draw collect). The crowd runs into the next pair of gates on
 /// the shipped track, both labelled "x10" for the purpose; every frame is timed and the one in which the crowd grew is
-/// reported, with the frame after it (the new members' first tick) and the median of the frames before.
+/// reported, with the frame after it (the new members' first tick), the median of the frames before, what the
+/// collector did in it, and how long as many ground checks as the gate made take once nothing moves. A first round
+/// of each goes untimed.
 /// </summary>
 public static class GateFrameLoop
 {
@@ -17,11 +19,14 @@ public static class GateFrameLoop
 
     public static void Run(int repetitions)
     {
+        // A first untimed round of each, so that what is measured runs fully compiled, as it would an hour into play.
+        Measure(10, 100, 2, quiet: true);
+        Measure(100, 1_000, 2, quiet: true);
         Measure(10, 100, repetitions);
         Measure(100, 1_000, repetitions);
     }
 
-    private static void Measure(int from, int to, int repetitions)
+    private static void Measure(int from, int to, int repetitions, bool quiet = false)
     {
         var bench = new CrowdRunBenchmark { Members = from };
         bench.Setup();
@@ -32,11 +37,18 @@ public static class GateFrameLoop
             bench.Reseat();
             var level = GameplayManager.Instance;
             var gate = NextGate(level);
-            if (gate == null) throw new InvalidOperationException("no gate ahead of the crowd");
+            if (gate == null)
+            {
+                bench.LayAgain();
+                level = GameplayManager.Instance;
+                gate = NextGate(level) ?? throw new InvalidOperationException("no gate ahead of the crowd");
+            }
             Label(gate, to / from);
             before.Clear();
             double gateMs = -1, afterMs = -1;
             int grownFrom = 0, grownTo = 0;
+            string gc = "";
+            double raysMs = 0;
             var taken = new List<GateController>();
             (gate.Owner.Parent ?? gate.Owner).GetComponentsInChildren(taken);
             taken.RemoveAll(g => MathF.Abs(g.Transform.Position.Z - gate.Transform.Position.Z) > 0.5f);
@@ -45,6 +57,9 @@ public static class GateFrameLoop
                 // Idle fighters picked up on the way would change the crowd the gate multiplies.
                 if (level.playersList.Count != from) level.CheckPlayerGate(from);
                 int count = level.playersList.Count;
+                int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                var paused = GC.GetTotalPauseDuration();
                 long started = Stopwatch.GetTimestamp();
                 bench.Frame();
                 double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -54,26 +69,37 @@ public static class GateFrameLoop
                     continue;
                 }
                 gateMs = ms;
+                gc = string.Create(CultureInfo.InvariantCulture,
+                    $"{(GC.GetAllocatedBytesForCurrentThread() - bytes) / 1e6:F1} MB allocated, collections {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2} (gen 0/1/2), paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F1} ms");
                 grownFrom = count;
                 grownTo = level.playersList.Count;
                 started = Stopwatch.GetTimestamp();
                 bench.Frame();
                 afterMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                raysMs = StillRays(level);
                 break;
             }
-            if (gateMs < 0) throw new InvalidOperationException($"the crowd never reached the gate at z = {gate.Transform.Position.Z}; its front is at {Front(level)}");
+            if (gateMs < 0)
+            {
+                // The crowd ran out of track (or stopped at its end) first: try again on a fresh level.
+                Console.WriteLine($"the crowd never reached the gate at z = {gate.Transform.Position.Z}; its front is at {Front(level)}: laying the level again");
+                bench.LayAgain();
+                rep--;
+                continue;
+            }
             gateFrames.Add(gateMs);
             before.Sort();
             int from0 = Math.Max(0, before.Count - FramesBefore);
             var recent = before.GetRange(from0, before.Count - from0);
             recent.Sort();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{grownFrom} -> {grownTo}, repetition {rep}: gate frame {gateMs:F3} ms, next frame {afterMs:F3} ms, median frame before {recent[recent.Count / 2]:F3} ms"));
+            if (!quiet) Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{grownFrom} -> {grownTo}, repetition {rep}: gate frame {gateMs:F3} ms, next frame {afterMs:F3} ms, median frame before {recent[recent.Count / 2]:F3} ms; in the gate frame {gc}; then {Rays} ground checks with nothing moved {raysMs:F3} ms"));
         }
+        bench.Report(quiet);
+        if (quiet) return;
         gateFrames.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{from} -> {to}: gate frame median {gateFrames[gateFrames.Count / 2]:F3} ms, fastest {gateFrames[0]:F3} ms, worst {gateFrames[^1]:F3} ms over {repetitions} repetitions"));
-        bench.Report();
     }
 
     /// <summary>The nearest gate whose trigger stands ahead of the crowd's front and is still open.</summary>
@@ -92,6 +118,20 @@ public static class GateFrameLoop
             if (z > front + 2f && (best == null || z < best.Transform.Position.Z)) best = g;
         }
         return best;
+    }
+
+    private const int Rays = 1_500;
+
+    /// <summary>
+    /// As many ground checks as a gate adding a thousand makes, beside the members of the grown crowd, between two
+    /// frames in which nothing has moved since the last physics step.
+    /// </summary>
+    private static double StillRays(GameplayManager level)
+    {
+        var members = level.playersList;
+        long started = Stopwatch.GetTimestamp();
+        for (int i = 0; i < Rays; i++) level.CheckPos(members[i % members.Count].Transform.Position + new System.Numerics.Vector3(1f, 0f, 0f));
+        return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     private static float Front(GameplayManager level)

@@ -126,8 +126,14 @@ public class CrowdRunBenchmark
     {
         runtime.Step();
         var camera = runtime.MainCamera;
-        if (camera != null) collector.Collect(camera, ViewWidth, ViewHeight);
+        if (camera == null) return;
+        long started = Stopwatch.GetTimestamp();
+        collector.Collect(camera, ViewWidth, ViewHeight);
+        CollectTicks += Stopwatch.GetTimestamp() - started;
     }
+
+    /// <summary>Stopwatch ticks spent in the draw collect since the benchmark began, to split a frame's time.</summary>
+    public long CollectTicks { get; private set; }
 
     /// <summary>The renderers grouped by the last frame, for checking that the collect saw the crowd.</summary>
     public DrawCollector Collector => collector;

@@ -23,6 +23,7 @@ public static class CrowdRunLoop
         for (int i = 0; i < iterations; i++)
         {
             bench.Reseat();
+            long collectBefore = bench.CollectTicks;
             var watch = Stopwatch.StartNew();
             for (int f = 0; f < CrowdRunBenchmark.FramesPerIteration; f++)
             {
@@ -49,10 +50,11 @@ public static class CrowdRunLoop
             watch.Stop();
             bench.IterationDone();
             double ms = watch.Elapsed.TotalMilliseconds / CrowdRunBenchmark.FramesPerIteration;
+            double collectMs = Stopwatch.GetElapsedTime(0, bench.CollectTicks - collectBefore).TotalMilliseconds / CrowdRunBenchmark.FramesPerIteration;
             perFrame.Add(ms);
             medians.Add(bench.LastIteration.Median);
             worst = Math.Max(worst, bench.LastIteration.Worst);
-            Console.WriteLine($"iteration {i}: {ms:F3} ms/frame, median frame {bench.LastIteration.Median:F3} ms, worst frame {bench.LastIteration.Worst:F3} ms, crowd {pelmora.managers.GameplayManager.Instance.playersList.Count} at the end");
+            Console.WriteLine($"iteration {i}: {ms:F3} ms/frame ({collectMs:F3} of it the draw collect), median frame {bench.LastIteration.Median:F3} ms, worst frame {bench.LastIteration.Worst:F3} ms, crowd {pelmora.managers.GameplayManager.Instance.playersList.Count} at the end");
         }
         // The machine is shared: the quickest iterations say most about the code, the median about a typical frame.
         perFrame.Sort();

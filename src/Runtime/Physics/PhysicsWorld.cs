@@ -219,23 +219,28 @@ public sealed class PhysicsWorld
     /// </summary>
     private void Sync()
     {
-        var list = CollectionsMarshal.AsSpan(changed);
-        int n = list.Length;
-        if (n == 0) return;
-        for (int i = 0; i < n; i++)
+        // Catching up marks nothing by itself; the outer loop is there so that a collider marked meanwhile all the
+        // same is never dropped with its flag still set.
+        for (int done = 0; done < changed.Count;)
         {
-            if (i + 12 < n) CacheHint.Object(list[i + 12], 4);
-            if (i + 8 < n) CacheHint.Object(list[i + 8].Owner, 1);
-            if (i + 4 < n) CacheHint.Object(list[i + 4].Owner.Transform, 2);
-            var c = list[i];
-            c.queued = false;
-            // One that left the world meanwhile is placed afresh if it comes back.
-            if (c.world != this) continue;
-            CollidersSynced++;
-            // Read the transform even when the shape is already right (a mover places its own), so that the next
-            // change of it marks the collider again.
-            c.Owner.Transform.Resolve();
-            c.EnsureShape();
+            var list = CollectionsMarshal.AsSpan(changed);
+            int n = list.Length;
+            for (int i = done; i < n; i++)
+            {
+                if (i + 12 < n) CacheHint.Object(list[i + 12], 4);
+                if (i + 8 < n) CacheHint.Object(list[i + 8].Owner, 1);
+                if (i + 4 < n) CacheHint.Object(list[i + 4].Owner.Transform, 2);
+                var c = list[i];
+                c.queued = false;
+                // One that left the world meanwhile is placed afresh if it comes back.
+                if (c.world != this) continue;
+                CollidersSynced++;
+                // Read the transform even when the shape is already right (a mover places its own), so that the next
+                // change of it marks the collider again.
+                c.Owner.Transform.Resolve();
+                c.EnsureShape();
+            }
+            done = n;
         }
         changed.Clear();
     }

@@ -9,7 +9,7 @@ namespace Tallyrun.Game.Bench;
 /// benchmark's frames are (the game stepped, then the draw collect). The crowd runs into the next pair of gates on
 /// the shipped track, both labelled "x10" for the purpose; every frame is timed and the one in which the crowd grew is
 /// reported, with the frame after it (the new members' first tick), the median of the frames before, what the
-/// collector did in it, and how long as many ground checks as the gate made take once nothing moves. A first round
+/// garbage collector did in it, and how long as many ground checks as the gate made take once nothing moves. A first round
 /// of each goes untimed.
 /// </summary>
 public static class GateFrameLoop

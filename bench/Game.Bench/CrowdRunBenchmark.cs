@@ -1,19 +1,22 @@
+using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using pelmora.controller;
 using pelmora.managers;
 using Tallyrun.Game.Authoring;
 using Tallyrun.Runtime;
+using Tallyrun.Runtime.Raylib;
 
 namespace Tallyrun.Game.Bench;
 
 /// <summary>
-/// One frame of the Run-mode level with the crowd running: the shipped game (its real configuration, scenes, UI
-/// and effects) on a long track of the gate modules, the crowd grown to <see cref="Members"/>, the finger held on
-/// the touch field. Every measured frame has the crowd running forward, passing coins, idle fighters and gates.
-/// Before each iteration the crowd is put back to its size, and the level is laid again when its front nears the end.
-/// A gate that adds a member makes a new fighter, as the game does (the dead are never reused), so an iteration
-/// that passes such a gate allocates that fighter; the frames in between allocate nothing.
+/// One frame of the Run-mode level with the crowd running, as the window would have it: the shipped game (its real
+/// configuration, scenes, UI and effects) stepped, then the draw collect (every mesh renderer read, culled and
+/// grouped into batches, all the window does on the CPU before its first GL call). The track is a long run of the
+/// shipped gate modules with their own labels, the crowd grown to <see cref="Members"/> and the finger held on the
+/// touch field. Before each iteration the crowd is put back to its size, and the level is laid again when its front
+/// nears the end. A gate that adds members makes new fighters, as the game does, so a frame that takes one allocates
+/// them; the frames in between allocate nothing. Each iteration's median and worst frame are printed at the end.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(FramesPerIteration)]
@@ -33,8 +36,18 @@ public class CrowdRunBenchmark
 
     private static readonly Vector2 PlayArea = new(270, 420);
 
+    // The window's own viewport at its default size.
+    public const int ViewWidth = 540, ViewHeight = 960;
+
     private GameRuntime runtime = null!;
+    private DrawCollector collector = null!;
     private float trackEnd;
+    private readonly long[] frameTicks = new long[FramesPerIteration];
+    private int framesTimed;
+    private readonly List<(double Median, double Worst)> iterations = new();
+
+    /// <summary>The median and the worst frame of the last iteration, in milliseconds.</summary>
+    public (double Median, double Worst) LastIteration { get; private set; }
 
     /// <summary>The runtime the frames run in, for the plain loop's figures.</summary>
     public GameRuntime Runtime => runtime;
@@ -53,6 +66,8 @@ public class CrowdRunBenchmark
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
         });
         GameContent.Register(runtime);
+        runtime.Screen.SetSize(ViewWidth, ViewHeight);
+        collector = new DrawCollector(runtime);
         runtime.Scenes.LoadNow(runtime.Scenes.Find("startup")!);
         LayLevel();
     }
@@ -64,13 +79,64 @@ public class CrowdRunBenchmark
         if (CrowdFront(level) > trackEnd - EndMargin || GameplayManager.EndGame)
         {
             LayLevel();
-            return;
         }
-        Regrow();
+        else Regrow();
+        framesTimed = 0;
+    }
+
+    /// <summary>A fresh level with the crowd at full size, whatever is left of the current one.</summary>
+    public void LayAgain()
+    {
+        LayLevel();
+        framesTimed = 0;
     }
 
     [Benchmark]
-    public void Frame() => runtime.Step();
+    public void Frame()
+    {
+        long started = Stopwatch.GetTimestamp();
+        StepAndCollect();
+        if (framesTimed < frameTicks.Length) frameTicks[framesTimed++] = Stopwatch.GetTimestamp() - started;
+    }
+
+    [IterationCleanup]
+    public void IterationDone()
+    {
+        if (framesTimed == 0) return;
+        Array.Sort(frameTicks, 0, framesTimed);
+        double median = Stopwatch.GetElapsedTime(0, frameTicks[framesTimed / 2]).TotalMilliseconds;
+        double worst = Stopwatch.GetElapsedTime(0, frameTicks[framesTimed - 1]).TotalMilliseconds;
+        LastIteration = (median, worst);
+        iterations.Add(LastIteration);
+    }
+
+    [GlobalCleanup]
+    public void Report() => Report(quiet: false);
+
+    public void Report(bool quiet)
+    {
+        // BenchmarkDotNet keeps what the benchmark process prints in its log, iteration by iteration.
+        for (int i = 0; i < iterations.Count && !quiet; i++)
+            Console.WriteLine($"// {Members} members, iteration {i + 1}: median frame {iterations[i].Median:F3} ms, worst frame {iterations[i].Worst:F3} ms");
+        collector.Dispose();
+    }
+
+    /// <summary>One frame of the game and the draw collect that the window would run after it.</summary>
+    private void StepAndCollect()
+    {
+        runtime.Step();
+        var camera = runtime.MainCamera;
+        if (camera == null) return;
+        long started = Stopwatch.GetTimestamp();
+        collector.Collect(camera, ViewWidth, ViewHeight);
+        CollectTicks += Stopwatch.GetTimestamp() - started;
+    }
+
+    /// <summary>Stopwatch ticks spent in the draw collect since the benchmark began, to split a frame's time.</summary>
+    public long CollectTicks { get; private set; }
+
+    /// <summary>The renderers grouped by the last frame, for checking that the collect saw the crowd.</summary>
+    public DrawCollector Collector => collector;
 
     /// <summary>A fresh level scene on the long gate track, the run started and the crowd at full size and running.</summary>
     private void LayLevel()
@@ -83,50 +149,33 @@ public class CrowdRunBenchmark
         data.userData.CurrentLevel = 1;
         data.levelConfigs[1] = track;
         runtime.Scenes.LoadNow(runtime.Scenes.Find("gameplay")!);
-        runtime.Step();
+        StepAndCollect();
 
         var level = GameplayManager.Instance;
         trackEnd = TrackEnd(level);
-        Relabel(level);
         level.CheckPlayerGate(Members);
-        runtime.Step();
+        StepAndCollect();
         // The first press on the field leaves the menu and starts the run, as a player's would.
         runtime.Input.SetPointer(PlayArea, false);
-        runtime.Step();
+        StepAndCollect();
         runtime.Input.SetPointer(PlayArea, true);
-        for (int i = 0; i < 30 && !GameplayManager.Run; i++) runtime.Step();
+        for (int i = 0; i < 30 && !GameplayManager.Run; i++) StepAndCollect();
         if (GameplayManager.MainMenu || !GameplayManager.Run) throw new InvalidOperationException("the run did not start");
-        for (int i = 0; i < WarmFrames; i++) runtime.Step();
+        for (int i = 0; i < WarmFrames; i++) StepAndCollect();
         Regrow();
-    }
-
-    /// <summary>
-    /// Gates here add or take one member: the shipped operands would multiply or halve the crowd within a few
-    /// gates, and the frames measured would no longer be frames of this crowd size.
-    /// </summary>
-    private static void Relabel(GameplayManager level)
-    {
-        var gates = new List<GateController>();
-        level.Owner.GetComponentsInChildren(gates, includeInactive: true);
-        foreach (var gate in gates)
-        {
-            gate.type = GateController.IsGood(gate.type) ? GateController.Type.Add : GateController.Type.Sub;
-            gate.number = 1;
-            gate.textMesh?.SetText(GateController.Prefix(gate.type) + "1");
-        }
     }
 
     private void Regrow()
     {
         var level = GameplayManager.Instance;
         if (level.playersList.Count != Members) level.CheckPlayerGate(Members);
-        for (int i = 0; i < SettleFrames; i++) runtime.Step();
+        for (int i = 0; i < SettleFrames; i++) StepAndCollect();
         // Settling may have collected an idle fighter or lost one to a "-1" gate. New members register on their first
         // frame, so each top-up is given one frame, in which the crowd may yet meet another.
         for (int attempt = 0; attempt < 4 && level.playersList.Count != Members; attempt++)
         {
             level.CheckPlayerGate(Members);
-            runtime.Step();
+            StepAndCollect();
         }
         if (level.playersList.Count != Members) throw new InvalidOperationException("the crowd is " + level.playersList.Count + " strong");
     }

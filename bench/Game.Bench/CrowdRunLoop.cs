@@ -4,7 +4,7 @@ namespace Tallyrun.Game.Bench;
 
 /// <summary>
 /// The crowd benchmark's frames run outside BenchmarkDotNet, so a profiler can be put on a plain process, with the
-/// figures printed per iteration: time per frame, and the bytes allocated split between frames that made new
+/// figures printed per iteration: time per frame, the median and the worst frame, and the bytes allocated split between frames that made new
 /// objects (a "+1" gate copies a fighter) and the steady frames that made none. With LOOP_TRACE set, every steady
 /// frame that allocated is named.
 /// </summary>
@@ -17,10 +17,13 @@ public static class CrowdRunLoop
         var world = bench.Runtime.World;
         bool trace = Environment.GetEnvironmentVariable("LOOP_TRACE") != null;
         var perFrame = new List<double>(iterations);
+        var medians = new List<double>(iterations);
+        double worst = 0;
         long steadyFrames = 0, steadyBytes = 0, makingFrames = 0, makingBytes = 0, made = 0;
         for (int i = 0; i < iterations; i++)
         {
             bench.Reseat();
+            long collectBefore = bench.CollectTicks;
             var watch = Stopwatch.StartNew();
             for (int f = 0; f < CrowdRunBenchmark.FramesPerIteration; f++)
             {
@@ -45,13 +48,19 @@ public static class CrowdRunLoop
                 }
             }
             watch.Stop();
+            bench.IterationDone();
             double ms = watch.Elapsed.TotalMilliseconds / CrowdRunBenchmark.FramesPerIteration;
+            double collectMs = Stopwatch.GetElapsedTime(0, bench.CollectTicks - collectBefore).TotalMilliseconds / CrowdRunBenchmark.FramesPerIteration;
             perFrame.Add(ms);
-            Console.WriteLine($"iteration {i}: {ms:F3} ms/frame");
+            medians.Add(bench.LastIteration.Median);
+            worst = Math.Max(worst, bench.LastIteration.Worst);
+            Console.WriteLine($"iteration {i}: {ms:F3} ms/frame ({collectMs:F3} of it the draw collect), median frame {bench.LastIteration.Median:F3} ms, worst frame {bench.LastIteration.Worst:F3} ms, crowd {pelmora.managers.GameplayManager.Instance.playersList.Count} at the end");
         }
         // The machine is shared: the quickest iterations say most about the code, the median about a typical frame.
         perFrame.Sort();
+        medians.Sort();
         Console.WriteLine($"{members} members: fastest {perFrame[0]:F3} ms/frame, median {perFrame[perFrame.Count / 2]:F3} ms/frame over {iterations} iterations of {CrowdRunBenchmark.FramesPerIteration} frames");
+        Console.WriteLine($"{members} members: median of the iterations' median frames {medians[medians.Count / 2]:F3} ms, worst frame of all {worst:F3} ms");
         Console.WriteLine($"steady frames (no new object): {steadyFrames}, {steadyBytes} B allocated in all");
         Console.WriteLine($"frames making objects: {makingFrames}, {made} objects made, {makingBytes} B allocated");
     }

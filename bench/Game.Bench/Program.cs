@@ -15,4 +15,11 @@ if (args.Length >= 2 && args[0] == "--save-loop")
     return;
 }
 
+// "--gate N": the frame in which a gate grows the crowd tenfold, N times each for 10 -> 100 and 100 -> 1,000.
+if (args.Length >= 2 && args[0] == "--gate")
+{
+    GateFrameLoop.Run(int.Parse(args[1]));
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -4,7 +4,7 @@ namespace Tallyrun.Runtime.Raylib;
 /// The GPU copies of the built-in shapes (per detail level, with and without texture coordinates) and of every
 /// procedural mesh drawn so far, each uploaded once, when first drawn.
 /// </summary>
-internal sealed class MeshLibrary : IDisposable
+internal sealed class MeshLibrary : IMeshBounds, IDisposable
 {
     private readonly GpuMesh?[] shapes = new GpuMesh?[(int)MeshShape.Custom * ShapeDetail.Levels * 2];
     private readonly List<GpuMesh> custom = new();
@@ -36,6 +36,15 @@ internal sealed class MeshLibrary : IDisposable
         custom.Add(gpu);
         data.Uploaded = gpu;
         return gpu;
+    }
+
+    /// <summary>The bounds of the uploaded copy, uploading it on first use as drawing would.</summary>
+    public bool TryGetBounds(MeshData mesh, out System.Numerics.Vector3 centre, out float radius)
+    {
+        var gpu = Get(new BatchKey(MeshShape.Custom, mesh, false, null, false));
+        centre = gpu?.BoundsCentre ?? default;
+        radius = gpu?.BoundsRadius ?? 0f;
+        return gpu != null;
     }
 
     public void Dispose()

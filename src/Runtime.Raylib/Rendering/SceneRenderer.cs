@@ -6,9 +6,9 @@ using static Raylib_cs.Raylib;
 namespace Tallyrun.Runtime.Raylib;
 
 /// <summary>
-/// Draws the live mesh renderers and the parts of the live figures through a camera with the lit shader.
-/// Renderers and parts wholly outside the view are dropped first, and round shapes get the detail their size on
-/// screen needs; both happen before either way of drawing. Renderers that share a mesh are drawn in one instanced call per batch; <see cref="Instancing"/> off
+/// Draws the live mesh renderers and the parts of the live figures through a camera with the lit shader. The
+/// <see cref="DrawCollector"/> first drops renderers and parts wholly outside the view and gives round shapes the detail their size on screen needs, before either
+/// way of drawing. Renderers that share a mesh are drawn in one instanced call per batch; <see cref="Instancing"/> off
 /// draws one call per renderer, to compare the two.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
@@ -17,8 +17,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int CullFaceBack = 1;
 
     private readonly GameRuntime runtime;
-    private readonly RendererRegistry registry;
-    private readonly DrawBatches batches = new();
+    private readonly DrawCollector collector;
     private readonly MeshLibrary meshes;
     private readonly TextureLibrary textures;
     private readonly LitShader?[] shaders = new LitShader?[(int)LitVariant.All + 1];
@@ -33,8 +32,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GameRuntime runtime)
     {
         this.runtime = runtime;
-        registry = new RendererRegistry(runtime);
         meshes = new MeshLibrary(runtime.Log);
+        collector = new DrawCollector(runtime, meshes);
         textures = new TextureLibrary(runtime.Options.ContentRoot, runtime.Log);
         whiteTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
@@ -96,7 +95,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         ViewProjection = view * projection;
         cameraPosition = t.Position;
         // One world unit, one unit in front of the camera, spans this many pixels of the viewport's height.
-        Collect(view, new ViewFrustum(ViewProjection), projection.M22 * height * 0.5f);
+        collector.Collect(view, new ViewFrustum(ViewProjection), projection.M22 * height * 0.5f);
+        LastCulled = collector.LastCulled;
         LastCollectMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
 
         Rlgl.DrawRenderBatchActive();
@@ -124,72 +124,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastDrawMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
-    private void Collect(in Matrix4x4 view, in ViewFrustum frustum, float pixelsPerUnit)
-    {
-        batches.Begin();
-        var renderers = registry.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.IsLive) continue;
-            var color = r.Color;
-            if (color.A <= 0f) continue;
-            var shape = r.Shape;
-            CollectOne(view, frustum, pixelsPerUnit, shape, shape == MeshShape.Custom ? r.Mesh : null, r.Lit, r.Texture, color, r.Transform.LocalToWorld);
-        }
-        // A figure's parts are culled and batched one by one, like renderers of their own.
-        var figures = registry.Figures;
-        for (int f = 0; f < figures.Count; f++)
-        {
-            var figure = figures[f];
-            if (!figure.IsLive) continue;
-            var worlds = figure.WorldMatrices;
-            for (int i = 0; i < worlds.Length; i++)
-            {
-                ref readonly var part = ref figure.Part(i);
-                if (part.Color.A <= 0f) continue;
-                CollectOne(view, frustum, pixelsPerUnit, part.Shape, null, part.Lit, null, part.Color, worlds[i]);
-            }
-        }
-    }
-
-    private void CollectOne(in Matrix4x4 view, in ViewFrustum frustum, float pixelsPerUnit,
-        MeshShape shape, MeshData? mesh, bool lit, string? texture, Color color, in Matrix4x4 world)
-    {
-        // No point of the mesh is further from its centre than its radius times the largest axis scale.
-        float scale = MathF.Sqrt(MathF.Max(
-            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        Vector3 centre;
-        float radius;
-        if (mesh != null)
-        {
-            var gpu = meshes.Get(new BatchKey(shape, mesh, false, null, false));
-            if (gpu == null) return;
-            centre = Vector3.Transform(gpu.BoundsCentre, world);
-            radius = gpu.BoundsRadius * scale;
-        }
-        else
-        {
-            centre = world.Translation;
-            radius = ShapeMeshes.BoundingRadius(shape) * scale;
-        }
-        if (!frustum.Intersects(centre, radius))
-        {
-            LastCulled++;
-            return;
-        }
-
-        int detail = 0;
-        if (ShapeMeshes.IsRound(shape))
-        {
-            float depth = centre.X * view.M13 + centre.Y * view.M23 + centre.Z * view.M33 + view.M43;
-            // The round part of every built-in shape has radius 0.5 before scaling.
-            detail = ShapeDetail.LevelFor(ShapeDetail.RadiusInPixels(0.5f * scale, depth, pixelsPerUnit));
-        }
-        batches.Add(new BatchKey(shape, mesh, lit, texture, color.A < 0.999f, detail), world, color);
-    }
-
     /// <summary>The variant a batch needs, compiled on first use and given this frame's camera, light and fog once a frame.</summary>
     private LitShader ShaderFor(in BatchKey key, bool instanced)
     {
@@ -207,6 +141,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawInstanced()
     {
+        var batches = collector.Batches;
         var list = batches.Batches;
         // Every batch goes into the one instance buffer first, so the draws below only point into it.
         instanceBuffer.Reserve(batches.InstanceCount);
@@ -254,7 +189,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The way to compare against: raylib's own draw call for every renderer, with the same meshes and shading.</summary>
     private void DrawOneByOne()
     {
-        var list = batches.Batches;
+        var list = collector.Batches.Batches;
         for (int b = 0; b < list.Count; b++)
         {
             var batch = list[b];
@@ -289,7 +224,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        registry.Dispose();
+        collector.Dispose();
         meshes.Dispose();
         textures.Dispose();
         for (int i = 0; i < shaders.Length; i++) shaders[i]?.Dispose();

@@ -17,11 +17,23 @@ public sealed class SceneObject
     internal bool destroyQueued;
     internal bool keepAcrossScenes;
     internal int rootIndex = -1;
+    private int layer;
 
     public GameRuntime Runtime { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            // Physics keeps each collider's layer in its broad phase.
+            if (Transform.colliders != 0) Runtime.Physics.ObjectChanged(this);
+        }
+    }
+
     public Transform Transform { get; }
 
     /// <summary>Unique while the runtime lives; never reused.</summary>

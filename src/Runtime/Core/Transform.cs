@@ -23,6 +23,9 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or an ancestor; lets caches (physics) see movement cheaply.</summary>
     internal int version;
 
+    /// <summary>How many of this object's colliders are in the physics world, which hears when the transform starts to change.</summary>
+    internal int colliders;
+
     public SceneObject Owner { get; }
 
     internal Transform(SceneObject owner) => Owner = owner;
@@ -172,6 +175,8 @@ public sealed class Transform
         // already dirty has nothing clean below it and the walk can stop here.
         if (dirty) return;
         dirty = true;
+        // Clean means read since the last change, so physics hears once per change of what it last read.
+        if (colliders != 0) Owner.Runtime.Physics.ObjectChanged(Owner);
         MarkChildrenDirty();
     }
 
@@ -180,6 +185,9 @@ public sealed class Transform
         var kids = Owner.children;
         for (int i = 0; i < kids.Count; i++) kids[i].Transform.MarkDirty();
     }
+
+    /// <summary>Works out the world values now, if anything changed since they were last read.</summary>
+    internal void Resolve() => Refresh();
 
     private void Refresh()
     {

@@ -20,8 +20,6 @@ public sealed class World
     private int batchDepth;
     private int nextId = 1;
 
-    /// <summary>Bumped whenever an object gets a new parent or a new component, so caches of who owns whom (physics) see it cheaply.</summary>
-    internal int structureVersion;
 
     internal World(GameRuntime runtime) => this.runtime = runtime;
 
@@ -110,7 +108,7 @@ public sealed class World
 
     internal void ComponentAdded(Component c)
     {
-        structureVersion++;
+        runtime.Physics.ComponentAdded(c.Owner, c);
         if (c.Owner.pending || !c.Owner.activeInHierarchy) return;
         c.created = true;
         c.OnCreate();
@@ -223,7 +221,6 @@ public sealed class World
 
     internal void Reparent(SceneObject o, SceneObject? newParent, bool keepWorld)
     {
-        structureVersion++;
         var pos = o.Transform.Position;
         var rot = o.Transform.Rotation;
         var scale = o.Transform.LossyScale;
@@ -232,6 +229,7 @@ public sealed class World
         o.parent = newParent;
         if (newParent != null) newParent.children.Add(o);
         else roots.Add(o);
+        runtime.Physics.OwnersChanged(o);
         o.Transform.MarkDirty();
         if (keepWorld)
         {

@@ -26,8 +26,10 @@ public abstract class Collider : Component
     internal bool inSweep;
     internal bool passMoved;
     internal Component? body;
-    internal int bodyEpoch = -1;
-    internal int structureSeen = -1;
+    // Set when the object or an ancestor got a new parent or a body: the owning body is looked for again at the next sync.
+    internal bool bodyStale;
+    // In the world's list of colliders to catch up at the next sync.
+    internal bool queued;
     internal int layer;
 
     // Broad-phase bookkeeping, owned by the grid the collider sits in.
@@ -106,7 +108,7 @@ public abstract class Collider : Component
 
     /// <summary>
     /// Brings what the world keeps of this collider up to date: its shape with the transform, the body that owns
-    /// it (which a re-parenting or a body joining may change), and its object's layer; and follows any change in
+    /// it (when a re-parenting or a body joining has marked it), and its object's layer; and follows any change in
     /// the broad phase.
     /// </summary>
     internal void EnsureShape()
@@ -126,19 +128,12 @@ public abstract class Collider : Component
         var w = world;
         if (w == null) return;
         bool changed = reshaped;
-        if (moved || bodyEpoch != w.bodyEpoch)
+        if (bodyStale)
         {
-            // Moving may mean a new parent, but the body found last time still stands unless some object got a
-            // new parent or component since, or a body joined or left.
-            int structure = w.objects.structureVersion;
-            if (bodyEpoch != w.bodyEpoch || structureSeen != structure)
-            {
-                var found = FindBody();
-                structureSeen = structure;
-                changed |= found != body;
-                body = found;
-            }
-            bodyEpoch = w.bodyEpoch;
+            var found = FindBody();
+            bodyStale = false;
+            changed |= found != body;
+            body = found;
         }
         if (o.Layer != layer)
         {

@@ -12,6 +12,8 @@ public sealed class PhysicsWorld : ISubsystem
 {
     private readonly GameRuntime runtime;
     internal readonly List<Collider> colliders = new();
+    // Colliders whose transform, layer or owning body may have changed since the last sync: the only ones it looks at.
+    private readonly List<Collider> changed = new();
     private readonly List<PhysicsBody> bodies = new();
     internal readonly PhysicsGrid solids;
     internal readonly PhysicsGrid triggers;
@@ -29,9 +31,6 @@ public sealed class PhysicsWorld : ISubsystem
     private int stamp;
     private Aabb extent;
     private bool hasExtent;
-
-    /// <summary>Bumped whenever a capsule mover or physics body joins or leaves, so colliders look for their owner again.</summary>
-    internal int bodyEpoch;
 
     internal PhysicsWorld(GameRuntime runtime)
     {
@@ -73,6 +72,9 @@ public sealed class PhysicsWorld : ISubsystem
     /// <summary>How many colliders are in the world now.</summary>
     public int ColliderCount => colliders.Count;
 
+    /// <summary>How many colliders syncs have caught up with since the world began: those marked as changed, no others.</summary>
+    internal int CollidersSynced { get; private set; }
+
     /// <summary>How many trigger overlaps and body touches are open now.</summary>
     public int ContactCount => contacts.Count;
 
@@ -108,7 +110,6 @@ public sealed class PhysicsWorld : ISubsystem
                 body.index = -1;
             }
         }
-        if (c is CapsuleMover or PhysicsBody) bodyEpoch++;
     }
 
     private void Register(Collider c)
@@ -123,9 +124,9 @@ public sealed class PhysicsWorld : ISubsystem
         c.shapeVersion = c.Owner.Transform.version;
         c.shapeStale = false;
         c.body = c.FindBody();
-        c.bodyEpoch = bodyEpoch;
-        c.structureSeen = objects.structureVersion;
+        c.bodyStale = false;
         c.layer = c.Owner.Layer;
+        c.Owner.Transform.colliders++;
         // Joining is not moving: a static trigger switched on over static ground stays quiet.
         c.movedSincePass = false;
         c.newSincePass = true;
@@ -145,6 +146,7 @@ public sealed class PhysicsWorld : ISubsystem
         c.index = -1;
         c.world = null;
         c.generation++;
+        c.Owner.Transform.colliders--;
         if (c is CapsuleMover m)
         {
             m.IsGrounded = false;
@@ -173,21 +175,82 @@ public sealed class PhysicsWorld : ISubsystem
     }
 
     /// <summary>
-    /// Catches up with transforms moved by code or animation since the world last looked. Each collider is
-    /// checked through its object and that object's transform, three hops over the heap, so the pass asks for
-    /// each hop a few colliders ahead of checking it.
+    /// The transform of <paramref name="o"/> has just started to differ from what was last read of it (moved by
+    /// code or animation, or carried by an ancestor), or its layer changed: its colliders are caught up at the
+    /// next sync. Called only for objects that hold colliders in this world.
+    /// </summary>
+    internal void ObjectChanged(SceneObject o)
+    {
+        var list = o.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider c && c.world == this) Queue(c);
+    }
+
+    /// <summary>
+    /// <paramref name="c"/> joined <paramref name="o"/>: if it is a body, the colliders below may belong to it now.
+    /// </summary>
+    internal void ComponentAdded(SceneObject o, Component c)
+    {
+        if (c is CapsuleMover or PhysicsBody) OwnersChanged(o);
+    }
+
+    /// <summary>
+    /// <paramref name="root"/> got a new parent or a body: every collider in its subtree looks for its owning body
+    /// again at the next sync. Colliders elsewhere keep theirs.
+    /// </summary>
+    internal void OwnersChanged(SceneObject root)
+    {
+        // Only live colliders are in the world, and they sit on objects active in the hierarchy.
+        if (!root.activeInHierarchy) return;
+        var list = root.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider c && c.world == this)
+            {
+                c.bodyStale = true;
+                Queue(c);
+            }
+        var kids = root.children;
+        for (int i = 0; i < kids.Count; i++) OwnersChanged(kids[i]);
+    }
+
+    private void Queue(Collider c)
+    {
+        if (c.queued) return;
+        c.queued = true;
+        changed.Add(c);
+    }
+
+    /// <summary>
+    /// Catches up with the colliders marked since the last sync, and only those: a query in a frame where nothing
+    /// moved does nothing here. Each is checked through its object and that object's transform, three hops over
+    /// the heap, so the pass asks for each hop a few colliders ahead of checking it.
     /// </summary>
     private void Sync()
     {
-        var list = CollectionsMarshal.AsSpan(colliders);
-        int n = list.Length;
-        for (int i = 0; i < n; i++)
+        // Catching up marks nothing by itself; the outer loop is there so that a collider marked meanwhile all the
+        // same is never dropped with its flag still set.
+        for (int done = 0; done < changed.Count;)
         {
-            if (i + 12 < n) CacheHint.Object(list[i + 12], 4);
-            if (i + 8 < n) CacheHint.Object(list[i + 8].Owner, 1);
-            if (i + 4 < n) CacheHint.Object(list[i + 4].Owner.Transform, 2);
-            list[i].EnsureShape();
+            var list = CollectionsMarshal.AsSpan(changed);
+            int n = list.Length;
+            for (int i = done; i < n; i++)
+            {
+                if (i + 12 < n) CacheHint.Object(list[i + 12], 4);
+                if (i + 8 < n) CacheHint.Object(list[i + 8].Owner, 1);
+                if (i + 4 < n) CacheHint.Object(list[i + 4].Owner.Transform, 2);
+                var c = list[i];
+                c.queued = false;
+                // One that left the world meanwhile is placed afresh if it comes back.
+                if (c.world != this) continue;
+                CollidersSynced++;
+                // Read the transform even when the shape is already right (a mover places its own), so that the next
+                // change of it marks the collider again.
+                c.Owner.Transform.Resolve();
+                c.EnsureShape();
+            }
+            done = n;
         }
+        changed.Clear();
     }
 
     /// <summary>One fixed step: bodies move, then trigger and collision contacts are dispatched.</summary>

@@ -45,6 +45,34 @@ public class LayerMatrixTests
         Assert.True(layers.Collides(3, 4));
     }
 
+    [Theory]
+    [InlineData(3, 4)]
+    [InlineData(4, 3)]
+    [InlineData(8, Layers.Default)]
+    [InlineData(Layers.Default, 8)]
+    public void TurningOnOnePairKeepsEveryOtherSettingOfBothLayers(int a, int b)
+    {
+        var layers = new Layers();
+        layers.SetCollision(3, 5, false);
+        layers.SetCollision(4, 6, false);
+        layers.SetCollision(a, b, false);
+        var before = new bool[32, 32];
+        for (int i = 0; i < 32; i++)
+            for (int j = 0; j < 32; j++)
+                before[i, j] = layers.Collides(i, j);
+
+        layers.SetCollision(a, b, true);
+
+        Assert.True(layers.Collides(a, b));
+        Assert.True(layers.Collides(b, a));
+        for (int i = 0; i < 32; i++)
+            for (int j = 0; j < 32; j++)
+            {
+                bool thePair = (i == a && j == b) || (i == b && j == a);
+                if (!thePair) Assert.True(before[i, j] == layers.Collides(i, j), $"layers {i} and {j} changed");
+            }
+    }
+
     [Fact]
     public void AMoverOnALayerThatMeetsOnlyTheFloorWalksThroughWallsAndMoversButStaysOnTheFloor()
     {

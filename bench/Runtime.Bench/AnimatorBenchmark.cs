@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using ClipLibrary = Tallyrun.Game.Authoring.ClipLibrary;
 
 namespace Tallyrun.Runtime.Bench;
 

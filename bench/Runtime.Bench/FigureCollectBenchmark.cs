@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using ClipLibrary = Tallyrun.Game.Authoring.ClipLibrary;
 
 namespace Tallyrun.Runtime.Bench;
 

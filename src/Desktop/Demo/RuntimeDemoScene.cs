@@ -143,7 +143,7 @@ internal static class RuntimeDemoScene
         model.Transform.Rotation = MathUtil.Euler(0, 200, 0);
         var skeleton = new HumanoidFigure { Height = 2.2f, Shirt = new Color(0.95f, 0.45f, 0.15f), Hat = new Color(0.2f, 0.2f, 0.25f) }.Build(model);
         var builder = new AnimatorControllerBuilder("Showcase");
-        var clips = ClipLibrary.All;
+        var clips = Tallyrun.Game.Authoring.ClipLibrary.All;
         for (int i = 0; i < clips.Count; i++) builder.State(clips[i].Name, clips[i], loop: true);
         // Looping clips get two rounds, one-offs one, then the next clip of the library.
         for (int i = 0; i < clips.Count; i++)

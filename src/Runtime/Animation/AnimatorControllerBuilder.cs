@@ -5,7 +5,7 @@ namespace Tallyrun.Runtime;
 /// <code>
 /// new AnimatorControllerBuilder("Fighter")
 ///     .Float("HorizontalSpeed").Trigger("Win")
-///     .State("Idle", ClipLibrary.Idle).State("Run", ClipLibrary.Run).State("Win", ClipLibrary.Cheer1)
+///     .State("Idle", idle).State("Run", run).State("Win", cheer)
 ///     .Transition("Idle", "Run", 0.1f).Greater("HorizontalSpeed", 0.1f)
 ///     .Transition("Run", "Idle", 0.1f).Less("HorizontalSpeed", 0.1f)
 ///     .AnyState("Win", 0.2f).If("Win")

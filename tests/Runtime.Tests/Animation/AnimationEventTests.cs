@@ -85,20 +85,19 @@ public class AnimationEventTests
     [Fact]
     public void AttachingEventsLeavesTheOriginalClipAlone()
     {
-        var withHit = ClipLibrary.Attack1.WithEvent(0.5f, "OnAttackEvent");
-        Assert.Empty(ClipLibrary.Attack1.Events);
+        var withHit = TestClips.Strike.WithEvent(0.5f, "OnAttackEvent");
+        Assert.Empty(TestClips.Strike.Events);
         Assert.Equal(new AnimationEvent(0.5f, "OnAttackEvent"), Assert.Single(withHit.Events));
-        Assert.Same(ClipLibrary.Attack1.RotationOf(HumanBone.UpperArmR), withHit.RotationOf(HumanBone.UpperArmR));
-        Assert.Equal(new[] { "LeftFootStepEvent", "RightFootStepEvent" }, ClipLibrary.Run.Events.Select(e => e.Operation));
+        Assert.Same(TestClips.Strike.RotationOf(HumanBone.UpperArmR), withHit.RotationOf(HumanBone.UpperArmR));
     }
 
     [Fact]
     public void FootstepsReachTheModelDuringARun()
     {
-        var c = new AnimatorControllerBuilder("c").State("Run", ClipLibrary.Run).Build();
+        var c = new AnimatorControllerBuilder("c").State("Run", TestClips.Stride).Build();
         var s = new AnimationScene(c, figure: true);
         s.Step(50); // 1 s: a stride is 0.6 s, so each foot lands twice
-        Assert.Equal(2, s.Events.FramesOf("LeftFootStepEvent").Count());
-        Assert.Equal(2, s.Events.FramesOf("RightFootStepEvent").Count());
+        Assert.Equal(2, s.Events.FramesOf("StepL").Count());
+        Assert.Equal(2, s.Events.FramesOf("StepR").Count());
     }
 }

@@ -30,7 +30,7 @@ public class ControllerBuilderTests
     public void TheBuiltControllerHoldsWhatWasWritten()
     {
         var c = new AnimatorControllerBuilder("Fighter").Float("speed", 0.5f).Trigger("win")
-            .State("Idle", Clip).State("Win", ClipLibrary.Fall, speed: 2f, tag: "Victory").Initial("Win")
+            .State("Idle", Clip).State("Win", TestClips.Slump, speed: 2f, tag: "Victory").Initial("Win")
             .Transition("Idle", "Win", 0.25f).ExitTime(0.9f).If("win")
             .AnyState("Idle", 0.1f).Less("speed", 0.1f).ToSelf()
             .Build();

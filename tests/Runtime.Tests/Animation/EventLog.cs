@@ -13,8 +13,8 @@ public sealed class EventLog : Component
     public void Ping() => Note("Ping");
     public void Pong() => Note("Pong");
     public void Hit(int amount) => Note($"Hit({amount})");
-    public void LeftFootStepEvent() => Note("LeftFootStepEvent");
-    public void RightFootStepEvent() => Note("RightFootStepEvent");
+    public void StepL() => Note("StepL");
+    public void StepR() => Note("StepR");
 
     /// <summary>What a fighter's death handler does: the model goes away in the middle of the animator's update.</summary>
     public void Die()

@@ -30,8 +30,8 @@ public class FigureTests
         var figure = model.GetComponent<FigureRenderer>()!;
         figure.AddPart(new FigurePart("horn", (int)HumanBone.Head, MeshShape.Cylinder, Color.White,
             new Vector3(0.1f, 0.3f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.7f), new Vector3(0.05f, 0.2f, 0.05f)));
-        var player = model.AddComponent<ClipPlayer>().AddClip(ClipLibrary.Run);
-        player.Play(ClipLibrary.Run.Name);
+        var player = model.AddComponent<ClipPlayer>().AddClip(TestClips.Stride);
+        player.Play(TestClips.Stride.Name);
         return (rt, model, skeleton, figure, player);
     }
 

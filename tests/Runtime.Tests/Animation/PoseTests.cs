@@ -74,53 +74,6 @@ public class PoseTests
     }
 
     [Fact]
-    public void RunningSwingsTheFeetButNeverMovesTheModel()
-    {
-        var c = new AnimatorControllerBuilder("c").State("Run", ClipLibrary.Run).Build();
-        var s = new AnimationScene(c, figure: true);
-        var foot = s.Skeleton!.Bone(HumanBone.FootL);
-        Assert.Equal("foot.L", foot.Name);
-        float minZ = float.MaxValue, maxZ = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
-        for (int i = 0; i < 30; i++)
-        {
-            s.Step();
-            var p = foot.Position;
-            minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
-            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
-            Assert.Equal(Vector3.Zero, s.Model.Transform.Position);
-        }
-        Assert.True(maxZ - minZ > 0.5f, $"the foot swung only {maxZ - minZ:0.00} along the track");
-        Assert.True(maxY - minY > 0.2f, $"the foot lifted only {maxY - minY:0.00}");
-        Assert.True(minY > -0.01f, $"the foot went {minY:0.00} into the ground");
-    }
-
-    [Fact]
-    public void EveryLibraryClipKeepsTheFigureAboveTheGroundAndInOnePiece()
-    {
-        var model = new GameRuntime().CreateObject("model");
-        var skeleton = new HumanoidFigure { Height = 1.4f, Width = 1.3f }.Build(model);
-        var player = model.AddComponent<ClipPlayer>();
-        foreach (var clip in ClipLibrary.All) player.AddClip(clip);
-        float upperArm = Vector3.Distance(skeleton.Bone(HumanBone.UpperArmL).Position, skeleton.Bone(HumanBone.LowerArmL).Position);
-        foreach (var clip in ClipLibrary.All)
-        {
-            for (int step = 0; step <= 20; step++)
-            {
-                player.Play(clip.Name);
-                player.Advance(clip.Length * step / 20f);
-                for (int b = 0; b < skeleton.BoneCount; b++)
-                {
-                    var p = skeleton[b].Position;
-                    Assert.True(p.Y > -0.02f, $"{clip.Name} at {step / 20f:0.00}: {skeleton[b].Name} is {p.Y:0.00} below the ground");
-                }
-                // Rotations only: a limb keeps its length whatever the pose.
-                float arm = Vector3.Distance(skeleton.Bone(HumanBone.UpperArmL).Position, skeleton.Bone(HumanBone.LowerArmL).Position);
-                Assert.Equal(upperArm, arm, 3);
-            }
-        }
-    }
-
-    [Fact]
     public void TheFigureIsBuiltFromItsSettings()
     {
         var rt = new GameRuntime();

@@ -43,11 +43,11 @@ public class RepeatedPoseTests
         }
     }
 
-    /// <summary>Forty clips of one length: the run, the lean, and swings of the spine moving one to three bones.</summary>
+    /// <summary>Forty clips of one length: the stride, the lean, and swings of the spine moving one to three bones.</summary>
     private static AnimationClip[] CrowdClips()
     {
         var clips = new AnimationClip[40];
-        clips[0] = ClipLibrary.Run;
+        clips[0] = TestClips.Stride;
         clips[1] = Lean;
         for (int i = 2; i < clips.Length; i++)
         {

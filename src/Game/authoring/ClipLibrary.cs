@@ -1,11 +1,12 @@
-using System.Numerics;
+using Tallyrun.Runtime;
 
-namespace Tallyrun.Runtime;
+namespace Tallyrun.Game.Authoring;
 
 /// <summary>
-/// The standard humanoid clips, made once and shared (clips are immutable). Walk and Run send
-/// "LeftFootStepEvent" / "RightFootStepEvent" as each foot lands; strikes, jumps and the like carry no events,
-/// so the game adds its own with <see cref="AnimationClip.WithEvent"/> on a copy.
+/// The game's humanoid motions, made once and shared (clips are immutable). Walk and Run send
+/// "LeftFootStepEvent" / "RightFootStepEvent" as each foot lands, which the fighters' animator turns into dust
+/// and steps; strikes, jumps and the like carry no events here: the fighters' clips hang theirs on a copy
+/// with <see cref="AnimationClip.WithEvent"/>.
 /// <para>
 /// Angles in the figure's frame (facing +z, x to its right): a negative x angle swings a leg or arm forward, a
 /// positive x bends a knee, a negative x bends an elbow; a negative z lifts the left arm out to the side and a

@@ -57,22 +57,28 @@ public sealed class AutopilotRunTests
         }
     }
 
-    [Fact]
-    public void WhenTheLevelIsOverTheBotLiftsItsFingerOnceAndLeavesThePointerToThePlayer()
+    /// <summary>Level 2 a second and a half in, with the bot's finger down running the crowd.</summary>
+    private static (SceneFixture Fx, Tallyrun.Runtime.InputState Input, Autopilot Bot) BotRunningTheCrowd()
     {
         var fx = new SceneFixture(seed: 1);
         fx.Open("startup");
         DataManager.Instance.userData.CurrentLevel = 1;
         fx.Open("gameplay");
         fx.Runtime.Step();
-        var input = fx.Runtime.Input;
         var bot = new Autopilot(fx.Runtime);
         for (int frame = 0; frame < 90; frame++)
         {
             bot.Drive();
             fx.Runtime.Step();
         }
-        Assert.True(input.PointerHeld, "the bot should be running the crowd by now");
+        Assert.True(fx.Runtime.Input.PointerHeld, "the bot should be running the crowd by now");
+        return (fx, fx.Runtime.Input, bot);
+    }
+
+    [Fact]
+    public void WhenTheLevelIsOverTheBotLiftsItsFingerOnceAndLeavesThePointerToThePlayer()
+    {
+        var (fx, input, bot) = BotRunningTheCrowd();
 
         GameplayManager.EndGame = true;
         bot.Drive();
@@ -98,19 +104,7 @@ public sealed class AutopilotRunTests
     [Fact]
     public void PausedTheBotLetsGoUntilThePlayerResumes()
     {
-        var fx = new SceneFixture(seed: 1);
-        fx.Open("startup");
-        DataManager.Instance.userData.CurrentLevel = 1;
-        fx.Open("gameplay");
-        fx.Runtime.Step();
-        var input = fx.Runtime.Input;
-        var bot = new Autopilot(fx.Runtime);
-        for (int frame = 0; frame < 90; frame++)
-        {
-            bot.Drive();
-            fx.Runtime.Step();
-        }
-        Assert.True(input.PointerHeld);
+        var (fx, input, bot) = BotRunningTheCrowd();
 
         fx.Runtime.SetPaused(true);
         for (int frame = 0; frame < 10; frame++)

@@ -14,7 +14,7 @@ public static class GameContent
 {
     public const string StartScene = SceneStartup.Name;
 
-    /// <summary>The configuration over the content folder: fighters, track modules, fog colours.</summary>
+    /// <summary>The configuration over the content folder: fighters, bosses, track modules, fog colours.</summary>
     public static GameConfig BuildConfig(string contentRoot)
     {
         var config = new GameConfig
@@ -24,7 +24,7 @@ public static class GameContent
         };
         FighterContent.Fill(config);
         TrackContent.Fill(config, contentRoot);
-        StandInBosses(config, contentRoot);
+        OpponentContent.Fill(config);
         return config;
     }
 
@@ -39,21 +39,5 @@ public static class GameContent
         scenes.Register(SceneSpecial.Name, SceneSpecial.BuildIndex, SceneSpecial.Build);
         scenes.Register(SceneCanon.Name, SceneCanon.BuildIndex, SceneCanon.Build);
         scenes.Register(SceneCanon.BonusName, SceneCanon.BonusBuildIndex, SceneCanon.Build);
-    }
-
-    /// <summary>
-    /// The castle table names bosses that no content builder makes yet. Each missing id gets a bare placeholder,
-    /// so the tables check out; no castle spawns a boss until castles are built, and by then the bosses are.
-    /// </summary>
-    private static void StandInBosses(GameConfig config, string contentRoot)
-    {
-        var castles = ConfigTableReader.ReadFile(contentRoot, ContentTables.DefaultCastlesFile, DataJsonContext.Default.LevelBossConfig);
-        int needed = 0;
-        for (int i = 0; i < castles.Count; i++) needed = Math.Max(needed, castles[i].id_boss + 1);
-        for (int id = config.bossPrefabs.Count; id < needed; id++)
-        {
-            var name = "boss_" + id;
-            config.bossPrefabs.Add(new Template(name, r => r.CreateObject(name)));
-        }
     }
 }

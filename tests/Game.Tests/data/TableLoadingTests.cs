@@ -72,8 +72,8 @@ public class TableLoadingTests
             DataFixture.Create(config: DataFixture.Config(bosses: 3, kinds: 12, specialModules: 10)));
 
         Assert.Contains("GameConfig, specialModules: the special levels draw modules 0 to 17, but 10 are authored", e.Message);
-        Assert.Contains("tables/castles.json, row 19, id_boss: boss 3 does not exist (3 boss templates; -1 for none)", e.Message);
-        Assert.Equal(3, e.Problems.Count); // castle rows 19 and 39 use boss 3
-        Assert.StartsWith("3 content problems:", e.Message);
+        Assert.Contains("tables/castles.json, row 29, id_boss: boss 3 does not exist (3 boss templates; -1 for none)", e.Message);
+        Assert.Equal(2, e.Problems.Count); // castle row 29 alone uses boss 3
+        Assert.StartsWith("2 content problems:", e.Message);
     }
 }

@@ -179,6 +179,8 @@ namespace pelmora.controller
             if (data != null && data.IsOnSound())
                 for (int i = 0; i < winSounds.Count; i++)
                     winSounds[i]?.Play();
+            // Each effect is timed from the start, so the waits' rounding to whole frames does not add up down the list.
+            double start = Runtime.Time.Time;
             for (int i = 0; i < winEffects.Count; i++)
             {
                 var effect = winEffects[i];
@@ -187,7 +189,8 @@ namespace pelmora.controller
                     effect.Owner.SetActive(true);
                     effect.Play();
                 }
-                yield return new WaitSeconds(EffectGap);
+                float next = (float)(start + (i + 1) * EffectGap - Runtime.Time.Time);
+                if (next > 0f) yield return new WaitSeconds(next);
             }
         }
 

@@ -76,6 +76,29 @@ namespace pelmora.controller
             }
         }
 
+        /// <summary>What a player would want to know of this castle's fight, in a few words, for the autoplay report.</summary>
+        public string Report()
+        {
+            if (isBossMap)
+            {
+                var boss = bossController;
+                string name = boss == null ? "?" : BossName(boss);
+                if (!started) return "boss castle (" + name + "), not reached";
+                if (boss == null) return "boss castle, no boss";
+                return boss.death
+                    ? "boss castle (" + name + "): boss defeated"
+                    : "boss castle (" + name + "): boss not defeated, " + boss.armor + " of " + boss.maxArmor + " hit points left";
+            }
+            if (!started) return "defender castle, not reached";
+            return "defender castle: " + DefendersKilled + " of " + DefendersPlaced + " defenders killed";
+        }
+
+        private static string BossName(BossController boss)
+        {
+            var model = boss.GetComponentInChildren<CharacterAnimator>(includeInactive: true);
+            return model != null ? model.Owner.Name : boss.Owner.Name;
+        }
+
         private Action? startBattle;
 
         private static GameplayManager Level => GameplayManager.Instance;
@@ -115,6 +138,7 @@ namespace pelmora.controller
         {
             if (inCastle || !other.Owner.CompareTag("Player")) return;
             inCastle = true;
+            Runtime.Log.Info("Castle reached by a crowd of " + (Level != null ? Level.playersList.Count : 0) + ".");
             Level?._playerCamera?.CameraOnAttack();
             if (isBossMap) StartBossBattle();
             else OpenCastle();

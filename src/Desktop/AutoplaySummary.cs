@@ -103,7 +103,7 @@ internal static class AutoplaySummary
                 unfinished++;
                 memory.Sample();
                 Console.WriteLine($"{where}: unfinished after {playedFrames} frames, crowd {crowd} (at most {peakCrowd}), " +
-                                  $"gold {DataManager.Instance.userData.Gold}, memory {memory.NowMegabytes} MB");
+                                  $"gold {DataManager.Instance.userData.Gold}{castle}, memory {memory.NowMegabytes} MB");
                 stopped = runtime.QuitRequested ? "the game quit" : "a level that does not end cannot be left, so the run stops here";
                 break;
             }

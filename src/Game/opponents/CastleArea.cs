@@ -79,18 +79,15 @@ namespace pelmora.controller
         /// <summary>What a player would want to know of this castle's fight, in a few words, for the autoplay report.</summary>
         public string Report()
         {
-            if (isBossMap)
-            {
-                var boss = bossController;
-                string name = boss == null ? "?" : BossName(boss);
-                if (!started) return "boss castle (" + name + "), not reached";
-                if (boss == null) return "boss castle, no boss";
-                return boss.death
-                    ? "boss castle (" + name + "): boss defeated"
-                    : "boss castle (" + name + "): boss not defeated, " + boss.armor + " of " + boss.maxArmor + " hit points left";
-            }
-            if (!started) return "defender castle, not reached";
-            return "defender castle: " + DefendersKilled + " of " + DefendersPlaced + " defenders killed";
+            var boss = bossController;
+            string name = boss == null ? "" : BossName(boss);
+            string kind = isBossMap ? "boss castle (" + name + ")" : boss != null ? "defender castle with a boss (" + name + ")" : "defender castle";
+            if (!started) return kind + ", not reached";
+            var parts = kind + ":";
+            if (boss != null)
+                parts += boss.death ? " boss defeated" : " boss not defeated, " + boss.armor + " of " + boss.maxArmor + " hit points left";
+            if (!isBossMap) parts += (boss != null ? ";" : "") + " " + DefendersKilled + " of " + DefendersPlaced + " defenders killed";
+            return parts;
         }
 
         private static string BossName(BossController boss)
@@ -241,8 +238,14 @@ namespace pelmora.controller
         {
             started = true;
             var level = Level;
-            if (level != null) level.CanEndGame = true;
+            if (level == null) return;
+            level.CanEndGame = true;
             PlayerInput.canControl = false;
+            // A track enemy still waiting behind the crowd would stay registered for ever and the castle could never be
+            // won: every one left joins the battle.
+            var enemiesList = level.enemiesList;
+            for (int i = 0; i < enemiesList.Count; i++)
+                if (enemiesList[i] is EnemyController { state: State.Attack_1 } straggler) straggler.state = State.Attack_2;
         }
 
         /// <summary>Every member fights from here on; the one that ends up first walks to the win point when the castle falls.</summary>

@@ -144,4 +144,23 @@ public class CastleAreaTests
         Assert.Equal(0, fx.Data.userData.CurrentCountEnemies);
         Assert.Equal(CastleFixture.DefendersOfDefenderLevel, fx.Data.GetCurrentEnemiesCount());
     }
+
+    [Fact]
+    public void TrackEnemiesStillWaitingJoinTheCastleBattleSoItCanBeWon()
+    {
+        var fx = new CastleFixture(CastleFixture.DefenderLevel);
+        fx.Data.userData.CurrentCountEnemies = 1;
+        var straggler = fx.Level.Spawn<EnemyController>(FighterTemplates.Enemy(), new System.Numerics.Vector3(0, 0, -40), State.Attack_1);
+        var member = fx.Enter();
+        fx.Wait(1.3f);
+        Assert.Equal(State.Attack_2, straggler.state);
+
+        fx.Defenders()[0].Death();
+        fx.Wait(0.1f);
+        Assert.False(GameplayManager.EndGame);
+        straggler.Death();
+        fx.Wait(0.1f);
+        Assert.True(GameplayManager.EndGame);
+        Assert.Equal(State.Free, member.state);
+    }
 }

@@ -10,7 +10,7 @@ namespace Tallyrun.Game.Authoring;
 /// The castle that ends a castle track: a front wall with a portcullis across the track, towers at its corners, a
 /// courtyard behind it where the boss waits or the defenders are sent out, and a keep at the back whose balcony the
 /// king jumps down from. The trigger that starts the battle lies a run of about a second before the gate, so the
-/// crowd meets the gate as it finishes rising. Two looks share the layout: the boss castle in dark stone with red
+/// crowd meets the gate as it finishes opening. Two looks share the layout: the boss castle in dark stone with red
 /// banners, the defender castle in pale stone with blue ones; either can hold a boss or defenders.
 /// </summary>
 public static class CastlePieces
@@ -26,9 +26,9 @@ public static class CastlePieces
     private const float GateHalfWidth = 2.3f;
     private const float GateHeight = 4.4f;
 
-    // The portcullis hangs from a hinge turned so that its z runs straight down and scaled so that the half-open
-    // −1.5 of its travel lifts the gate clear above the fighters' heads.
-    private const float HingeScale = 2.5f;
+    // The portcullis stands on a sill turned so that its z runs straight up and scaled so that the −1.5 of its
+    // travel sinks the whole gate into the ground: raised, it would hang between the camera and the courtyard.
+    private const float HingeScale = 3.1f;
 
     private readonly record struct Look(Color Stone, Color Trim, Color Banner, Color Floor);
 
@@ -90,14 +90,14 @@ public static class CastlePieces
             new Vector3(GateHalfWidth * 2f, WallHeight - GateHeight + 0.4f, WallDepth), look.Trim);
     }
 
-    /// <summary>The portcullis: iron bars in a frame, drawn only (the crowd is held by the battle, not by the gate).</summary>
+    /// <summary>The portcullis: iron bars in a frame, drawn only (the crowd is held by the battle, not by the gate); it opens into the ground.</summary>
     private static SceneObject Gate(GameRuntime r, SceneObject root)
     {
-        var hinge = Node(r, "GateHinge", root, new Vector3(0f, 0f, -WallDepth * 0.5f - 0.1f));
-        hinge.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var hinge = Node(r, "GateSill", root, new Vector3(0f, 0f, -WallDepth * 0.5f - 0.1f));
+        hinge.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         hinge.Transform.LocalScale = new Vector3(HingeScale);
         var gate = Node(r, "Gate", hinge, Vector3.Zero);
-        gate.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        gate.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         float s = 1f / HingeScale;
         const int bars = 7;
         for (int i = 0; i < bars; i++)

@@ -8,7 +8,7 @@ namespace pelmora.controller
     /// <summary>
     /// The castle at the end of a castle track. The first crowd member to walk into it opens the gate and starts a
     /// battle the crowd fights on its own, with no steering: at once against the boss that has stood inside from
-    /// the start, or, once the gate is up, against the defenders the castle sends out. The level is won when no
+    /// the start, or, once the gate is open, against the defenders the castle sends out. The level is won when no
     /// enemy is left; the castle then plays its win effects and stores how many of its defenders still stand.
     /// </summary>
     public class CastleArea : Component
@@ -135,7 +135,7 @@ namespace pelmora.controller
         {
             if (inCastle || !other.Owner.CompareTag("Player")) return;
             inCastle = true;
-            Runtime.Log.Info("Castle reached by a crowd of " + (Level != null ? Level.playersList.Count : 0) + ".");
+            Runtime.Log.Info("Castle reached by a crowd of " + (Level != null ? Level.playersList.Count : 0) + " at frame " + Runtime.Time.FrameCount + ".");
             Level?._playerCamera?.CameraOnAttack();
             if (isBossMap) StartBossBattle();
             else OpenCastle();
@@ -144,17 +144,17 @@ namespace pelmora.controller
         /// <summary>The boss fight starts at once, while the gate is still going up.</summary>
         public void StartBossBattle()
         {
-            RaiseGate();
+            OpenGate();
             TakeControl();
             if (bossController != null) bossController.state = State.Attack_2;
             SendCrowd();
         }
 
-        /// <summary>The defenders come out once the gate is up.</summary>
+        /// <summary>The defenders come out once the gate is open.</summary>
         public void OpenCastle()
         {
             startBattle ??= StartBattle;
-            var tween = RaiseGate();
+            var tween = OpenGate();
             if (tween != null) tween.OnComplete(startBattle);
             else StartBattle();
         }
@@ -232,7 +232,7 @@ namespace pelmora.controller
             Level?.CheckWin();
         }
 
-        private Tween? RaiseGate() => castleGate == null ? null : Runtime.Tweens.LocalMoveZ(castleGate.Transform, GateOpenZ, GateSeconds);
+        private Tween? OpenGate() => castleGate == null ? null : Runtime.Tweens.LocalMoveZ(castleGate.Transform, GateOpenZ, GateSeconds);
 
         private void TakeControl()
         {

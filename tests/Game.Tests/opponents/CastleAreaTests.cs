@@ -25,7 +25,7 @@ public class CastleAreaTests
         Assert.Same(fx.Castle.characterParent, boss.Owner.Parent);
     }
 
-    // The boss fight starts the moment the crowd touches the castle; the defenders come only once the gate is up.
+    // The boss fight starts the moment the crowd touches the castle; the defenders come only once the gate is open.
     [Theory]
     [InlineData(CastleFixture.BossLevel, "boss", true)]
     [InlineData(CastleFixture.DefenderLevel, "defenders", false)]
@@ -45,7 +45,7 @@ public class CastleAreaTests
         Assert.Equal(boss ? State.Attack_2 : State.Run, member.state);
         if (boss) Assert.Equal(State.Attack_2, fx.Castle.bossController!.state);
         Assert.Empty(fx.Defenders());
-        Assert.True(gate.Transform.LocalPosition.Z < closed && gate.Transform.LocalPosition.Z > -1.5f, "the gate should be on its way up");
+        Assert.True(gate.Transform.LocalPosition.Z < closed && gate.Transform.LocalPosition.Z > -1.5f, "the gate should be on its way down");
 
         fx.Wait(1f);
         Assert.Equal(-1.5f, gate.Transform.LocalPosition.Z, 3);

@@ -6,7 +6,8 @@ namespace Tallyrun.Game.Bench;
 /// <summary>
 /// The castle battle's frames in a plain loop, one whole fight after another, with the figures printed per fight:
 /// its length, the fastest, median and worst frame, and the bytes allocated on frames that made no new object
-/// (steady frames) and on those that did (a missile or effect made for the first time, a defender sent out).
+/// (steady frames) and on those that did (a missile or effect made for the first time, a defender sent out). With
+/// LOOP_TRACE set, every steady frame that allocated is named.
 /// </summary>
 public static class CastleBattleLoop
 {
@@ -15,6 +16,7 @@ public static class CastleBattleLoop
         var bench = new CastleBattleBenchmark { Members = members, Defenders = defenders };
         bench.Setup();
         var world = bench.Runtime.World;
+        bool trace = Environment.GetEnvironmentVariable("LOOP_TRACE") != null;
         for (int fight = 0; fight < fights; fight++)
         {
             if (fight > 0) bench.LayBattle();
@@ -39,6 +41,9 @@ public static class CastleBattleLoop
                 {
                     steadyFrames++;
                     steadyBytes += bytes;
+                    if (trace && bytes > 0)
+                        Console.WriteLine($"  steady frame {bench.FightFrame} of fight {fight}: {bytes} B, boss hit points {GameplayManager.Instance.castleArea?.bossController?.armor}, " +
+                                          $"{GameplayManager.Instance.enemiesList.Count} enemies, {GameplayManager.Instance.playersList.Count} members");
                 }
             }
             var level = GameplayManager.Instance;

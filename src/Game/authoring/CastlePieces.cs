@@ -21,10 +21,11 @@ public static class CastlePieces
     /// <summary>How far before the front wall the battle starts.</summary>
     public const float TriggerAhead = 9f;
 
-    private const float WallHeight = 5f;
+    // Low enough that the battle camera, high behind the crowd, sees over the wall into the gateway.
+    private const float WallHeight = 3.2f;
     private const float WallDepth = 1.2f;
     private const float GateHalfWidth = 2.3f;
-    private const float GateHeight = 4.4f;
+    private const float GateHeight = 3.2f;
 
     // The portcullis stands on a sill turned so that its z runs straight up and scaled so that the −1.5 of its
     // travel sinks the whole gate into the ground: raised, it would hang between the camera and the courtyard.
@@ -86,8 +87,7 @@ public static class CastlePieces
             Shape(r, "Banner", tower, new Vector3(side * -0.45f, 9.9f, 0f), new Vector3(0.9f, 0.6f, 0.04f), look.Banner);
             Shape(r, "Hang", wall, new Vector3(0f, WallHeight * 0.55f, -WallDepth * 0.5f - 0.02f), new Vector3(0.9f, 2f, 0.03f), look.Banner);
         }
-        Shape(r, "Arch", root, new Vector3(0f, GateHeight + (WallHeight - GateHeight) * 0.5f + 0.2f, 0f),
-            new Vector3(GateHalfWidth * 2f, WallHeight - GateHeight + 0.4f, WallDepth), look.Trim);
+        // No arch: a boss stands taller than the wall and walks out through the open gateway.
     }
 
     /// <summary>The portcullis: iron bars in a frame, drawn only (the crowd is held by the battle, not by the gate); it opens into the ground.</summary>

@@ -76,6 +76,30 @@ public class BossTests
         Assert.NotNull(ObjectPool.Get<MissileFire>(typeof(MissileFire)));
     }
 
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0f)]
+    public void AMissileFallsFromAboveAndIsHeardOnlyWithSoundOn(bool sound, float volume)
+    {
+        var level = new EnemyFixture(effects: true);
+        if (!sound) level.Data.TurnSound();
+        var missile = level.Runtime.Instantiate(MissileTemplate.Build()).GetComponent<MissileFire>()!;
+        var target = new Vector3(2, 0, 5);
+        bool arrived = false;
+        missile.Fire(target, () => arrived = true);
+        Assert.Equal(target + new Vector3(5, 15, 0), missile.Transform.Position);
+        Assert.All(missile.audios, a => Assert.Equal(volume, a.Volume));
+
+        level.Wait(0.4f);
+        Assert.False(arrived);
+        level.Wait(0.2f);
+        Assert.True(arrived);
+        Assert.Equal(target, missile.Transform.Position);
+        Assert.True(missile.explositionFx!.Owner.ActiveSelf);
+        level.Wait(2.1f);
+        Assert.False(missile.Owner.ActiveSelf);
+    }
+
     // Stored hit points from an earlier attempt (0: none), the boss's full hit points, and what it starts with.
     [Theory]
     [InlineData(0, 150)]

@@ -8,8 +8,8 @@ namespace Tallyrun.Game.Authoring;
 
 /// <summary>
 /// The castle that ends a castle track: a front wall with a portcullis across the track, towers at its corners, a
-/// courtyard behind it where the boss waits or the defenders are sent out, and a keep at the back whose balcony the
-/// king jumps down from. The trigger that starts the battle lies a run of about a second before the gate, so the
+/// courtyard behind it where the boss waits or the defenders are sent out, and a keep at the back with the king on
+/// its balcony. The trigger that starts the battle lies a run of about a second before the gate, so the
 /// crowd meets the gate as it finishes opening. Two looks share the layout: the boss castle in dark stone with red
 /// banners, the defender castle in pale stone with blue ones; either can hold a boss or defenders.
 /// </summary>
@@ -131,6 +131,11 @@ public static class CastlePieces
         var balcony = Node(r, "Balcony", root, new Vector3(0f, 3.2f, 20.4f));
         balcony.AddComponent(new BoxCollider { Size = new Vector3(4f, 0.3f, 2.2f) });
         Shape(r, "Floor", balcony, Vector3.Zero, new Vector3(4f, 0.3f, 2.2f), look.Trim);
+        // The king's drift along −z runs at the speed the steering gives every fighter, enough to carry him across the
+        // courtyard in one jump: the parapet, low to the eye but tall to the touch, keeps him on his balcony.
+        var parapet = Node(r, "Parapet", balcony, new Vector3(0f, 0.15f, -1.0f));
+        parapet.AddComponent(new BoxCollider { Center = new Vector3(0f, 2f, 0f), Size = new Vector3(4f, 4f, 0.2f) });
+        Shape(r, "Rail", parapet, new Vector3(0f, 0.35f, 0f), new Vector3(4f, 0.7f, 0.2f), look.Stone);
 
         var king = r.Instantiate(BossTemplates.King(), root);
         king.Transform.LocalPosition = new Vector3(0f, 3.36f, 20.9f);

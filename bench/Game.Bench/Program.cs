@@ -22,4 +22,11 @@ if (args.Length >= 2 && args[0] == "--gate")
     return;
 }
 
+// "--battle N [members] [defenders]": whole castle fights in a plain loop with figures printed (see CastleBattleLoop).
+if (args.Length >= 2 && args[0] == "--battle")
+{
+    CastleBattleLoop.Run(int.Parse(args[1]), args.Length >= 3 ? int.Parse(args[2]) : 1_000, args.Length >= 4 ? int.Parse(args[3]) : 200);
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

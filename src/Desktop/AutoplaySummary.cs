@@ -43,10 +43,14 @@ internal static class AutoplaySummary
         int crowd = manager == null ? 0 : manager.playersList.Count;
         int gold = DataManager.Instance?.userData.Gold ?? 0;
         string result = endedAt < 0 ? "unfinished" : EndGameScreen.isWin ? "win" : "lose";
-        Console.WriteLine($"tallyrun: autoplay level {level + 1}: {result} after {endedAt + 1} frames, crowd {crowd} (at most {peak}), gold {gold} " +
-                          $"({frame} frames in {watch.Elapsed.TotalMilliseconds:0} ms)");
+        Console.WriteLine($"tallyrun: autoplay level {level + 1}: {result} after {endedAt + 1} frames, crowd {crowd} (at most {peak}), gold {gold}" +
+                          $"{CastleReport(manager)} ({frame} frames in {watch.Elapsed.TotalMilliseconds:0} ms)");
         return endedAt < 0 ? 1 : 0;
     }
+
+    /// <summary>", " and what happened at the level's castle, or nothing for a level without one.</summary>
+    private static string CastleReport(GameplayManager? manager) =>
+        manager != null && !manager.IsDestroyed && manager.castleArea != null && !manager.castleArea.IsDestroyed ? ", " + manager.castleArea.Report() : "";
 
     /// <summary>Plays <paramref name="levels"/> levels in a row; 0 when every one ended and the game moved on after it.</summary>
     public static int RunLevels(GameRuntime runtime, Autopilot autopilot, int levels, int frameLimit, Stopwatch watch)
@@ -91,6 +95,7 @@ internal static class AutoplaySummary
                 peakCrowd = Math.Max(peakCrowd, manager.playersList.Count);
             }
             int crowd = manager.playersList.Count;
+            string castle = CastleReport(manager);
             played++;
             string where = $"tallyrun: autoplay level {level + 1} ({n}/{levels}, {scene})";
             if (!autopilot.LevelEnded)
@@ -98,7 +103,7 @@ internal static class AutoplaySummary
                 unfinished++;
                 memory.Sample();
                 Console.WriteLine($"{where}: unfinished after {playedFrames} frames, crowd {crowd} (at most {peakCrowd}), " +
-                                  $"gold {DataManager.Instance.userData.Gold}, memory {memory.NowMegabytes} MB");
+                                  $"gold {DataManager.Instance.userData.Gold}{castle}, memory {memory.NowMegabytes} MB");
                 stopped = runtime.QuitRequested ? "the game quit" : "a level that does not end cannot be left, so the run stops here";
                 break;
             }
@@ -116,7 +121,7 @@ internal static class AutoplaySummary
             if (won == true) wins++;
             else if (won == false) losses++;
             Console.WriteLine($"{where}: {result} after {playedFrames} frames, crowd {crowd} (at most {peakCrowd}), " +
-                              $"gold {DataManager.Instance.userData.Gold}, memory {memory.NowMegabytes} MB");
+                              $"gold {DataManager.Instance.userData.Gold}{castle}, memory {memory.NowMegabytes} MB");
             if (won == null) stopped = "the end screen never offered Continue";
             else if (!NewLevelOpen()) stopped = "Continue did not open the next level";
         }

@@ -13,7 +13,7 @@ public class ContentStartupTests
     {
         { "modules/run_00.json", "\"x3\"", "\"x999999999\"", "modules/run_00.json, pieces[1] (gates).right: \"x999999999\": the number of a \"x\" gate lies in [2, 10]" },
         { "tables/levels.json", "\"Module_2\": 1,", "\"Module_2\": -5,", "tables/levels.json, row 0, Module_2: module -5 is negative (-1 or a missing member means no module)" },
-        { "tables/castles.json", "\"sum_crept\": 3}", "\"sum_crept\": 20000}", "tables/castles.json, row 0, sum_crept: 20000 defenders; a castle holds at most 200" },
+        { "tables/castles.json", "\"sum_crept\": 6}", "\"sum_crept\": 20000}", "tables/castles.json, row 2, sum_crept: 20000 defenders; a castle holds at most 200" },
         { "tables/heroes.json", "\"Hp\": 10}", "\"Hp\": \"ten\"}", "tables/heroes.json, row 0, Hp: \"ten\" is not a 64-bit integer" },
     };
 

@@ -14,7 +14,7 @@ public static class GameContent
 {
     public const string StartScene = SceneStartup.Name;
 
-    /// <summary>The configuration over the content folder: fighters, track modules, fog colours.</summary>
+    /// <summary>The configuration over the content folder: fighters, bosses, track modules, fog colours.</summary>
     public static GameConfig BuildConfig(string contentRoot)
     {
         var config = new GameConfig
@@ -24,6 +24,7 @@ public static class GameContent
         };
         FighterContent.Fill(config);
         TrackContent.Fill(config, contentRoot);
+        OpponentContent.Fill(config);
         return config;
     }
 

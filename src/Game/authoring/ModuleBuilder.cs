@@ -68,6 +68,9 @@ public static class ModuleBuilder
                 case "finish":
                     ModulePieces.Finish(r, root, z, length);
                     break;
+                case "castle":
+                    CastlePieces.Castle(r, root, z, p.style!);
+                    break;
             }
         }
         if (plates != null)

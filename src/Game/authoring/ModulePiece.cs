@@ -13,6 +13,7 @@ namespace Tallyrun.Game.Authoring;
 /// <item>"jump": a jump pad <see cref="width"/> wide.</item>
 /// <item>"boost": a boost strip across the track from <see cref="z"/> to <see cref="to"/>.</item>
 /// <item>"finish": the finish line of a plain end module.</item>
+/// <item>"castle": the castle that ends a castle track, its front wall at <see cref="z"/>; <see cref="style"/> "boss" or "defenders" picks its look.</item>
 /// </list>
 /// </summary>
 public sealed class ModulePiece
@@ -35,4 +36,5 @@ public sealed class ModulePiece
     public string? along;
     public float? to;
     public bool? idleDie;
+    public string? style;
 }

@@ -16,7 +16,7 @@ public static class ModuleReader
     public const string Folder = "modules";
     public const string ManifestFile = "modules/modules.json";
 
-    private static readonly string[] kinds = { "gates", "obstacle", "trap", "coins", "idle", "enemy", "bomb", "jump", "boost", "finish" };
+    private static readonly string[] kinds = { "gates", "obstacle", "trap", "coins", "idle", "enemy", "bomb", "jump", "boost", "finish", "castle" };
 
     // Everything a module holds is made when its copy is laid, in one frame: these bound what one module can ask for.
     public const float LongestHalfLength = 100f;
@@ -263,6 +263,13 @@ public static class ModuleReader
                 // The wall that ends the track stands at the far edge; the line and its zone must lie clear of it.
                 if (z > length - ModulePieces.FinishClearance)
                     problem(place, "z " + Number(z) + " leaves no room before the end wall (at most " + Number(length - ModulePieces.FinishClearance) + ")");
+                break;
+            case "castle":
+                if (p.style is not ("boss" or "defenders")) problem(place + ".style", (p.style == null ? "missing" : "\"" + p.style + "\" is not a castle") + "; castles are \"boss\" or \"defenders\"");
+                // The approach before the wall, the courtyard and the keep behind it must all lie on the module.
+                if (length < CastlePieces.MinHalfLength) problem(place, "needs a module of half-length at least " + Number(CastlePieces.MinHalfLength) + " (this one is " + Number(length) + ")");
+                else if (z - CastlePieces.TriggerAhead < -length || z + 25.5f > length)
+                    problem(place, "z " + Number(z) + " leaves no room for the castle (its approach starts " + Number(CastlePieces.TriggerAhead) + " before the wall, its keep ends 25.5 after)");
                 break;
             default:
                 CheckPoint(place, 0f, z, length, TrackLayout.HalfWidth, problem);

@@ -23,12 +23,14 @@ public static class TrackContent
         var specialModules = Load(manifest.specialModules, config, contentRoot, cache, problems);
         var moduleCastles = Load(manifest.moduleCastles, config, contentRoot, cache, problems);
         var specialModuleCastles = Load(manifest.specialModuleCastles, config, contentRoot, cache, problems);
+        var castleModules = Load(manifest.castleModules, config, contentRoot, cache, problems);
         if (problems.Count > 0) throw new ContentException(problems);
 
         config.modules = modules;
         config.specialModules = specialModules;
         config.moduleCastles = moduleCastles;
         config.specialModuleCastles = specialModuleCastles;
+        config.castleModules = castleModules;
         config.keyPrefab = ModulePieces.Key();
     }
 

@@ -7,4 +7,7 @@ public sealed class TrackManifest
     public List<string>? specialModules;
     public List<string>? moduleCastles;
     public List<string>? specialModuleCastles;
+
+    /// <summary>Castle end pieces: the boss castle, then the defender castle. Optional.</summary>
+    public List<string>? castleModules;
 }

@@ -41,6 +41,12 @@ public sealed class GameConfig
     /// <summary>The end module of a Run-mode track, one per endgame map; its length is the number of maps.</summary>
     public List<Template> moduleCastles = new();
 
+    /// <summary>
+    /// The end modules of castle levels (those whose castle row has type 1): entry 0 ends a level whose castle holds a
+    /// boss, entry 1 one defended by a troop. Empty when the content has no castles.
+    /// </summary>
+    public List<Template> castleModules = new();
+
     /// <summary>The end module of a Special-mode track; entry 0 is used.</summary>
     public List<Template> specialModuleCastles = new();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using pelmora.controller;
 using Tallyrun.Runtime;
+using pelmora.util;
 
 namespace pelmora.managers
 {
@@ -28,11 +29,26 @@ namespace pelmora.managers
             for (int i = 0; i < n; i++)
             {
                 // The id stored at the last place only marks the end.
-                var template = i == n - 1 ? config.GetModuleCastle(data.userData.CurrentEndgameID) : config.GetModule(ids[i]);
+                var template = i == n - 1 ? EndModule(data, config) : config.GetModule(ids[i]);
                 PlaceModule(template, ref z, ref prevLength);
             }
             SpawnKeys();
         }
+
+        /// <summary>
+        /// The last module of a Run-mode track: a castle when the level's castle row asks for one (type 1; a boss castle
+        /// when it names a boss), else the end module of the current endgame map.
+        /// </summary>
+        private static Template EndModule(DataManager data, GameConfig config)
+        {
+            var rows = data.GetCurrentLevelBossConfig();
+            if (rows.Count > 0 && rows[0].type == CastleLevelType && config.castleModules.Count > 0)
+                return config.castleModules[rows[0].id_boss != -1 ? 0 : config.castleModules.Count - 1];
+            return config.GetModuleCastle(data.userData.CurrentEndgameID);
+        }
+
+        /// <summary>The castle row's type that ends the level in a castle.</summary>
+        public const int CastleLevelType = 1;
 
         /// <summary>Lays a Special-mode track from a fresh random layout; it ends in the special end piece and gets no key.</summary>
         public void SpawnSpecialMap()

@@ -230,6 +230,14 @@ namespace pelmora.managers
         public List<Controller> GetAllPlayerInRadius(Vector3 pos, float radius, int totalDamage)
         {
             var result = new List<Controller>();
+            GetAllPlayerInRadius(pos, radius, totalDamage, result);
+            return result;
+        }
+
+        /// <summary>As above into <paramref name="result"/>, cleared first: a boss strikes every second or so and keeps its own list.</summary>
+        public void GetAllPlayerInRadius(Vector3 pos, float radius, int totalDamage, List<Controller> result)
+        {
+            result.Clear();
             float r2 = radius * radius;
             for (int i = 0; i < playersList.Count; i++)
             {
@@ -237,7 +245,6 @@ namespace pelmora.managers
                 var p = playersList[i];
                 if (Vector3.DistanceSquared(p.Transform.Position, pos) < r2) result.Add(p);
             }
-            return result;
         }
 
         private static bool FollowedByCamera(Controller p) =>

@@ -119,14 +119,14 @@ public class RecordOperationTests
     public void DefenderCountIsStoredAtTheFirstAttemptAndReloadedAfterAWin()
     {
         var manager = DataFixture.Create();
-        manager.userData.CurrentLevel = 2; // sum_crept 4 in the shipped castle table
+        manager.userData.CurrentLevel = 2; // sum_crept 6 in the shipped castle table
 
-        Assert.Equal(4, manager.GetCurrentEnemiesCount());
-        Assert.Contains("\"CurrentCountEnemies\":4,", DataFixture.Stored(manager));
+        Assert.Equal(6, manager.GetCurrentEnemiesCount());
+        Assert.Contains("\"CurrentCountEnemies\":6,", DataFixture.Stored(manager));
         manager.SetCurrentEnemiesCount(2);
         Assert.Equal(2, manager.GetCurrentEnemiesCount());
         manager.SetCurrentEnemiesCount(0);
-        Assert.Equal(4, manager.GetCurrentEnemiesCount());
+        Assert.Equal(6, manager.GetCurrentEnemiesCount());
     }
 
     [Fact]

@@ -67,19 +67,14 @@ public class TableLoadingTests
     [Fact]
     public void ContentThatDoesNotFitTheGameConfigStopsStartUpNamingEveryFault()
     {
-        // A castle naming a boss that no template makes, and too few special modules. Twelve fighter kinds is no
-        // fault: fewer kinds need fewer stat rows.
-        var castles = File.ReadAllText(Path.Combine(DataFixture.ShippedContent, "tables", "castles.json"));
-        int at = castles.IndexOf("\"id_boss\": -1", castles.IndexOf("{\"level\": 3,", StringComparison.Ordinal), StringComparison.Ordinal);
-        castles = castles.Substring(0, at) + "\"id_boss\": 3" + castles.Substring(at + "\"id_boss\": -1".Length);
-        using var folder = new TableFolder().Write("castles.json", castles);
-
+        // Three boss templates for castle rows that use four, and too few special modules. Twelve fighter kinds
+        // is no fault: fewer kinds need fewer stat rows.
         var e = Assert.Throws<ContentException>(() =>
-            DataFixture.Create(DataFixture.Runtime(contentRoot: folder.Root), DataFixture.Config(bosses: 3, kinds: 12, specialModules: 10)));
+            DataFixture.Create(config: DataFixture.Config(bosses: 3, kinds: 12, specialModules: 10)));
 
         Assert.Contains("GameConfig, specialModules: the special levels draw modules 0 to 17, but 10 are authored", e.Message);
-        Assert.Contains("tables/castles.json, row 3, id_boss: boss 3 does not exist (3 boss templates; -1 for none)", e.Message);
-        Assert.Equal(2, e.Problems.Count);
+        Assert.Contains("tables/castles.json, row 29, id_boss: boss 3 does not exist (3 boss templates; -1 for none)", e.Message);
+        Assert.Equal(2, e.Problems.Count); // castle row 29 alone uses boss 3
         Assert.StartsWith("2 content problems:", e.Message);
     }
 }

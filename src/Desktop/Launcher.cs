@@ -40,6 +40,7 @@ internal static class Launcher
             DataDirectory = paths.Folder,
         });
 
+        using var services = LocalServices.Start(runtime, paths.Folder);
         var start = SceneCatalog.Register(runtime, options);
         if (options.Level is int level) StartAtLevel(runtime, level - 1);
         runtime.Scenes.LoadNow(runtime.Scenes.Find(start)!);
@@ -99,7 +100,14 @@ internal static class Launcher
     {
         Action? beforeFrame = null;
         if (steps != null) beforeFrame += steps.Advance;
-        if (autopilot != null) beforeFrame += autopilot.Drive;
+        if (autopilot != null)
+        {
+            var adHand = new AdCardPlayer(runtime);
+            beforeFrame += () =>
+            {
+                if (!adHand.Drive()) autopilot.Drive();
+            };
+        }
         return WindowHost.Run(runtime, new WindowOptions
         {
             Frames = options.EffectiveFrames,

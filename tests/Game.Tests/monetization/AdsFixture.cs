@@ -1,5 +1,6 @@
 using pelmora.managers;
 using Tallyrun.Game.Monetization;
+using Tallyrun.Game.Tests.data;
 using Tallyrun.Runtime;
 
 namespace Tallyrun.Game.Tests.monetization;
@@ -32,7 +33,13 @@ internal sealed class AdsFixture : IDisposable
         Singleton<AppOpenAdLauncher>.ClearInstance();
         var log = new Log();
         log.AddSink(Log);
-        Runtime = new GameRuntime(new RuntimeOptions { Clock = new SteppedClock(Frame), Log = log, Settings = store ?? new MemorySettingsStore() });
+        Runtime = new GameRuntime(new RuntimeOptions
+        {
+            Clock = new SteppedClock(Frame),
+            Log = log,
+            Settings = store ?? new MemorySettingsStore(),
+            ContentRoot = DataFixture.ShippedContent,
+        });
         settings ??= new LocalAdSettings();
         if (settings.latencyMs == new LocalAdSettings().latencyMs) settings.latencyMs = 0;
         Network = new LocalAdNetwork(settings, log) { Surface = Surface };

@@ -24,16 +24,17 @@ internal sealed class AdsFixture : IDisposable
     public FirebaseManager Firebase { get; }
 
     public AdsFixture(bool useMax, LocalAdSettings? settings = null, ISettingsStore? store = null, float timeShowInters = 10f,
-        bool spamInters = false, bool dontShowForTest = false)
+        bool spamInters = false, bool dontShowForTest = false, GameRuntime? runtime = null)
     {
         AdsController.ResetInstance();
         FirebaseManager.ResetInstance();
         AppOpenAdManager.ResetInstance();
-        DataManager.ResetInstance();
         Singleton<AppOpenAdLauncher>.ClearInstance();
-        var log = new Log();
+        var log = runtime?.Log ?? new Log();
         log.AddSink(Log);
-        Runtime = new GameRuntime(new RuntimeOptions
+        // On a level of another fixture, its player record stays the instance.
+        if (runtime == null) DataManager.ResetInstance();
+        Runtime = runtime ?? new GameRuntime(new RuntimeOptions
         {
             Clock = new SteppedClock(Frame),
             Log = log,

@@ -40,8 +40,9 @@ namespace pelmora.managers
             Owner.KeepAcrossScenes();
             close.OnClick.AddListener(onClose ??= () => Close(true));
             skip?.OnClick.AddListener(onSkip ??= () => Close(false));
-            card.SetActive(false);
-            banner.SetActive(false);
+            // In a scene being built, creation comes after the whole scene is made: a card may already be up.
+            if (Showing == null) card.SetActive(false);
+            if (BannerAd == null) banner.SetActive(false);
         }
 
         public bool ShowCard(AdInfo ad, float seconds, Action<bool> whenClosed)

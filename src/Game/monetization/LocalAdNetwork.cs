@@ -37,7 +37,26 @@ public sealed class LocalAdNetwork : IAdNetwork, IDisposable
         thread.Start();
     }
 
-    public IAdSurface? Surface { get; set; }
+    public IAdSurface? Surface
+    {
+        get => surface;
+        set
+        {
+            surface = value;
+            if (value == null || settings.preview == null || previewShown) return;
+            previewShown = true;
+            var format = settings.preview switch
+            {
+                "rewarded" => AdFormat.Rewarded,
+                "app_open" => AdFormat.AppOpen,
+                _ => AdFormat.Interstitial,
+            };
+            value.ShowCard(new AdInfo("preview", format, Name, 0, "USD"), settings.cardSeconds, _ => { });
+        }
+    }
+
+    private IAdSurface? surface;
+    private bool previewShown;
 
     /// <summary>The thread every report comes from.</summary>
     public int ReportThreadId => thread.ManagedThreadId;

@@ -33,6 +33,9 @@ public sealed class LocalAdSettings
     /// <summary>Seed of the fill draws, so a run with a partial fill rate repeats.</summary>
     public int seed = 1;
 
+    /// <summary>A card of this kind ("interstitial", "rewarded", "app_open") put up at start, to see how it looks; it pays nothing.</summary>
+    public string? preview;
+
     public static LocalAdSettings Load(string? folder, Log log)
     {
         var settings = new LocalAdSettings();
@@ -95,6 +98,10 @@ public sealed class LocalAdSettings
                     case "seed":
                         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var seedValue)) seed = seedValue;
                         else Bad(log, source, member.Name, "a whole number", seed);
+                        break;
+                    case "preview":
+                        if (v.ValueKind == JsonValueKind.String && v.GetString() is "interstitial" or "rewarded" or "app_open") preview = v.GetString();
+                        else Bad(log, source, member.Name, "\"interstitial\", \"rewarded\" or \"app_open\"", "none");
                         break;
                     case "failUnits":
                         if (!ReadUnits(v, out var units)) Bad(log, source, member.Name, "a list of unit ids", "[]");

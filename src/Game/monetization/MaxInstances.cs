@@ -226,8 +226,6 @@ namespace pelmora.managers
             else
             {
                 Runtime.Log.Info("Rewarded ad dismissed");
-                // Closed before it paid: the ad front drops the caller's action.
-                maxCallback?.OnRewardShowResult(false);
                 LoadRewardedAd();
             }
         }

@@ -250,4 +250,28 @@ public sealed class AdFrontTests
             Assert.NotNull(fx.Surface.Banner);
         }
     }
+
+    [Fact]
+    public void TestAdsUseTheNetworksTestUnitsOnTheDirectPath()
+    {
+        AdsController.ResetInstance();
+        using var fx = new AdsFixture(useMax: false);
+        fx.Ads.testAds = true;
+        fx.Ads.interstitial = fx.Ads.rewardedAd = null;
+        fx.Ads.RequestInterstitial();
+        fx.Ads.InitReward();
+        fx.Pump();
+        Assert.Equal((AdsController.TestInterstitialId, AdsController.TestRewardedId), (fx.Ads.interstitial, fx.Ads.rewardedAd));
+    }
+
+    [Fact]
+    public void ARewardedVideoClosedEarlyOnTheMaxPathLeavesTheCooldownAsItWas()
+    {
+        using var fx = new AdsFixture(useMax: true, timeShowInters: 10f);
+        fx.Ads.ShowReward(() => { });
+        fx.Pump();
+        fx.Surface.Close(false);
+        fx.Pump();
+        Assert.Equal(0f, fx.Ads.timeShowInterValue);
+    }
 }

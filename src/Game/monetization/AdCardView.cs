@@ -24,6 +24,7 @@ namespace pelmora.managers
 
         private Action<bool>? closed;
         private float left;
+        private int shownSeconds = -1;
         private bool rewarded;
         private Action? onClose, onSkip;
 
@@ -52,6 +53,7 @@ namespace pelmora.managers
             closed = whenClosed;
             left = seconds;
             rewarded = ad.Format == AdFormat.Rewarded;
+            shownSeconds = -1;
             title.Value = ad.Format switch
             {
                 AdFormat.Rewarded => "REWARDED VIDEO",
@@ -79,7 +81,11 @@ namespace pelmora.managers
 
         private void UpdateCountdown()
         {
-            if (left > 0f) countdown.Value = (rewarded ? "Reward in " : "Close in ") + MathF.Ceiling(left).ToString("0") + " s";
+            // The label changes once a second, so a card on screen makes no new text every frame.
+            int whole = (int)MathF.Ceiling(left);
+            if (whole == shownSeconds) return;
+            shownSeconds = whole;
+            if (whole > 0) countdown.Value = (rewarded ? "Reward in " : "Close in ") + whole + " s";
             else countdown.Value = rewarded ? "Reward earned!" : "";
         }
 

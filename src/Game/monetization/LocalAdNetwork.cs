@@ -145,7 +145,8 @@ public sealed class LocalAdNetwork : IAdNetwork, IDisposable
         IAdListener listener;
         lock (gate)
         {
-            if (!banners.TryGetValue(unitId, out var b)) return;
+            // A banner already in the state asked for makes no new impression.
+            if (!banners.TryGetValue(unitId, out var b) || b.visible == visible) return;
             banners[unitId] = (b.ad, visible);
             ad = b.ad;
             listener = bannerListeners[unitId];

@@ -274,4 +274,19 @@ public sealed class AdFrontTests
         fx.Pump();
         Assert.Equal(0f, fx.Ads.timeShowInterValue);
     }
+
+    [Fact]
+    public void AskingToShowABannerThatIsUpMakesNoNewImpression()
+    {
+        using var fx = new AdsFixture(useMax: true);
+        fx.Ads.RequestBanner();
+        fx.Pump();
+        for (int i = 0; i < 3; i++) fx.Ads.ShowBanner();
+        fx.Pump();
+        Assert.Single(fx.Analytics.Names().FindAll(n => n == "ad_impression"));
+        fx.Ads.HideBanner();
+        fx.Ads.ShowBanner();
+        fx.Pump();
+        Assert.Equal(2, fx.Analytics.Names().FindAll(n => n == "ad_impression").Count);
+    }
 }

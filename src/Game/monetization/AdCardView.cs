@@ -57,7 +57,7 @@ namespace pelmora.managers
             title.Value = ad.Format switch
             {
                 AdFormat.Rewarded => "REWARDED VIDEO",
-                AdFormat.AppOpen => "WELCOME BACK",
+                AdFormat.AppOpen => "SPONSORED",
                 _ => "ADVERTISEMENT",
             };
             brand.Value = Brand(ad.UnitId);

@@ -106,4 +106,43 @@ public sealed class VideoPathTests
             Assert.NotNull(ads.Surface.Banner);
         }
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void ThePowerUpComesOnlyWithAPaidVideo(bool watched, bool buffed)
+    {
+        var (ui, ads) = Level(3, gold: 0);
+        using (ads)
+        {
+            ui.Ui.OnClick_PowerUp();
+            ads.Pump();
+            Assert.NotNull(ads.Surface.Card);
+            Assert.False(ui.Level.Manager.IsBuffDamage);
+            ads.Surface.Close(watched);
+            ads.Pump();
+            Assert.Equal(buffed, ui.Level.Manager.IsBuffDamage);
+        }
+    }
+
+    [Theory]
+    // level index, whether Ready shows an interstitial before the battle formation
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void ReadyShowsAnInterstitialAboveTheThirdLevelAndTheBattleWaitsForIt(int level, bool interstitial)
+    {
+        var (ui, ads) = Level(level, gold: 0);
+        using (ads)
+        {
+            ui.Ui.ShowReadyBtn(true);
+            ui.Ui.OnClick_ReadyBtn();
+            ads.Pump();
+            Assert.Equal(interstitial, ads.Surface.Card != null);
+            Assert.Equal(!interstitial, ui.Shown(ui.Ui.tutAttack));
+            if (!interstitial) return;
+            ads.Surface.Close(false);
+            ads.Pump();
+            Assert.True(ui.Shown(ui.Ui.tutAttack));
+        }
+    }
 }

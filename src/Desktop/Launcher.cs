@@ -40,7 +40,7 @@ internal static class Launcher
             DataDirectory = paths.Folder,
         });
 
-        using var services = LocalServices.Start(runtime, paths.Folder);
+        using var services = LocalServices.Start(runtime, paths.Folder, clock is SteppedClock);
         var start = SceneCatalog.Register(runtime, options);
         if (options.Level is int level) StartAtLevel(runtime, level - 1);
         runtime.Scenes.LoadNow(runtime.Scenes.Find(start)!);

@@ -22,12 +22,13 @@ internal sealed class LocalServices : IDisposable
         this.attribution = attribution;
     }
 
-    public static LocalServices Start(GameRuntime runtime, string dataFolder)
+    /// <param name="lockstep">The run steps a fixed clock: the ad network keeps its delays on it, so the run repeats.</param>
+    public static LocalServices Start(GameRuntime runtime, string dataFolder, bool lockstep)
     {
         var log = runtime.Log;
         var settings = LocalAdSettings.Load(dataFolder, log);
         if (settings.noFill) log.Info("Ads: the ad network is set to \"no fill\"; no ad will be shown.");
-        var services = new LocalServices(new LocalAdNetwork(settings, log), new JsonLinesAnalytics(dataFolder, log),
+        var services = new LocalServices(new LocalAdNetwork(settings, log, lockstep), new JsonLinesAnalytics(dataFolder, log),
             new JsonLinesAttribution(dataFolder, log));
         PlatformServices.Current = new PlatformServices
         {

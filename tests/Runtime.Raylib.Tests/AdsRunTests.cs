@@ -43,6 +43,23 @@ public sealed class AdsRunTests : IDisposable
     }
 
     [Fact]
+    public void WithAdsShownASeededHeadlessRunRepeatsLevelForLevel()
+    {
+        var runs = new List<string>();
+        for (int i = 0; i < 2; i++)
+        {
+            var data = Path.Combine(folder, "run" + i);
+            Directory.CreateDirectory(data);
+            var (code, output, error) = RunTallyrun("--headless", "--autoplay", "--levels", "5", "--seed", "3", "--data-dir", data);
+            Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+            // Memory figures differ between processes; the levels must not.
+            runs.Add(System.Text.RegularExpressions.Regex.Replace(string.Join("\n", output.Split('\n').Where(l => l.StartsWith("tallyrun: autoplay level"))), @"memory \d+ MB", ""));
+            Assert.Contains("Showing Interstitial", File.ReadAllText(Path.Combine(data, "tallyrun.log")));
+        }
+        Assert.Equal(runs[0], runs[1]);
+    }
+
+    [Fact]
     public void APlayerWhoWantsNoAdsStillPlaysThroughAndSeesNoAd()
     {
         File.WriteAllText(Path.Combine(folder, "ad_network.json"), """{ "noFill": true }""");

@@ -102,6 +102,7 @@ namespace pelmora.managers
 
         protected override void OnTick()
         {
+            if (network is IFrameStepped stepped) stepped.Step(Runtime.Time.UnscaledTime);
             if (timeShowInterValue > 0f) timeShowInterValue = Math.Max(0f, timeShowInterValue - Runtime.Time.FrameDelta);
         }
 

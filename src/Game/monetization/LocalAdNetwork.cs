@@ -8,8 +8,10 @@ namespace Tallyrun.Game.Monetization;
 /// The ad network the desktop build ships: loads fill or fail after a latency, as <see cref="LocalAdSettings"/>
 /// says; a shown ad is a card on the <see cref="IAdSurface"/>; revenue is made up but the same for a unit every
 /// time. Like a real network it reports from a thread of its own, so the game's callbacks must queue their work.
+/// Made <c>lockstep</c>, it keeps its delays on the game's own clock (see <see cref="IFrameStepped"/>), so a run with
+/// a stepped clock repeats frame for frame.
 /// </summary>
-public sealed class LocalAdNetwork : IAdNetwork, IDisposable
+public sealed class LocalAdNetwork : IAdNetwork, IFrameStepped, IDisposable
 {
     public const string Name = "LocalNetwork";
 
@@ -27,10 +29,14 @@ public sealed class LocalAdNetwork : IAdNetwork, IDisposable
     private bool stopping;
     private bool running;
 
-    public LocalAdNetwork(LocalAdSettings settings, Log log)
+    private readonly bool lockstep;
+    private double gameNow;
+
+    public LocalAdNetwork(LocalAdSettings settings, Log log, bool lockstep = false)
     {
         this.settings = settings;
         this.log = log;
+        this.lockstep = lockstep;
         fill = new Random(settings.seed);
         showsLeftToFail = settings.failShows;
         thread = new Thread(Run) { IsBackground = true, Name = "Local ad network" };
@@ -179,13 +185,38 @@ public sealed class LocalAdNetwork : IAdNetwork, IDisposable
         return scale + (long)(hash % (uint)scale);
     }
 
+    /// <summary>Now on the clock the delays run on, in milliseconds: the wall clock, or the game's last stepped frame.</summary>
+    private long Now => lockstep ? (long)(gameNow * 1000.0) : clock.ElapsedMilliseconds;
+
     private void Post(int delayMs, Action report)
     {
         lock (gate)
         {
-            timeline.Add((clock.ElapsedMilliseconds + delayMs, report));
-            Monitor.Pulse(gate);
+            timeline.Add((Now + delayMs, report));
+            Monitor.PulseAll(gate);
         }
+    }
+
+    public void Step(double unscaledTime)
+    {
+        if (!lockstep) return;
+        lock (gate)
+        {
+            gameNow = unscaledTime;
+            Monitor.PulseAll(gate);
+            // Every report due by this frame is made before the frame goes on; a stuck report is given up on after
+            // a second so the game never hangs on its ad network.
+            var limit = DateTime.UtcNow.AddSeconds(1);
+            while ((running || HasDue()) && DateTime.UtcNow < limit) Monitor.Wait(gate, 50);
+        }
+    }
+
+    private bool HasDue()
+    {
+        long now = Now;
+        for (int i = 0; i < timeline.Count; i++)
+            if (timeline[i].due <= now) return true;
+        return false;
     }
 
     private void Run()
@@ -197,13 +228,17 @@ public sealed class LocalAdNetwork : IAdNetwork, IDisposable
             {
                 while (next == null)
                 {
-                    running = false;
+                    if (running)
+                    {
+                        running = false;
+                        Monitor.PulseAll(gate);
+                    }
                     if (stopping) return;
-                    long now = clock.ElapsedMilliseconds;
+                    long now = Now;
                     int first = -1;
                     for (int i = 0; i < timeline.Count; i++)
                         if (first < 0 || timeline[i].due < timeline[first].due) first = i;
-                    if (first < 0) Monitor.Wait(gate);
+                    if (first < 0 || (lockstep && timeline[first].due > now)) Monitor.Wait(gate);
                     else if (timeline[first].due > now) Monitor.Wait(gate, (int)(timeline[first].due - now));
                     else
                     {
@@ -229,7 +264,7 @@ public sealed class LocalAdNetwork : IAdNetwork, IDisposable
         lock (gate)
         {
             stopping = true;
-            Monitor.Pulse(gate);
+            Monitor.PulseAll(gate);
         }
         thread.Join(1000);
     }

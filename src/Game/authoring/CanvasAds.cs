@@ -16,6 +16,10 @@ internal static class CanvasAds
         canvas.SortOrder = SortOrder;
         var root = canvas.Owner;
 
+        // The banner first: a full-screen card covers it.
+        var banner = Box(runtime, root, "Banner", Bottom, new Vector2(0, 75), new Vector2(1080, 150), Color.White).Owner;
+        var bannerText = Label(runtime, banner, "Text", "", 44, Centre, Vector2.Zero, new Vector2(1040, 130), color: new Color(0.1f, 0.1f, 0.2f));
+
         var card = Fill(runtime, root, "AdCard").Owner;
         // The card takes every press: nothing of the game underneath can be touched while an ad is up.
         Backdrop(runtime, card, "Backdrop", new Color(0.02f, 0.02f, 0.06f, 0.96f), catchesPointer: true);
@@ -27,9 +31,6 @@ internal static class CanvasAds
         var countdown = Label(runtime, panel, "Countdown", "", 56, Bottom, new Vector2(0, 90), new Vector2(860, 90));
         var close = MakeButton(runtime, card, AdCardView.CloseName, "CLOSE  X", 60, TopRight, new Vector2(-190, -110), new Vector2(320, 130), Warn);
         var skip = MakeButton(runtime, card, AdCardView.SkipName, "SKIP (no reward)", 48, TopLeft, new Vector2(230, -110), new Vector2(400, 120), Panel);
-
-        var banner = Box(runtime, root, "Banner", Bottom, new Vector2(0, 75), new Vector2(1080, 150), Color.White).Owner;
-        var bannerText = Label(runtime, banner, "Text", "", 44, Centre, Vector2.Zero, new Vector2(1040, 130), color: new Color(0.1f, 0.1f, 0.2f));
 
         return root.AddComponent(new AdCardView
         {

@@ -48,7 +48,7 @@ internal static class SceneStartup
         var max = ads.AddComponent(new MaxInstances
         {
             network = services.AdNetwork,
-            MaxSdkKey = "tallyrun-local-sdk-key-0000000000000000000000000000000000000000000000000000000000000000",
+            MaxSdkKey = "tallyrun_local_sdk_key-A1b2C3d4E5f6G7h8A1b2C3d4E5f6G7h8A1b2C3d4E5f6G7h8A1b2C3d4E5f6G7h",
             InterstitialAdUnitId = "3f9a1c0d5e7b2a40",
             RewardedAdUnitId = "8b21e4f07c9d3a15",
             BannerAdUnitId = "c05d7e8a1f2b3946",

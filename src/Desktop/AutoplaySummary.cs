@@ -28,9 +28,10 @@ internal static class AutoplaySummary
         int endedAt = -1;
         int frame = 0;
         int peak = 0;
+        var adHand = new AdCardPlayer(runtime);
         for (; frame < frameLimit && !runtime.QuitRequested; frame++)
         {
-            autopilot.Drive();
+            if (!adHand.Drive()) autopilot.Drive();
             runtime.Step();
             if (level < 0 && GameplayManager.Instance != null && DataManager.Instance != null)
                 level = DataManager.Instance.userData.CurrentLevel;
@@ -56,6 +57,7 @@ internal static class AutoplaySummary
     public static int RunLevels(GameRuntime runtime, Autopilot autopilot, int levels, int frameLimit, Stopwatch watch)
     {
         var hand = new EndScreenPlayer(runtime);
+        var adHand = new AdCardPlayer(runtime);
         var memory = new MemoryPeak();
         int wins = 0, losses = 0, unfinished = 0, played = 0;
         long frames = 0;
@@ -64,7 +66,7 @@ internal static class AutoplaySummary
 
         void Frame()
         {
-            if (!hand.Drive()) autopilot.Drive();
+            if (!adHand.Drive() && !hand.Drive()) autopilot.Drive();
             runtime.Step();
             frames++;
         }

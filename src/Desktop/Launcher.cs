@@ -56,6 +56,7 @@ internal static class Launcher
             ContentRoot = options.ContentRoot,
         });
 
+        using var services = LocalServices.Start(runtime, paths.Folder, clock is SteppedClock);
         // The module files are read when the scenes are registered and the tables when the first scene opens; a
         // fault in either stops the game here, before any window, with the fault's own line.
         string start;
@@ -125,7 +126,14 @@ internal static class Launcher
     {
         Action? beforeFrame = null;
         if (steps != null) beforeFrame += steps.Advance;
-        if (autopilot != null) beforeFrame += autopilot.Drive;
+        if (autopilot != null)
+        {
+            var adHand = new AdCardPlayer(runtime);
+            beforeFrame += () =>
+            {
+                if (!adHand.Drive()) autopilot.Drive();
+            };
+        }
         return WindowHost.Run(runtime, new WindowOptions
         {
             Frames = options.EffectiveFrames,

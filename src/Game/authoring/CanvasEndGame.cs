@@ -44,7 +44,10 @@ internal static class CanvasEndGame
         // It slides left onto the bar when the bonus is counted in.
         screen.bonusGoldIcon = Box(runtime, bonus.Owner, "Icon", Centre, new Vector2(-100, -30), new Vector2(110, 110), Color.White, UiIcon.Coin).RectTransform;
 
-        MakeButton(runtime, p, "Continue", "CONTINUE", 72, Bottom, new Vector2(0, 80), new Vector2(620, 170), Go, screen.OnClick_Continue);
+        var video = MakeButton(runtime, p, "Video", "", 60, Bottom, new Vector2(0, 205), new Vector2(620, 120), Warn, screen.OnClick_Video);
+        Box(runtime, video.Owner, "Play", new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(80, 80), Color.White, UiIcon.Play);
+        screen.adRewardTxt = Label(runtime, video.Owner, "Amount", "+0", 64, Centre, new Vector2(40, 0), new Vector2(440, 120));
+        MakeButton(runtime, p, "Continue", "CONTINUE", 72, Bottom, new Vector2(0, 40), new Vector2(620, 150), Go, screen.OnClick_Continue);
 
         return root.AddComponent(screen);
     }

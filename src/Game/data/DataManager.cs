@@ -171,7 +171,7 @@ public partial class DataManager : Component
     {
         if (endgame)
         {
-            Runtime.Log.Info("analytics event win_map_" + userData.CurrentEndgameID);
+            FirebaseManager.Send(Runtime, "win_map_" + userData.CurrentEndgameID);
             userData.CurrentEndgameID += 1;
             userData.CurrentPlatformID = 0;
             // At or past the last map (a record saved with content that had more maps, or a count that wrapped) the

@@ -13,6 +13,9 @@ namespace pelmora.ui
         public float curValue;
         public float preValue;
 
+        /// <summary>Whether the first-open app-open ad may be shown on the way into the game.</summary>
+        public bool showOpenAds = true;
+
         private SceneLoadOperation? pending;
 
         public SceneLoadOperation? Pending => pending;
@@ -35,6 +38,7 @@ namespace pelmora.ui
                 if (v > preValue) preValue = v;
             }, 1f, 4f, this);
             yield return new WaitSeconds(4f);
+            if (showOpenAds && AdsController.instance != null) AppOpenAdManager.Instance.ShowFirst();
             pending.AllowActivation = true;
         }
 

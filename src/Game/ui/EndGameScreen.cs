@@ -32,10 +32,13 @@ namespace pelmora.ui
 
         // Continue pays once: a second press before the next scene opens must not pay or raise the level again.
         private bool leaving;
+        private bool waitingForAd;
+        private Action? onInterDone, onVideoPaid;
 
         public void Show(bool _win, int _reward)
         {
             leaving = false;
+            waitingForAd = false;
             SetActive(bonusGold, false);
             SetActive(bonusGoldBar, false);
             SetActive(waitPopup, true);
@@ -118,19 +121,41 @@ namespace pelmora.ui
 
         public void OnClick_Continue()
         {
-            if (leaving) return;
-            // From the third level on an interstitial would come first; with no ad front it is never shown and the
-            // way on runs at once, as it does whenever no interstitial is ready.
-            showContinueScene();
+            if (leaving || waitingForAd) return;
+            var ads = AdsController.instance;
+            if (DataManager.Instance.userData.CurrentLevel <= 1 || ads == null || ads.IsDestroyed)
+            {
+                showContinueScene();
+                return;
+            }
+            // The way on waits for the interstitial to close; a second press meanwhile must not ask for another.
+            waitingForAd = true;
+            ads.ShowInter(onInterDone ??= () =>
+            {
+                waitingForAd = false;
+                showContinueScene();
+            }, false);
         }
 
-        public void showContinueScene()
+        public void OnClick_Video()
+        {
+            if (leaving || waitingForAd) return;
+            FirebaseManager.Send(Runtime, "rw_x3_money");
+            var ads = AdsController.instance;
+            if (ads == null || ads.IsDestroyed) return;
+            // The multiplier in effect when the video pays is the one paid.
+            ads.ShowReward(onVideoPaid ??= () => LeaveWith(DataManager.ClampToInt((long)xN_ads * reward)));
+        }
+
+        public void showContinueScene() => LeaveWith(reward);
+
+        private void LeaveWith(int amount)
         {
             if (leaving) return;
             leaving = true;
             var data = DataManager.Instance;
             if (isWin) data.TryUpLevel();
-            data.AddGold(reward);
+            data.AddGold(amount);
             var ui = UIManager.Instance;
             // The reward boxes need their screen; until a canvas has one the keys wait and the next level opens.
             if (data.userData.CurrentKeys == 3 && ui != null && ui.rewardScreen != null) ui.OnRewardEndgame();

@@ -108,31 +108,32 @@ namespace pelmora.ui
         {
             var data = DataManager.Instance;
             if (data.userData.Gold >= data.userData.AttackRequired) UpgradeAtk(false);
-            else PayByVideo("rw_upgrade_attack");
+            else PayByVideo("rw_upgrade_attack", payAtk ??= () => UpgradeAtk(true));
         }
 
         public void OnClick_UpgradeDef()
         {
             var data = DataManager.Instance;
             if (data.userData.Gold >= data.userData.DefendRequired) UpgradeDef(false);
-            else PayByVideo("rw_upgrade_hp");
+            else PayByVideo("rw_upgrade_hp", payDef ??= () => UpgradeDef(true));
         }
 
         public void OnClick_UpgradeGold()
         {
             var data = DataManager.Instance;
             if (data.userData.Gold >= data.userData.GoldRequired) UpgradeGold(false);
-            else PayByVideo("rw_upgrade_incom");
+            else PayByVideo("rw_upgrade_incom", payGold ??= () => UpgradeGold(true));
         }
 
-        /// <summary>
-        /// A video would pay for the upgrade; the desktop build has no ad front, so no video ever pays out and the
-        /// upgrade is not granted, as when a video is not available.
-        /// </summary>
-        private void PayByVideo(string analyticsEvent)
+        private Action? payAtk, payDef, payGold;
+
+        /// <summary>A rewarded video pays for the upgrade; it is applied free only once the video has paid.</summary>
+        private void PayByVideo(string analyticsEvent, Action grant)
         {
-            Runtime.Log.Info("analytics event " + analyticsEvent);
-            Runtime.Log.Info("No rewarded video available: the upgrade is not granted.");
+            FirebaseManager.Send(Runtime, analyticsEvent);
+            var ads = AdsController.instance;
+            if (ads == null || ads.IsDestroyed || !ads.ShowReward(grant))
+                Runtime.Log.Info("No rewarded video available: the upgrade is not granted.");
         }
 
         public void UpgradeAtk(bool free)

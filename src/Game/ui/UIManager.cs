@@ -55,6 +55,7 @@ namespace pelmora.managers
 
         private Action? onPointerDown;
         private Action? onJoystickDown;
+        private Action? onBuyPaid, onPowerUpPaid, onReadyDone;
 
         /// <summary>The gold price of the next bought fighter; it only grows and survives restarts.</summary>
         public int Cost
@@ -89,7 +90,8 @@ namespace pelmora.managers
 
         protected override void OnStart()
         {
-            // No ad front on the desktop yet: no banner to request. No in-app review service either.
+            // No in-app review service on the desktop.
+            Ads?.RequestBanner();
             OnStartGame();
         }
 
@@ -114,6 +116,7 @@ namespace pelmora.managers
         public void OnPlayGame()
         {
             GameplayManager.Run = true;
+            Ads?.HideBanner();
             SetActive(tut, false);
             SetActive(topbarIngame, mainMenuScreen == null || mainMenuScreen.isCanActiveTopBar);
             SetActive(mainMenuScreen, false);
@@ -263,6 +266,7 @@ namespace pelmora.managers
                 if (level == 1 && DataManager.Instance.userData.Gold >= Cost) SetActive(tutAddCharacter, true);
             }
             SetActive(powerUpBtn, level > 1);
+            Ads?.ShowBanner();
         }
 
         public void UdpateBtn()
@@ -320,8 +324,15 @@ namespace pelmora.managers
                 return;
             }
             LogEvent("rw_buy_letter");
-            // No ad front on the desktop: the video never pays out, so no fighters come this way.
-            Runtime.Log.Info("No rewarded video available: no fighters are granted.");
+            var ads = Ads;
+            if (ads == null || !ads.ShowReward(onBuyPaid ??= GrantVideoFighters))
+                Runtime.Log.Info("No rewarded video available: no fighters are granted.");
+        }
+
+        private void GrantVideoFighters()
+        {
+            GameplayManager.Instance?.endgame?.mergeController?.SpawnCharacters(3);
+            UdpateBtn();
         }
 
         public void OnClick_PowerUp()
@@ -334,7 +345,9 @@ namespace pelmora.managers
                 return;
             }
             LogEvent("rw_+50% Attack");
-            Runtime.Log.Info("No rewarded video available: the power-up is not granted.");
+            var ads = Ads;
+            if (ads == null || !ads.ShowReward(onPowerUpPaid ??= GrantPowerUp))
+                Runtime.Log.Info("No rewarded video available: the power-up is not granted.");
         }
 
         private void GrantPowerUp()
@@ -347,7 +360,19 @@ namespace pelmora.managers
 
         public void OnClick_ReadyBtn()
         {
-            // From the third level an interstitial would come first; with no ad front the steps run at once.
+            var ads = Ads;
+            if (DataManager.Instance.userData.CurrentLevel > 2 && ads != null)
+            {
+                // The battle starts once the interstitial is over; Ready goes away so it cannot be pressed twice.
+                SetActive(readyBtn, false);
+                ads.ShowInter(onReadyDone ??= StartFormation, false);
+                return;
+            }
+            StartFormation();
+        }
+
+        private void StartFormation()
+        {
             GameplayManager.Instance?.endgame?.SetFormation();
             SetActive(tutAttack, true);
         }
@@ -379,7 +404,9 @@ namespace pelmora.managers
             data.SaveUserData();
         }
 
-        private void LogEvent(string name) => Runtime.Log.Info("analytics event " + name);
+        private void LogEvent(string name) => FirebaseManager.Send(Runtime, name);
+
+        private static AdsController? Ads => AdsController.instance is { IsDestroyed: false } a ? a : null;
 
         private static void SetActive(SceneObject? o, bool value)
         {

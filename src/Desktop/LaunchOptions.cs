@@ -33,6 +33,12 @@ public sealed record LaunchOptions
     /// <summary>Check the content files and exit.</summary>
     public bool CheckContent { get; init; }
 
+    /// <summary>Write the run's input (and what it started from) to this replay file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this replay file instead of taking input from the mouse or the bot.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>A headless bot run stops when its level ends; this caps it if it never does.</summary>
     public const int AutoplayFrameLimit = 60 * 60 * 5;
 

@@ -46,13 +46,12 @@ public sealed class InputRecorder
     {
         var view = runtime.UI.Viewport;
         int w = Math.Max(1, (int)view.Width), h = Math.Max(1, (int)view.Height);
-        var p = input.PointerPosition;
+        var (cx, cy) = ToCanvas(input.PointerPosition, w, h);
         var frame = new ReplayFrame
         {
             Delta = runtime.Time.UnscaledDelta,
-            // Through doubles, so the replay's way back to pixels lands on the very float the game read.
-            CanvasX = p.X * ReplayFormat.CanvasWidth / w,
-            CanvasY = p.Y * ReplayFormat.CanvasHeight / h,
+            CanvasX = cx,
+            CanvasY = cy,
             Held = input.PointerHeld,
             KeysHeld = input.KeysHeldMask,
             KeysPressed = input.KeysPressedMask,
@@ -125,6 +124,13 @@ public sealed class InputRecorder
         for (; startWritten < values.Count; startWritten++)
             for (int i = 0; i < writers.Count; i++) writers[i].WriteStartValue(values[startWritten]);
     }
+
+    /// <summary>
+    /// A pixel of a view of <paramref name="w"/> × <paramref name="h"/> in canvas units. In doubles: a float would lose
+    /// the last bit now and then, and the way back must land on the very float the game read.
+    /// </summary>
+    public static (double X, double Y) ToCanvas(Vector2 p, int w, int h) =>
+        (p.X * ReplayFormat.CanvasWidth / w, p.Y * ReplayFormat.CanvasHeight / h);
 
     /// <summary>The pixel a stored canvas position stands for in a view of <paramref name="w"/> × <paramref name="h"/>.</summary>
     public static Vector2 ToPixels(double canvasX, double canvasY, int w, int h) =>

@@ -198,9 +198,12 @@ internal sealed class ReplaySession
         WatchLevel();
     }
 
+    /// <summary>A recorded window run and a replay print the level's summary line, so the two can be compared.</summary>
+    private bool PrintsSummary => Player != null || options.RecordPath != null;
+
     private void WatchLevel()
     {
-        if (tally.AfterFrame(levelEnd.Ended) && !linePrinted)
+        if (tally.AfterFrame(levelEnd.Ended) && !linePrinted && PrintsSummary)
         {
             linePrinted = true;
             // Counted as the headless bot counts them, so the line of a window run and of its replay match.
@@ -232,7 +235,7 @@ internal sealed class ReplaySession
     public int Finish()
     {
         if (Player != null) return Report();
-        if (!options.Headless && !linePrinted) Console.WriteLine(tally.Line(Recorder!.Frames, watch.Elapsed));
+        if (!options.Headless && !linePrinted && PrintsSummary) Console.WriteLine(tally.Line(Recorder!.Frames, watch.Elapsed));
         Recorder!.Finish();
         file?.Dispose();
         if (options.RecordPath != null) Console.WriteLine($"tallyrun: recorded {Recorder.Frames} frames to {options.RecordPath}");

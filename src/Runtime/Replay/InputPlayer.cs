@@ -68,8 +68,9 @@ public sealed class InputPlayer
         {
             foreach (var (name, held) in pending.Buttons)
             {
-                int j = buttons.FindIndex(b => string.Equals(b.Name, name, StringComparison.Ordinal));
-                if (j < 0) buttons.Add((name, held));
+                int j = 0;
+                while (j < buttons.Count && !string.Equals(buttons[j].Name, name, StringComparison.Ordinal)) j++;
+                if (j == buttons.Count) buttons.Add((name, held));
                 else buttons[j] = (name, held);
             }
         }

@@ -139,6 +139,23 @@ public class ReplayFileTests
         Assert.Contains("not a replay file", Assert.Throws<ReplayFileException>(() => ReplayReader.Read("{\"Gold\":1}"u8.ToArray())).Message);
     }
 
+    [Fact]
+    public void ASnapshotOfARecordingStillGoingIsAWholeFileShowingFromTheFrameAsked()
+    {
+        var memory = new MemoryStream();
+        var writer = new ReplayWriter(memory, Header);
+        for (int i = 0; i < 5; i++) writer.WriteFrame(new ReplayFrame { Delta = 0.02f, CanvasX = i, ViewWidth = 540, ViewHeight = 960 });
+        var first = ReplayReader.Read(writer.Snapshot(memory, 3));
+        Assert.Equal(5, first.Frames.Length);
+        Assert.Equal(Header with { ShowFrom = 3 }, first.Header);
+        // The recording goes on after a snapshot, and the next one holds everything.
+        for (int i = 5; i < 8; i++) writer.WriteFrame(new ReplayFrame { Delta = 0.02f, CanvasX = i, ViewWidth = 540, ViewHeight = 960 });
+        writer.Finish();
+        var whole = ReplayReader.Read(memory.ToArray());
+        Assert.Equal(Enumerable.Range(0, 8).Select(i => (double)i), whole.Frames.Select(f => f.CanvasX));
+        Assert.Equal(0, whole.Header.ShowFrom);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(541, 963)]

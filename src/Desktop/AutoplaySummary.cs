@@ -26,9 +26,9 @@ internal static class AutoplaySummary
     /// One level from start-up, whoever plays it: <paramref name="drive"/> feeds each frame's input (false: there is
     /// none left) and <paramref name="levelEnded"/> says when the level is over.
     /// </summary>
-    public static int Run(GameRuntime runtime, Func<bool> drive, Func<bool> levelEnded, int frameLimit, Stopwatch watch, Action? afterFrame = null)
+    public static int Run(GameRuntime runtime, Func<bool> drive, Func<bool> levelEnded, int frameLimit, Stopwatch watch, Action? afterFrame = null, bool byTheBot = true)
     {
-        var tally = new LevelTally();
+        var tally = new LevelTally(byTheBot);
         int frame = 0;
         for (; frame < frameLimit && !runtime.QuitRequested; frame++)
         {

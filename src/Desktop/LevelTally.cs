@@ -6,9 +6,10 @@ namespace Tallyrun.Desktop;
 /// <summary>
 /// The one-line summary of a level played from start-up: which level, how it ended and after how many frames,
 /// the crowd (and its largest size), gold. Kept frame by frame the same way for the bot, a recorded run and its
-/// replay, so the lines of a run and of its replay can be compared as they are.
+/// replay, so the lines of a run and of its replay can be compared as they are. A run the bot did not play says
+/// "level" where the bot's says "autoplay level".
 /// </summary>
-internal sealed class LevelTally
+internal sealed class LevelTally(bool byTheBot = true)
 {
     /// <summary>Frames the end screen is given after the level ends: it shows the result after two seconds.</summary>
     public const int FramesAfterEnd = 180;
@@ -37,7 +38,7 @@ internal sealed class LevelTally
         int crowd = manager == null ? 0 : manager.playersList.Count;
         int gold = DataManager.Instance?.userData.Gold ?? 0;
         string result = EndedAt < 0 ? "unfinished" : EndGameScreen.isWin ? "win" : "lose";
-        return $"tallyrun: autoplay level {level + 1}: {result} after {EndedAt + 1} frames, crowd {crowd} (at most {peak}), gold {gold} " +
+        return $"tallyrun: {(byTheBot ? "autoplay level" : "level")} {level + 1}: {result} after {EndedAt + 1} frames, crowd {crowd} (at most {peak}), gold {gold} " +
                $"({frames} frames in {elapsed.TotalMilliseconds:0} ms)";
     }
 }

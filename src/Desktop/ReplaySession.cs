@@ -24,7 +24,7 @@ internal sealed class ReplaySession
     private readonly LaunchOptions options;
     private readonly string dataFolder;
     private readonly LevelEndWatch levelEnd;
-    private readonly LevelTally tally = new();
+    private readonly LevelTally tally;
     private readonly Stopwatch watch = Stopwatch.StartNew();
     private readonly List<double> frameTimes = new();
     private FileStream? file;
@@ -34,12 +34,13 @@ internal sealed class ReplaySession
     private bool linePrinted;
     private bool stoppedByEsc;
 
-    private ReplaySession(GameRuntime runtime, LaunchOptions options, string dataFolder)
+    private ReplaySession(GameRuntime runtime, LaunchOptions options, string dataFolder, ReplayFile? replay)
     {
         this.runtime = runtime;
         this.options = options;
         this.dataFolder = dataFolder;
         levelEnd = new LevelEndWatch(runtime);
+        tally = new LevelTally(options.Autoplay || replay != null && (replay.Header.Flags & FlagAutoplay) != 0);
     }
 
     public InputRecorder? Recorder { get; private set; }
@@ -83,7 +84,7 @@ internal sealed class ReplaySession
     public static ReplaySession? Start(GameRuntime runtime, LaunchOptions options, ReplayFile? replay, StartRecordStore? startRecord,
         SteppedClock? replayClock, string dataFolder)
     {
-        var session = new ReplaySession(runtime, options, dataFolder);
+        var session = new ReplaySession(runtime, options, dataFolder, replay);
         if (replay != null)
         {
             session.Player = new InputPlayer(runtime, replay, replayClock!, new GameChecksum(runtime));
@@ -141,7 +142,8 @@ internal sealed class ReplaySession
     {
         var player = Player!;
         int limit = options.Frames ?? int.MaxValue;
-        AutoplaySummary.Run(runtime, NextFrame, () => levelEnd.Ended, limit, watch, () => { if (!player.AfterFrame()) runtime.Quit(); });
+        AutoplaySummary.Run(runtime, NextFrame, () => levelEnd.Ended, limit, watch, () => { if (!player.AfterFrame()) runtime.Quit(); },
+            (player.File.Header.Flags & FlagAutoplay) != 0);
         while (player.Played < limit && NextFrame())
         {
             runtime.Step();

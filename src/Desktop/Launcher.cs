@@ -35,13 +35,13 @@ internal static class Launcher
 
     private static void TryDelete(string folder)
     {
+        // A scratch folder left behind in the temporary folder harms nobody; the replay's verdict matters more.
         try { Directory.Delete(folder, recursive: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static int Launch(LaunchOptions options, ReplayFile? replay)
     {
-
         // Checked before anything else so that a run without a display says one plain line and nothing more.
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {

@@ -121,4 +121,42 @@ public class InputPlaybackTests
         Assert.Equal("the replay parts from its recording at frame 15 (the check before, at frame 10, agreed): pointer trail differ.", player.Mismatch);
         Assert.False(player.BeforeFrame());
     }
+
+    [Fact]
+    public void APauseFromOutsideAndAChangeOfViewArePlayedBackAtTheirFrame()
+    {
+        var recorded = new GameRuntime(new RuntimeOptions { Clock = new SteppedClock(1.0 / 60) });
+        var stream = new MemoryStream();
+        var recorder = new InputRecorder(recorded, 30, null, null);
+        recorder.AddWriter(new ReplayWriter(stream, new ReplayHeader { GameVersion = "t" }));
+        recorder.Attach();
+        var seen = new List<(bool Paused, float Delta, float Width, Vector2 Pointer)>();
+        for (int f = 0; f < 8; f++)
+        {
+            // The window pauses on losing focus between frames 3 and 5, and is made wider at frame 6.
+            if (f == 3) recorded.SetPaused(true);
+            if (f == 5) recorded.SetPaused(false);
+            if (f == 6) recorded.UI.SetViewport(new UiRect(0, 0, 720, 1280));
+            recorded.Input.MovePointer(new Vector2(100 + f, 200));
+            recorded.Step();
+            recorder.AfterFrame();
+            seen.Add((recorded.IsPaused, recorded.Time.FrameDelta, recorded.UI.Viewport.Width, recorded.Input.PointerPosition));
+        }
+        recorder.Finish();
+
+        var clock = new SteppedClock(0);
+        var replayed = new GameRuntime(new RuntimeOptions { Clock = clock });
+        var player = new InputPlayer(replayed, ReplayReader.Read(stream.ToArray()), clock, null);
+        player.Attach();
+        var replayedSeen = new List<(bool, float, float, Vector2)>();
+        while (player.BeforeFrame())
+        {
+            replayed.Step();
+            player.AfterFrame();
+            replayedSeen.Add((replayed.IsPaused, replayed.Time.FrameDelta, replayed.UI.Viewport.Width, replayed.Input.PointerPosition));
+        }
+        Assert.Equal(seen, replayedSeen);
+        Assert.Equal(0f, seen[3].Delta);
+        Assert.Equal(720f, seen[7].Width);
+    }
 }

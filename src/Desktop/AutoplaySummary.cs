@@ -13,48 +13,41 @@ namespace Tallyrun.Desktop;
 /// </summary>
 internal static class AutoplaySummary
 {
-    /// <summary>Frames the end screen is given after the level ends: it shows the result after two seconds.</summary>
-    private const int FramesAfterEnd = 180;
-
     /// <summary>Frames from the end of a level to the next level's scene: the panel's wait and fade, reading, a click or two.</summary>
     private const int FramesToMoveOn = 60 * 20;
 
     /// <summary>Frames from start-up to the first level's scene.</summary>
     private const int FramesToFirstLevel = 60 * 30;
 
-    public static int Run(GameRuntime runtime, Autopilot autopilot, int frameLimit, Stopwatch watch)
+    public static int Run(GameRuntime runtime, Autopilot autopilot, int frameLimit, Stopwatch watch, Action? afterFrame = null)
     {
-        int level = -1;
-        int endedAt = -1;
-        int frame = 0;
-        int peak = 0;
+        // The bot closes an ad card the way a player would before it goes on playing.
         var adHand = new AdCardPlayer(runtime);
-        for (; frame < frameLimit && !runtime.QuitRequested; frame++)
-        {
-            if (!adHand.Drive()) autopilot.Drive();
-            runtime.Step();
-            if (level < 0 && GameplayManager.Instance != null && DataManager.Instance != null)
-                level = DataManager.Instance.userData.CurrentLevel;
-            if (GameplayManager.Instance != null) peak = Math.Max(peak, GameplayManager.Instance.playersList.Count);
-            if (endedAt < 0 && autopilot.LevelEnded) endedAt = frame;
-            if (endedAt >= 0 && frame - endedAt >= FramesAfterEnd) break;
-        }
-        watch.Stop();
-        var manager = GameplayManager.Instance;
-        int crowd = manager == null ? 0 : manager.playersList.Count;
-        int gold = DataManager.Instance?.userData.Gold ?? 0;
-        string result = endedAt < 0 ? "unfinished" : EndGameScreen.isWin ? "win" : "lose";
-        Console.WriteLine($"tallyrun: autoplay level {level + 1}: {result} after {endedAt + 1} frames, crowd {crowd} (at most {peak}), gold {gold}" +
-                          $"{CastleReport(manager)} ({frame} frames in {watch.Elapsed.TotalMilliseconds:0} ms)");
-        return endedAt < 0 ? 1 : 0;
+        return Run(runtime, () => { if (!adHand.Drive()) autopilot.Drive(); return true; }, () => autopilot.LevelEnded, frameLimit, watch, afterFrame);
     }
 
-    /// <summary>", " and what happened at the level's castle, or nothing for a level without one.</summary>
-    private static string CastleReport(GameplayManager? manager) =>
-        manager != null && !manager.IsDestroyed && manager.castleArea != null && !manager.castleArea.IsDestroyed ? ", " + manager.castleArea.Report() : "";
+    /// <summary>
+    /// One level from start-up, whoever plays it: <paramref name="drive"/> feeds each frame's input (false: there is
+    /// none left) and <paramref name="levelEnded"/> says when the level is over.
+    /// </summary>
+    public static int Run(GameRuntime runtime, Func<bool> drive, Func<bool> levelEnded, int frameLimit, Stopwatch watch, Action? afterFrame = null, bool byTheBot = true)
+    {
+        var tally = new LevelTally(byTheBot);
+        int frame = 0;
+        for (; frame < frameLimit && !runtime.QuitRequested; frame++)
+        {
+            if (!drive()) break;
+            runtime.Step();
+            afterFrame?.Invoke();
+            if (tally.AfterFrame(levelEnded())) break;
+        }
+        watch.Stop();
+        Console.WriteLine(tally.Line(frame, watch.Elapsed));
+        return tally.EndedAt < 0 ? 1 : 0;
+    }
 
     /// <summary>Plays <paramref name="levels"/> levels in a row; 0 when every one ended and the game moved on after it.</summary>
-    public static int RunLevels(GameRuntime runtime, Autopilot autopilot, int levels, int frameLimit, Stopwatch watch)
+    public static int RunLevels(GameRuntime runtime, Autopilot autopilot, int levels, int frameLimit, Stopwatch watch, Action? afterFrame = null)
     {
         var hand = new EndScreenPlayer(runtime);
         var adHand = new AdCardPlayer(runtime);
@@ -68,6 +61,7 @@ internal static class AutoplaySummary
         {
             if (!adHand.Drive() && !hand.Drive()) autopilot.Drive();
             runtime.Step();
+            afterFrame?.Invoke();
             frames++;
         }
 
@@ -97,7 +91,7 @@ internal static class AutoplaySummary
                 peakCrowd = Math.Max(peakCrowd, manager.playersList.Count);
             }
             int crowd = manager.playersList.Count;
-            string castle = CastleReport(manager);
+            string castle = LevelTally.CastleReport(manager);
             played++;
             string where = $"tallyrun: autoplay level {level + 1} ({n}/{levels}, {scene})";
             if (!autopilot.LevelEnded)

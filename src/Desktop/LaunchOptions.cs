@@ -36,6 +36,12 @@ public sealed record LaunchOptions
     /// <summary>The content folder: the one shipped beside the executable. Not on the command line; tests point it at broken copies.</summary>
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>Write the run's input (and what it started from) to this replay file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this replay file instead of taking input from the mouse or the bot.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>A headless bot run stops when its level ends; this caps it if it never does.</summary>
     public const int AutoplayFrameLimit = 60 * 60 * 5;
 

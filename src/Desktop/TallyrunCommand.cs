@@ -78,6 +78,18 @@ public static class TallyrunCommand
         Hidden = false,
     };
 
+    private static readonly Option<string?> Record = new("--record")
+    {
+        Description = "Write the run's input, seed and starting record to a replay file (in the window or with --headless --autoplay).",
+        HelpName = "FILE",
+    };
+
+    private static readonly Option<string?> Replay = new("--replay")
+    {
+        Description = "Play a replay file: in the window with a \"replay\" badge (Esc stops it), or --headless printing the recorded run's summary; stops at the first frame where the game parts from the recording.",
+        HelpName = "FILE",
+    };
+
     /// <summary>The most levels one headless run will play; more is a typing mistake, not a soak test.</summary>
     public const int MaxLevels = 100_000;
 
@@ -118,7 +130,7 @@ public static class TallyrunCommand
         // The checks between options sit on the options, not on the whole command: an error from a check on the
         // command hides every option's own message, and one on an option does not. They read what was typed, never
         // a converted value, which does not exist when the conversion failed.
-        Option[] all = { Headless, Frames, Seed, DataDir, Screenshot, Demo, Autoplay, Level, Levels, FixedStep, CheckContent, DrawBenchmark };
+        Option[] all = { Headless, Frames, Seed, DataDir, Screenshot, Demo, Autoplay, Level, Levels, FixedStep, CheckContent, DrawBenchmark, Record, Replay };
         foreach (var option in all)
         {
             // "--frames 5 --frames" would otherwise pass as 5; a repeated option is a mistake, not a choice.
@@ -149,6 +161,25 @@ public static class TallyrunCommand
             if (dir == null) return;
             if (dir.StartsWith('-')) r.AddError(LooksLikeOption("--data-dir", dir));
             else if (dir.Trim().Length == 0 || File.Exists(dir)) r.AddError($"--data-dir '{dir}' is not a folder.");
+        });
+        Record.Validators.Add(r =>
+        {
+            var path = Text(r);
+            if (path == null) return;
+            if (path.StartsWith('-')) r.AddError(LooksLikeOption("--record", path));
+            else if (path.Trim().Length == 0) r.AddError("--record needs a file name.");
+            else if (Directory.Exists(path)) r.AddError($"--record '{path}' is a folder; give a file name.");
+            else if (r.GetResult(Replay) is { Implicit: false }) r.AddError("--record and --replay cannot be used together; a replay is already a recording.");
+        });
+        Replay.Validators.Add(r =>
+        {
+            var path = Text(r);
+            if (path == null) return;
+            if (path.StartsWith('-')) r.AddError(LooksLikeOption("--replay", path));
+            else if (!File.Exists(path)) r.AddError($"--replay '{path}' is not a file.");
+            // What a replay plays comes from its file; these would only make it part from the recording.
+            foreach (var (other, name) in new (Option, string)[] { (Autoplay, "--autoplay"), (Seed, "--seed"), (Level, "--level"), (Levels, "--levels"), (Demo, "--demo"), (FixedStep, "--fixed-step"), (DrawBenchmark, "--draw-benchmark"), (CheckContent, "--check-content") })
+                if (r.GetResult(other) is { Implicit: false }) r.AddError($"--replay takes the input, seed and level from its file; it cannot be used with {name}.");
         });
         Screenshot.Validators.Add(r =>
         {
@@ -212,7 +243,7 @@ public static class TallyrunCommand
     {
         var root = new RootCommand("Tallyrun: a casual 3D arcade game. Opens a portrait window unless told --headless.")
         {
-            Headless, Frames, Seed, DataDir, Screenshot, Demo, Autoplay, Level, Levels, FixedStep, CheckContent, DrawBenchmark,
+            Headless, Frames, Seed, DataDir, Screenshot, Demo, Autoplay, Level, Levels, FixedStep, CheckContent, DrawBenchmark, Record, Replay,
         };
         root.SetAction(result => launch(ToOptions(result)));
         return root;
@@ -242,5 +273,7 @@ public static class TallyrunCommand
         Level = r.GetValue(Level),
         Levels = r.GetValue(Levels),
         FixedStep = r.GetValue(FixedStep),
+        RecordPath = r.GetValue(Record),
+        ReplayPath = r.GetValue(Replay),
     };
 }

@@ -14,6 +14,9 @@ public sealed class MalformedCommandLineTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
+    /// <summary>A file that is there, for options that must name one.</summary>
+    private static string ExistingFile => typeof(MalformedCommandLineTests).Assembly.Location;
+
     public static TheoryData<string[]> Malformed => new()
     {
         new[] { "--headless", "--draw-benchmark", "abc" },
@@ -50,6 +53,19 @@ public sealed class MalformedCommandLineTests : IDisposable
         new[] { "--headless", "--levels", "3" },
         new[] { "--autoplay", "--levels", "3" },
         new[] { "--headless", "--autoplay", "--levels", "2", "--levels", "3" },
+        new[] { "--record" },
+        new[] { "--record", "" },
+        new[] { "--record", "--headless" },
+        new[] { "--headless", "--record", "." },
+        new[] { "--headless", "--record", "a.replay", "--record", "b.replay" },
+        new[] { "--replay" },
+        new[] { "--replay", "no-such-file.replay" },
+        new[] { "--replay", "-x" },
+        new[] { "--headless", "--replay", ExistingFile, "--autoplay" },
+        new[] { "--headless", "--replay", ExistingFile, "--seed", "3" },
+        new[] { "--headless", "--replay", ExistingFile, "--level", "2" },
+        new[] { "--replay", ExistingFile, "--fixed-step" },
+        new[] { "--headless", "--replay", ExistingFile, "--record", "again.replay" },
         new[] { "stray" },
         new[] { "--Headless" },
         new[] { "-x" },

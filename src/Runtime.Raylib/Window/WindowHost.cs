@@ -114,6 +114,8 @@ public sealed class WindowHost
             TrackFocus();
             FeedInput();
             options.BeforeFrame?.Invoke();
+            // The hook may end the run (a replay out of frames): no frame then, not one made of stale input.
+            if (runtime.QuitRequested) break;
             runtime.Frame();
             audio!.Update();
             DrawFrame();
@@ -155,6 +157,7 @@ public sealed class WindowHost
     /// </summary>
     private void TrackFocus()
     {
+        if (!options.PauseOnFocusLoss) return;
         bool now = IsWindowFocused();
         if (now) hadFocus = true;
         if (!hadFocus || now == focused) return;
@@ -250,6 +253,7 @@ public sealed class WindowHost
         (Key.Escape, KeyboardKey.Escape), (Key.Tab, KeyboardKey.Tab), (Key.Space, KeyboardKey.Space),
         (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up),
         (Key.Down, KeyboardKey.Down), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.F12, KeyboardKey.F12),
+        (Key.F9, KeyboardKey.F9),
     };
 
     private void DrawFrame()

@@ -22,6 +22,9 @@ public sealed class WindowOptions
     /// <summary>Called every frame after the mouse and keys are read and before the frame runs, so a bot can take over the pointer.</summary>
     public Action? BeforeFrame { get; init; }
 
+    /// <summary>Losing focus pauses the game; off for a replay, whose pauses come from its file.</summary>
+    public bool PauseOnFocusLoss { get; init; } = true;
+
     /// <summary>Called once the window and the renderer exist, before the first frame.</summary>
     public Action<WindowHost>? Started { get; init; }
 }

@@ -141,8 +141,34 @@ public sealed class InputState
         foreach (var rune in text.EnumerateRunes()) AddTypedCharacter(rune.Value);
     }
 
-    /// <summary>Latches what was fed since the last frame; called by the runtime at the start of a frame.</summary>
+    /// <summary>Recorded input played back: while set, every frame takes its input from it and what was fed is dropped.</summary>
+    internal InputPlayer? Playback { get; set; }
+
+    /// <summary>Told of every frame's input once it is latched, to write it down.</summary>
+    internal InputRecorder? Recording { get; set; }
+
+    /// <summary>Whether recorded input is being played back instead of the window's.</summary>
+    public bool IsPlayingBack => Playback != null;
+
+    /// <summary>
+    /// The key was pressed since the last frame and the press is not yet latched. During a playback the window's
+    /// own keys never reach the game; this is how it can still hear the player ask to stop.
+    /// </summary>
+    public bool WasKeyPressFed(Key key) => repeatsNext[(int)key] || keysNext[(int)key] && !keysHeld[(int)key];
+
+    /// <summary>Latches what was fed since the last frame (or the next recorded frame); called by the runtime at the start of a frame.</summary>
     internal void BeginFrame()
+    {
+        if (Playback != null)
+        {
+            Playback.Latch(this);
+            DropFed();
+        }
+        else LatchFed();
+        Recording?.Latched(this);
+    }
+
+    private void LatchFed()
     {
         // One press or release a frame, at the place it happened; the pointer catches up with its latest position
         // once the queue is empty.
@@ -179,6 +205,73 @@ public sealed class InputState
         typedCount = typedNextCount;
         typedNextCount = 0;
     }
+
+    /// <summary>
+    /// This frame's input as a recording holds it. The pointer's press, release and movement follow from the
+    /// frame before exactly as they do for fed input, so a recorded frame reads the same to every consumer.
+    /// </summary>
+    internal void LatchRecorded(Vector2 position, bool held, ushort keysHeldMask, ushort keysPressedMask, string? text, List<(string Name, bool Held)> heldButtons)
+    {
+        PointerPressed = held && !PointerHeld;
+        PointerReleased = !held && PointerHeld;
+        PointerDelta = PointerHeld || held ? position - PointerPosition : Vector2.Zero;
+        PointerHeld = held;
+        PointerPosition = position;
+
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            b.HeldBefore = b.Held;
+            b.Held = false;
+            for (int j = 0; j < heldButtons.Count; j++)
+                if (string.Equals(heldButtons[j].Name, b.Name, StringComparison.Ordinal)) b.Held = heldButtons[j].Held;
+            b.Next = b.Held;
+        }
+        for (int j = 0; j < heldButtons.Count; j++)
+            if (heldButtons[j].Held && Find(heldButtons[j].Name) == null)
+                buttons.Add(new NamedButton { Name = heldButtons[j].Name, Held = true, Next = true });
+
+        Array.Copy(keysHeld, keysBefore, KeyCount);
+        for (int k = 0; k < KeyCount; k++)
+        {
+            keysHeld[k] = (keysHeldMask & (1 << k)) != 0;
+            repeats[k] = (keysPressedMask & (1 << k)) != 0;
+        }
+        typedCount = 0;
+        if (!string.IsNullOrEmpty(text))
+        {
+            if (typed.Length < text.Length) typed = new char[text.Length * 2];
+            text.CopyTo(typed);
+            typedCount = text.Length;
+        }
+    }
+
+    /// <summary>Forgets what the window fed during a playback, so none of it builds up or leaks into a frame.</summary>
+    private void DropFed()
+    {
+        changeCount = 0;
+        Array.Clear(repeatsNext);
+        typedNextCount = 0;
+        fedPointerDown = PointerHeld;
+    }
+
+    /// <summary>Held keys this frame, one bit per <see cref="Key"/>.</summary>
+    internal ushort KeysHeldMask => Mask(keysHeld);
+
+    /// <summary>Keys that read as freshly down this frame without a change of held (taps shorter than a frame, repeats).</summary>
+    internal ushort KeysPressedMask => Mask(repeats);
+
+    private static ushort Mask(bool[] keys)
+    {
+        int m = 0;
+        for (int k = 0; k < KeyCount; k++)
+            if (keys[k]) m |= 1 << k;
+        return (ushort)m;
+    }
+
+    internal int ButtonCount => buttons.Count;
+    internal string ButtonName(int i) => buttons[i].Name;
+    internal bool ButtonHeld(int i) => buttons[i].Held;
 
     private NamedButton? Find(string name)
     {

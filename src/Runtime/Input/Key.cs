@@ -16,4 +16,5 @@ public enum Key
     Home,
     End,
     F12,
+    F9,
 }

@@ -59,6 +59,9 @@ public sealed class RandomSource
 
     public T Pick<T>(IReadOnlyList<T> items) => items[Range(0, items.Count)];
 
+    /// <summary>Where the generator stands in its stream, as one number: two generators with the same fingerprint give the same numbers.</summary>
+    public ulong StateFingerprint => ((ulong)s0 << 32 | s1) ^ (((ulong)s2 << 32 | s3) * 0x9E3779B97F4A7C15UL);
+
     /// <summary>A fresh generator seeded from this one, for code that wants its own independent stream.</summary>
     public RandomSource Fork() => new RandomSource((int)NextUInt());
 }

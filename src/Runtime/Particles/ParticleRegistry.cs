@@ -32,6 +32,9 @@ public sealed class ParticleRegistry : ISubsystem
     /// <summary>The generator every emitter's births are drawn from.</summary>
     internal RandomSource Random { get; }
 
+    /// <summary>Where the particles' own generator stands, for checksums of a run.</summary>
+    public ulong RandomFingerprint => Random.StateFingerprint;
+
     /// <summary>Live emitters in no particular order; read with a for loop, the order changes as emitters come and go.</summary>
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;
 

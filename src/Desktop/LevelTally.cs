@@ -1,0 +1,48 @@
+using pelmora.managers;
+using pelmora.ui;
+
+namespace Tallyrun.Desktop;
+
+/// <summary>
+/// The one-line summary of a level played from start-up: which level, how it ended and after how many frames,
+/// the crowd (and its largest size), gold. Kept frame by frame the same way for the bot, a recorded run and its
+/// replay, so the lines of a run and of its replay can be compared as they are. A run the bot did not play says
+/// "level" where the bot's says "autoplay level".
+/// </summary>
+internal sealed class LevelTally(bool byTheBot = true)
+{
+    /// <summary>Frames the end screen is given after the level ends: it shows the result after two seconds.</summary>
+    public const int FramesAfterEnd = 180;
+
+    private int level = -1;
+    private int peak;
+    private int steps;
+
+    /// <summary>The frame (from 0) in which the level ended, or -1 while it has not.</summary>
+    public int EndedAt { get; private set; } = -1;
+
+    /// <summary>After each whole frame; true once the level has ended and the end screen has had its time.</summary>
+    public bool AfterFrame(bool levelEnded)
+    {
+        int frame = steps++;
+        if (level < 0 && GameplayManager.Instance != null && DataManager.Instance != null)
+            level = DataManager.Instance.userData.CurrentLevel;
+        if (GameplayManager.Instance != null) peak = Math.Max(peak, GameplayManager.Instance.playersList.Count);
+        if (EndedAt < 0 && levelEnded) EndedAt = frame;
+        return EndedAt >= 0 && frame - EndedAt >= FramesAfterEnd;
+    }
+
+    public string Line(int frames, TimeSpan elapsed)
+    {
+        var manager = GameplayManager.Instance;
+        int crowd = manager == null ? 0 : manager.playersList.Count;
+        int gold = DataManager.Instance?.userData.Gold ?? 0;
+        string result = EndedAt < 0 ? "unfinished" : EndGameScreen.isWin ? "win" : "lose";
+        return $"tallyrun: {(byTheBot ? "autoplay level" : "level")} {level + 1}: {result} after {EndedAt + 1} frames, crowd {crowd} (at most {peak}), gold {gold}" +
+               $"{CastleReport(manager)} ({frames} frames in {elapsed.TotalMilliseconds:0} ms)";
+    }
+
+    /// <summary>", " and what happened at the level's castle, or nothing for a level without one.</summary>
+    public static string CastleReport(GameplayManager? manager) =>
+        manager != null && !manager.IsDestroyed && manager.castleArea != null && !manager.castleArea.IsDestroyed ? ", " + manager.castleArea.Report() : "";
+}

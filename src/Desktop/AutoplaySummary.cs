@@ -43,9 +43,19 @@ internal static class AutoplaySummary
         int crowd = manager == null ? 0 : manager.playersList.Count;
         int gold = DataManager.Instance?.userData.Gold ?? 0;
         string result = endedAt < 0 ? "unfinished" : EndGameScreen.isWin ? "win" : "lose";
-        Console.WriteLine($"tallyrun: autoplay level {level + 1}: {result} after {endedAt + 1} frames, crowd {crowd} (at most {peak}), gold {gold} " +
-                          $"({frame} frames in {watch.Elapsed.TotalMilliseconds:0} ms)");
+        Console.WriteLine($"tallyrun: autoplay level {level + 1}: {result} after {endedAt + 1} frames, crowd {crowd} (at most {peak}), gold {gold}" +
+                          $"{EndgameText(manager)} ({frame} frames in {watch.Elapsed.TotalMilliseconds:0} ms)");
         return endedAt < 0 ? 1 : 0;
+    }
+
+    /// <summary>The endgame's part of a level's line: platforms cleared, merges, whether the map was won; empty without an endgame.</summary>
+    private static string EndgameText(GameplayManager? manager)
+    {
+        var endgame = manager?.endgame;
+        if (endgame == null) return "";
+        int cleared = endgame.toIndex - endgame.fromIndex;
+        int merges = endgame.mergeController?.Merges ?? 0;
+        return $", platforms cleared {cleared} of {endgame.maxIndex}, fighters merged {merges}, map {(endgame.MapWonThisLevel ? "won" : "not won")}";
     }
 
     /// <summary>Plays <paramref name="levels"/> levels in a row; 0 when every one ended and the game moved on after it.</summary>
@@ -54,6 +64,7 @@ internal static class AutoplaySummary
         var hand = new EndScreenPlayer(runtime);
         var memory = new MemoryPeak();
         int wins = 0, losses = 0, unfinished = 0, played = 0;
+        int cleared = 0, merged = 0, mapsWon = 0;
         long frames = 0;
         string? stopped = null;
         GameplayManager? previous = null;
@@ -98,7 +109,7 @@ internal static class AutoplaySummary
                 unfinished++;
                 memory.Sample();
                 Console.WriteLine($"{where}: unfinished after {playedFrames} frames, crowd {crowd} (at most {peakCrowd}), " +
-                                  $"gold {DataManager.Instance.userData.Gold}, memory {memory.NowMegabytes} MB");
+                                  $"gold {DataManager.Instance.userData.Gold}{EndgameText(manager)}, memory {memory.NowMegabytes} MB");
                 stopped = runtime.QuitRequested ? "the game quit" : "a level that does not end cannot be left, so the run stops here";
                 break;
             }
@@ -116,7 +127,14 @@ internal static class AutoplaySummary
             if (won == true) wins++;
             else if (won == false) losses++;
             Console.WriteLine($"{where}: {result} after {playedFrames} frames, crowd {crowd} (at most {peakCrowd}), " +
-                              $"gold {DataManager.Instance.userData.Gold}, memory {memory.NowMegabytes} MB");
+                              $"gold {DataManager.Instance.userData.Gold}{EndgameText(manager)}, memory {memory.NowMegabytes} MB");
+            var endgame = manager.endgame;
+            if (endgame != null)
+            {
+                cleared += endgame.toIndex - endgame.fromIndex;
+                merged += endgame.mergeController?.Merges ?? 0;
+                if (endgame.MapWonThisLevel) mapsWon++;
+            }
             if (won == null) stopped = "the end screen never offered Continue";
             else if (!NewLevelOpen()) stopped = "Continue did not open the next level";
         }
@@ -125,6 +143,7 @@ internal static class AutoplaySummary
         var data = DataManager.Instance;
         Console.WriteLine($"tallyrun: autoplay of {levels} levels: {played} played, {wins} won, {losses} lost, {unfinished} unfinished; " +
                           $"now at level {(data?.userData.CurrentLevel ?? -1) + 1} with gold {data?.userData.Gold ?? 0}; " +
+                          $"endgame: {cleared} platforms cleared, {merged} fighters merged, {mapsWon} maps won; " +
                           $"peak memory {memory.PeakMegabytes} MB ({frames} frames in {watch.Elapsed.TotalMilliseconds:0} ms)");
         if (stopped != null) Console.Error.WriteLine("tallyrun: autoplay stopped: " + stopped + ".");
         return stopped == null ? 0 : 1;

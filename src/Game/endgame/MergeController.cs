@@ -106,7 +106,7 @@ public class MergeController : Component
             bool overUi = Runtime.UI.IsPointerOverUI;
             if (overUi && level != null && level.IsInCollectionPopup) return;
             // The board's own buttons sit over it: a press on one of them is a click, not a pick.
-            if (overUi && Runtime.UI.HoveredObject != null && Runtime.UI.IsInteractable(Runtime.UI.HoveredObject)) return;
+            if (overUi && OnButton(Runtime.UI.HoveredObject)) return;
             fromGrid = GetMergeGrid(true);
         }
         if (input.PointerReleased && fromGrid != null)
@@ -127,6 +127,13 @@ public class MergeController : Component
                 fromGrid = null;
             }
         }
+    }
+
+    private static bool OnButton(SceneObject? hovered)
+    {
+        for (var o = hovered; o != null; o = o.Parent)
+            if (o.GetComponent<Button>() != null) return true;
+        return false;
     }
 
     /// <summary>A drop target: a cell with no settled fighter, or one whose fighter is of the dragged fighter's tier.</summary>

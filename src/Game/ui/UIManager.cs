@@ -1,3 +1,4 @@
+using System.Net.NetworkInformation;
 using pelmora.ui;
 using Tallyrun.Runtime;
 
@@ -45,11 +46,20 @@ namespace pelmora.managers
         public SceneObject? popupSetting;
         public SceneObject? internet;
 
-        /// <summary>What the platform says about the network. The desktop reports a network unless told otherwise.</summary>
-        public bool networkReachable = true;
+        /// <summary>What the operating system says about the network: true when any interface other than loopback is up.</summary>
+        public Func<bool> networkReachable = NetworkInterface.GetIsNetworkAvailable;
 
-        /// <summary>The address the connectivity probe asks when the platform reports no network.</summary>
-        public string probeAddress = "https://www.google.com/";
+        /// <summary>
+        /// The address the connectivity probe asks when the system reports no network; read from the connectivity
+        /// settings beside the player's settings when the run is first started. Empty: the probe is off.
+        /// </summary>
+        public string? probeAddress;
+
+        /// <summary>The probe's timeout.</summary>
+        public TimeSpan probeTimeout = TimeSpan.FromSeconds(3);
+
+        /// <summary>A connectivity check is under way: further presses wait for it instead of starting another.</summary>
+        public bool StartPending { get; private set; }
 
         public Canvas canvas = null!;
 
@@ -180,18 +190,33 @@ namespace pelmora.managers
             SetActive(collectionScreen, false);
         }
 
-        /// <summary>Every press of the touch field: start (or keep) the run once the network is known to be there.</summary>
+        /// <summary>
+        /// A press of the touch field. The first one starts the run, once the network is known to be there; every
+        /// later press only steers, so it neither shows the waiting cover again nor starts another probe.
+        /// </summary>
         public void OnPointerDown()
         {
+            if (!GameplayManager.MainMenu || StartPending) return;
             SetActive(waitingBg, true);
-            if (networkReachable)
+            if (networkReachable())
             {
                 SetActive(waitingBg, false);
                 startgame();
                 return;
             }
+            probeAddress ??= ConnectivitySettings.Load(Runtime.Options.DataDirectory, Runtime.Log).probeAddress;
+            if (string.IsNullOrWhiteSpace(probeAddress))
+            {
+                // The player switched the probe off: play without asking.
+                SetActive(waitingBg, false);
+                startgame();
+                return;
+            }
+            StartPending = true;
+            SetActive(internet, false);
             StartSequence(checkInternetConnection(connected =>
             {
+                StartPending = false;
                 SetActive(waitingBg, false);
                 if (connected) startgame();
                 else SetActive(internet, true);
@@ -201,7 +226,7 @@ namespace pelmora.managers
         /// <summary>A HEAD request with a three-second timeout; only a plain 200 counts as connected.</summary>
         public IEnumerator<object?> checkInternetConnection(Action<bool> action)
         {
-            using var probe = new ConnectivityProbe(probeAddress, TimeSpan.FromSeconds(3));
+            using var probe = new ConnectivityProbe(probeAddress ?? ConnectivitySettings.DefaultAddress, probeTimeout);
             yield return probe;
             action(probe.Connected);
         }
@@ -250,20 +275,52 @@ namespace pelmora.managers
             ShowReadyBtn(true);
         }
 
+        /// <summary>
+        /// Shows or hides Ready, and with it the board's Buy and Power-up buttons by level. Once the formation has
+        /// started they stay hidden: a fighter bought then would never join the battle.
+        /// </summary>
         public void ShowReadyBtn(bool v)
         {
             int level = DataManager.Instance.userData.CurrentLevel;
-            SetActive(readyBtn, v);
-            SetActive(buyBtn, level > 0);
-            SetActive(tutReady, level == 0);
+            bool boardOver = BoardOver;
+            SetActive(readyBtn, v && !boardOver);
+            SetActive(buyBtn, level > 0 && !boardOver);
+            SetActive(tutReady, level == 0 && !boardOver);
             if (v) UdpateBtn();
             if (buyBtn != null && buyBtn.Owner.ActiveSelf)
             {
                 SetActive(tutAddCharacter, false);
                 if (level == 1 && DataManager.Instance.userData.Gold >= Cost) SetActive(tutAddCharacter, true);
             }
-            SetActive(powerUpBtn, level > 1);
+            else
+            {
+                SetActive(tutAddCharacter, false);
+            }
+            SetActive(powerUpBtn, level > 1 && !boardOver);
+            // No ad front on the desktop yet: no banner to show.
         }
+
+        /// <summary>The board phase is over once Ready has been taken.</summary>
+        private static bool BoardOver
+        {
+            get
+            {
+                var endgame = GameplayManager.Instance?.endgame;
+                return endgame != null && !endgame.IsDestroyed && endgame.FormationStarted;
+            }
+        }
+
+        /// <summary>Whether one more fighter can be bought: fewer than 25 in the crowd and a free cell on the board.</summary>
+        public static bool CanBuy()
+        {
+            var manager = GameplayManager.Instance;
+            if (manager == null) return false;
+            if (manager.playersList.Count >= MaxCrowdForBuy) return false;
+            var board = manager.endgame?.mergeController;
+            return board != null && !board.IsDestroyed && board.HasFreeGrid;
+        }
+
+        public const int MaxCrowdForBuy = 25;
 
         public void UdpateBtn()
         {
@@ -284,8 +341,8 @@ namespace pelmora.managers
                 }
             }
             if (buyBtn == null) return;
-            var manager = GameplayManager.Instance;
-            if (manager != null && manager.playersList.Count >= 25)
+            // A full board would take the gold (or the video) and raise the price while placing nobody.
+            if (!CanBuy())
             {
                 buyBtn.Interactable = false;
                 return;
@@ -307,7 +364,7 @@ namespace pelmora.managers
 
         public void OnClick_BuyBtn()
         {
-            if (buyBtn == null) return;
+            if (buyBtn == null || !buyBtn.Interactable || !CanBuy() || BoardOver) return;
             if (ChildActive(buyBtn.Owner, 0))
             {
                 int cost = Cost;
@@ -320,9 +377,27 @@ namespace pelmora.managers
                 return;
             }
             LogEvent("rw_buy_letter");
-            // No ad front on the desktop: the video never pays out, so no fighters come this way.
-            Runtime.Log.Info("No rewarded video available: no fighters are granted.");
+            ShowRewardVideo(buyByVideo ??= () =>
+            {
+                UdpateBtn();
+                GameplayManager.Instance?.endgame?.mergeController?.SpawnCharacters(3);
+            });
         }
+
+        private Action? buyByVideo;
+        private Action? powerUpByVideo;
+
+        /// <summary>
+        /// Every rewarded video of the board goes through here. There is no ad front on the desktop yet: no video
+        /// pays out, so the reward action is not run.
+        /// </summary>
+        private void ShowRewardVideo(Action reward)
+        {
+            Runtime.Log.Info("No rewarded video available: nothing is granted.");
+        }
+
+        /// <summary>Every interstitial of the board goes through here; with no ad front the action runs at once.</summary>
+        private static void ShowInterstitial(Action after) => after();
 
         public void OnClick_PowerUp()
         {
@@ -334,7 +409,7 @@ namespace pelmora.managers
                 return;
             }
             LogEvent("rw_+50% Attack");
-            Runtime.Log.Info("No rewarded video available: the power-up is not granted.");
+            ShowRewardVideo(powerUpByVideo ??= GrantPowerUp);
         }
 
         private void GrantPowerUp()
@@ -347,7 +422,21 @@ namespace pelmora.managers
 
         public void OnClick_ReadyBtn()
         {
-            // From the third level an interstitial would come first; with no ad front the steps run at once.
+            // A second press (a double click) must not run the formation again.
+            var endgame = GameplayManager.Instance?.endgame;
+            if (endgame == null || endgame.IsDestroyed || endgame.FormationStarted || readyTaken) return;
+            readyTaken = true;
+            var level = DataManager.Instance.userData.CurrentLevel;
+            if (level > 2) ShowInterstitial(readyAfterAd ??= StartFormation);
+            else StartFormation();
+        }
+
+        // Set by the first press of Ready, so a press made while its interstitial is up does nothing either.
+        private bool readyTaken;
+        private Action? readyAfterAd;
+
+        private void StartFormation()
+        {
             GameplayManager.Instance?.endgame?.SetFormation();
             SetActive(tutAttack, true);
         }

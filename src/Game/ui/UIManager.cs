@@ -1,4 +1,5 @@
 using System.Net.NetworkInformation;
+using System.Numerics;
 using pelmora.ui;
 using Tallyrun.Runtime;
 
@@ -63,6 +64,13 @@ namespace pelmora.managers
 
         public Canvas canvas = null!;
 
+        /// <summary>The flying coins on the canvas; a free one is taken for each <see cref="SpawnCoinCol"/>.</summary>
+        public List<BoosterCollection> coincols = new();
+
+        /// <summary>The store's review service, where the platform has one; the desktop has none.</summary>
+        public IInAppReview? _reviewManager;
+        public object? _playReviewInfo;
+
         private Action? onPointerDown;
         private Action? onJoystickDown;
 
@@ -99,8 +107,44 @@ namespace pelmora.managers
 
         protected override void OnStart()
         {
-            // No ad front on the desktop yet: no banner to request. No in-app review service either.
+            // No ad front on the desktop yet: no banner to request.
             OnStartGame();
+            if (DataManager.Instance.userData.CurrentLevel == 1 && _reviewManager != null) StartSequence(ReviewInApp());
+        }
+
+        /// <summary>Asks the store for a review flow once, on the second level; a failed request ends it quietly.</summary>
+        public IEnumerator<object?> ReviewInApp()
+        {
+            var review = _reviewManager;
+            if (review == null) yield break;
+            var request = review.RequestReviewFlow();
+            yield return new TaskWait(request);
+            if (!request.IsCompletedSuccessfully || request.Result == null) yield break;
+            _playReviewInfo = request.Result;
+            var launch = review.LaunchReviewFlow(_playReviewInfo);
+            yield return new TaskWait(launch);
+            _playReviewInfo = null;
+        }
+
+        /// <summary>A coin flies from the screen point of <paramref name="pos"/> to the gold counter; nothing when every coin is in flight.</summary>
+        public void SpawnCoinCol(Vector3 pos)
+        {
+            var cam = Runtime.MainCamera;
+            if (cam == null || canvas == null) return;
+            var view = Runtime.UI.Viewport;
+            var p = view.Width > 0f ? cam.WorldToScreenPoint(pos, view.Size) : cam.WorldToScreenPoint(pos);
+            var screen = new Vector2(p.X, p.Y) + (view.Width > 0f ? view.Min : Vector2.Zero);
+            var rect = canvas.RectTransform;
+            if (!rect.ScreenToLocalPoint(screen, out var local)) return;
+            var at = rect.LocalToCanvas(local);
+            for (int i = 0; i < coincols.Count; i++)
+            {
+                var coin = coincols[i];
+                if (coin.Owner.ActiveSelf) continue;
+                coin.root.CanvasPosition = at;
+                coin.Owner.SetActive(true);
+                return;
+            }
         }
 
         public void OnStartGame()

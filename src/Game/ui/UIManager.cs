@@ -334,7 +334,7 @@ namespace pelmora.managers
             if (buyBtn != null && buyBtn.Owner.ActiveSelf)
             {
                 SetActive(tutAddCharacter, false);
-                if (level == 1 && DataManager.Instance.userData.Gold >= Cost) SetActive(tutAddCharacter, true);
+                if (level == 1 && DataManager.Instance.userData.Gold >= Cost && CanBuy()) SetActive(tutAddCharacter, true);
             }
             else
             {

@@ -25,6 +25,9 @@ public static class EndgameMapBuilder
     private const float PlatformHalf = 4.5f;
     private const float AfterLast = 10f;
 
+    // How wide a formation may stand: inside the rails with room for a fighter's width.
+    private const float StandWidth = TrackLayout.HalfWidth * 2f - 1.6f;
+
     private static readonly Color BoardColour = new(0.35f, 0.42f, 0.55f);
     private static readonly Color CellColour = new(0.55f, 0.63f, 0.78f);
     private static readonly Color CellHighlight = new(1f, 0.9f, 0.3f);
@@ -50,7 +53,7 @@ public static class EndgameMapBuilder
         Shape(r, "Line", stop, Vector3.Zero, new Vector3(TrackLayout.HalfWidth * 2f, 0.02f, 0.4f), TrackPalette.RailTrim);
 
         var formationObject = Node(r, "Formation", root, new Vector3(0f, 0f, near + FormationAt));
-        var formation = formationObject.AddComponent(new BoxFormation { Spread = 1.1f });
+        var formation = formationObject.AddComponent(new BoxFormation { Spread = 1.1f, maxWidth = StandWidth });
 
         var controller = new EndgameController { endgameID = file.map ?? 0, stop = stop, formation = formation };
         Board(r, root, near + BoardAt);
@@ -101,7 +104,7 @@ public static class EndgameMapBuilder
         var o = Node(r, "Platform_" + index, root, new Vector3(0f, 0f, z));
         var pad = Shape(r, "Pad", o, new Vector3(0f, 0.02f, 0f), new Vector3(TrackLayout.HalfWidth * 2f - 0.4f, 0.04f, PlatformHalf * 2f), Color.White);
         o.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 1.5f, -PlatformHalf + 1f), Size = new Vector3(TrackLayout.HalfWidth * 2f, 3f, 2f) });
-        var formation = Node(r, "EnemyFormation", o, new Vector3(0f, 0f, 1.5f)).AddComponent(new BoxFormation { Spread = 1.2f });
+        var formation = Node(r, "EnemyFormation", o, new Vector3(0f, 0f, 1.5f)).AddComponent(new BoxFormation { Spread = 1.2f, maxWidth = StandWidth });
 
         var flagAt = new Vector3(TrackLayout.HalfWidth - 0.8f, 0f, PlatformHalf - 0.8f);
         Shape(r, "Pole", o, flagAt + new Vector3(0f, 2f, 0f), new Vector3(0.12f, 4f, 0.12f), PoleColour, MeshShape.Cylinder);

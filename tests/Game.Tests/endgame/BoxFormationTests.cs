@@ -65,4 +65,18 @@ public sealed class BoxFormationTests
         Assert.Equal(plain[2], shifted[2]);
         Assert.True(shifted[1].X > plain[1].X && shifted[3].X > plain[3].X);
     }
+
+    /// <summary>A platform of 200 gets a 15 × 15 square: at full spread it would reach past the rails and its fighters would fall.</summary>
+    [Theory]
+    [InlineData(3, 1.2f)]
+    [InlineData(8, 1.2f)]
+    [InlineData(15, 8.4f / 14f)]
+    public void ALargeSquareDrawsInToStayOnItsGround(int side, float spread)
+    {
+        var f = Make(side, spread: 1.2f);
+        f.maxWidth = 8.4f;
+        var xs = f.EvaluatePoints().Select(p => p.X).ToList();
+        Assert.Equal(spread, f.EffectiveSpread, 5);
+        Assert.True(xs.Max() - xs.Min() <= 8.4f + 1e-4f, "the square is " + (xs.Max() - xs.Min()) + " wide");
+    }
 }

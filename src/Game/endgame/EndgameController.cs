@@ -44,10 +44,14 @@ public class EndgameController : Component
 
     protected override void OnCreate()
     {
+        // A map copied where no record is loaded (a content check) counts from the first platform.
         var data = DataManager.Instance;
-        fromIndex = data.userData.CurrentPlatformID;
+        if (data != null)
+        {
+            fromIndex = data.userData.CurrentPlatformID;
+            currentId = data.userData.CurrentSkinId + 1;
+        }
         toIndex = fromIndex;
-        currentId = data.userData.CurrentSkinId + 1;
         stop?.SetActive(false);
         inCastle = false;
         var level = GameplayManager.Instance;
@@ -59,7 +63,7 @@ public class EndgameController : Component
         found.Clear();
         mergeController = GetComponentInChildren<MergeController>(includeInactive: true);
         maxIndex = platforms.Length;
-        KeepPlatformInRange(data);
+        if (data != null) KeepPlatformInRange(data);
     }
 
     /// <summary>

@@ -112,6 +112,7 @@ namespace Tallyrun.Game.Autoplay
         }
 
         private int holdFrom, holdTo;
+        private readonly List<MergeGrid> cells = new();
 
         /// <summary>A click is a hover, a press and a release on the same point.</summary>
         private void Click(Vector2 at)
@@ -152,10 +153,10 @@ namespace Tallyrun.Game.Autoplay
         }
 
         /// <summary>The first two settled fighters of one tier, in board order.</summary>
-        private static bool FindPair(MergeController board, out MergeGrid from, out MergeGrid to)
+        private bool FindPair(MergeController board, out MergeGrid from, out MergeGrid to)
         {
             from = to = null!;
-            var cells = new List<MergeGrid>();
+            cells.Clear();
             for (int r = 0; r < board.rows.Count; r++) cells.AddRange(board.rows[r].grids);
             for (int i = 0; i < cells.Count; i++)
             {

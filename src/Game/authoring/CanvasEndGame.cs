@@ -44,6 +44,16 @@ internal static class CanvasEndGame
         // It slides left onto the bar when the bonus is counted in.
         screen.bonusGoldIcon = Box(runtime, bonus.Owner, "Icon", Centre, new Vector2(-100, -30), new Vector2(110, 110), Color.White, UiIcon.Coin).RectTransform;
 
+        // The map's progress under the bonus: a bar of the platforms cleared, with the count written on it.
+        var progress = Element(runtime, p, "MapProgress", Centre, new Vector2(0, -245), new Vector2(620, 56));
+        Box(runtime, progress.Owner, "Back", Centre, Vector2.Zero, new Vector2(620, 56), PanelLight, UiIcon.RoundedRect);
+        var fill = Box(runtime, progress.Owner, "Fill", Centre, Vector2.Zero, new Vector2(620, 56), Gold, UiIcon.RoundedRect);
+        fill.FillMethod = FillMethod.Horizontal;
+        screen.mapProgress = progress.Owner;
+        screen.mapProgressFill = fill;
+        screen.mapProgressText = Label(runtime, progress.Owner, "Text", "MAP 0/0", 40, Centre, Vector2.Zero, new Vector2(620, 56));
+        progress.Owner.SetActive(false);
+
         MakeButton(runtime, p, "Continue", "CONTINUE", 72, Bottom, new Vector2(0, 80), new Vector2(620, 170), Go, screen.OnClick_Continue);
 
         return root.AddComponent(screen);

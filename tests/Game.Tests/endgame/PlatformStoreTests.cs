@@ -67,6 +67,18 @@ public sealed class PlatformStoreTests
     }
 
     [Fact]
+    public void AfterAWipeOutTheEndScreenShowsThePlatformsClearedSoFar()
+    {
+        var fx = new EndgameFixture(platform: 1);
+        fx.Kill(fx.Platform(1), fx.Platform(1).enemies.Count);
+        fx.Level.Endgame();
+        var screen = UIManager.Instance.endGameScreen;
+        Assert.True(screen.mapProgress!.ActiveSelf);
+        Assert.Equal("MAP 2/3", screen.mapProgressText!.Value);
+        Assert.Equal(1f / 3f, screen.mapProgressFill!.FillAmount, 3);
+    }
+
+    [Fact]
     public void APlatformStoredWithNothingLeftStartsCleared()
     {
         var fx = new EndgameFixture(platform: 1, before: s => s.SetString(EnemyKey, "[{\"id\":0,\"count\":0}]"));
@@ -96,6 +108,13 @@ public sealed class PlatformStoreTests
             Assert.False(fx.Store.HasKey("enemy_0_" + p));
             Assert.False(fx.Store.HasKey("boss_0_" + p));
         }
+        // The end screen shows how far the map got: all of it, the bar filling from where the level began.
+        var screen = UIManager.Instance.endGameScreen;
+        Assert.True(screen.mapProgress!.ActiveSelf);
+        Assert.Equal("MAP 3/3", screen.mapProgressText!.Value);
+        Assert.Equal(0f, screen.mapProgressFill!.FillAmount);
+        fx.Scene.Wait(3.5f);
+        Assert.Equal(1f, screen.mapProgressFill.FillAmount, 3);
         var data = DataManager.Instance.userData;
         Assert.Equal(1, data.CurrentEndgameID);
         Assert.Equal(0, data.CurrentPlatformID);

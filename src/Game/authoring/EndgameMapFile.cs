@@ -8,10 +8,3 @@ public sealed class EndgameMapFile
 
     public List<EndgamePlatformFile>? platforms;
 }
-
-/// <summary>One platform of an endgame map: the enemies and bosses it starts with.</summary>
-public sealed class EndgamePlatformFile
-{
-    public List<EnemyConfig>? enemies;
-    public List<EnemyConfig>? bosses;
-}

@@ -48,10 +48,4 @@ namespace pelmora.ui
             return new ConnectivitySettings();
         }
     }
-
-    [JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
-    [JsonSerializable(typeof(ConnectivitySettings))]
-    internal sealed partial class ConnectivityJsonContext : JsonSerializerContext
-    {
-    }
 }

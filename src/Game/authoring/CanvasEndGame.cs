@@ -51,7 +51,7 @@ internal static class CanvasEndGame
         fill.FillMethod = FillMethod.Horizontal;
         screen.mapProgress = progress.Owner;
         screen.mapProgressFill = fill;
-        screen.mapProgressText = Label(runtime, progress.Owner, "Text", "MAP 0/0", 40, Centre, Vector2.Zero, new Vector2(620, 56));
+        screen.mapProgressText = Label(runtime, progress.Owner, "Text", "MAP 0/0", 40, Centre, Vector2.Zero, new Vector2(620, 56), color: Panel);
         progress.Owner.SetActive(false);
 
         MakeButton(runtime, p, "Continue", "CONTINUE", 72, Bottom, new Vector2(0, 80), new Vector2(620, 170), Go, screen.OnClick_Continue);

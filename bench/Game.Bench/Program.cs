@@ -29,4 +29,11 @@ if (args.Length >= 2 && args[0] == "--battle")
     return;
 }
 
+// "--battle-loop N": the endgame battle benchmark's frames in a plain loop with figures printed (see EndgameBattleLoop).
+if (args.Length >= 2 && args[0] == "--battle-loop")
+{
+    EndgameBattleLoop.Run(int.Parse(args[1]));
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

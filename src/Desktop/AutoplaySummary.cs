@@ -53,6 +53,7 @@ internal static class AutoplaySummary
         var adHand = new AdCardPlayer(runtime);
         var memory = new MemoryPeak();
         int wins = 0, losses = 0, unfinished = 0, played = 0;
+        int cleared = 0, merged = 0, mapsWon = 0;
         long frames = 0;
         string? stopped = null;
         GameplayManager? previous = null;
@@ -99,7 +100,7 @@ internal static class AutoplaySummary
                 unfinished++;
                 memory.Sample();
                 Console.WriteLine($"{where}: unfinished after {playedFrames} frames, crowd {crowd} (at most {peakCrowd}), " +
-                                  $"gold {DataManager.Instance.userData.Gold}{castle}, memory {memory.NowMegabytes} MB");
+                                  $"gold {DataManager.Instance.userData.Gold}{castle}{LevelTally.EndgameText(manager)}, memory {memory.NowMegabytes} MB");
                 stopped = runtime.QuitRequested ? "the game quit" : "a level that does not end cannot be left, so the run stops here";
                 break;
             }
@@ -117,7 +118,14 @@ internal static class AutoplaySummary
             if (won == true) wins++;
             else if (won == false) losses++;
             Console.WriteLine($"{where}: {result} after {playedFrames} frames, crowd {crowd} (at most {peakCrowd}), " +
-                              $"gold {DataManager.Instance.userData.Gold}{castle}, memory {memory.NowMegabytes} MB");
+                              $"gold {DataManager.Instance.userData.Gold}{castle}{LevelTally.EndgameText(manager)}, memory {memory.NowMegabytes} MB");
+            var endgame = manager.endgame;
+            if (endgame != null)
+            {
+                cleared += endgame.toIndex - endgame.fromIndex;
+                merged += endgame.mergeController?.Merges ?? 0;
+                if (endgame.MapWonThisLevel) mapsWon++;
+            }
             if (won == null) stopped = "the end screen never offered Continue";
             else if (!NewLevelOpen()) stopped = "Continue did not open the next level";
         }
@@ -126,6 +134,7 @@ internal static class AutoplaySummary
         var data = DataManager.Instance;
         Console.WriteLine($"tallyrun: autoplay of {levels} levels: {played} played, {wins} won, {losses} lost, {unfinished} unfinished; " +
                           $"now at level {(data?.userData.CurrentLevel ?? -1) + 1} with gold {data?.userData.Gold ?? 0}; " +
+                          $"endgame: {cleared} platforms cleared, {merged} fighters merged, {mapsWon} maps won; " +
                           $"peak memory {memory.PeakMegabytes} MB ({frames} frames in {watch.Elapsed.TotalMilliseconds:0} ms)");
         if (stopped != null) Console.Error.WriteLine("tallyrun: autoplay stopped: " + stopped + ".");
         return stopped == null ? 0 : 1;

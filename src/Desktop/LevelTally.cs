@@ -39,10 +39,20 @@ internal sealed class LevelTally(bool byTheBot = true)
         int gold = DataManager.Instance?.userData.Gold ?? 0;
         string result = EndedAt < 0 ? "unfinished" : EndGameScreen.isWin ? "win" : "lose";
         return $"tallyrun: {(byTheBot ? "autoplay level" : "level")} {level + 1}: {result} after {EndedAt + 1} frames, crowd {crowd} (at most {peak}), gold {gold}" +
-               $"{CastleReport(manager)} ({frames} frames in {elapsed.TotalMilliseconds:0} ms)";
+               $"{CastleReport(manager)}{EndgameText(manager)} ({frames} frames in {elapsed.TotalMilliseconds:0} ms)";
     }
 
     /// <summary>", " and what happened at the level's castle, or nothing for a level without one.</summary>
     public static string CastleReport(GameplayManager? manager) =>
         manager != null && !manager.IsDestroyed && manager.castleArea != null && !manager.castleArea.IsDestroyed ? ", " + manager.castleArea.Report() : "";
+
+    /// <summary>The endgame's part of a level's line: platforms cleared, merges, whether the map was won; empty without an endgame.</summary>
+    public static string EndgameText(GameplayManager? manager)
+    {
+        var endgame = manager?.endgame;
+        if (endgame == null) return "";
+        int cleared = endgame.toIndex - endgame.fromIndex;
+        int merges = endgame.mergeController?.Merges ?? 0;
+        return $", platforms cleared {cleared} of {endgame.maxIndex}, fighters merged {merges}, map {(endgame.MapWonThisLevel ? "won" : "not won")}";
+    }
 }

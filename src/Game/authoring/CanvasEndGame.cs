@@ -44,6 +44,16 @@ internal static class CanvasEndGame
         // It slides left onto the bar when the bonus is counted in.
         screen.bonusGoldIcon = Box(runtime, bonus.Owner, "Icon", Centre, new Vector2(-100, -30), new Vector2(110, 110), Color.White, UiIcon.Coin).RectTransform;
 
+        // The map's progress under the bonus: a bar of the platforms cleared, with the count written on it.
+        var progress = Element(runtime, p, "MapProgress", Centre, new Vector2(0, -245), new Vector2(620, 56));
+        Box(runtime, progress.Owner, "Back", Centre, Vector2.Zero, new Vector2(620, 56), PanelLight, UiIcon.RoundedRect);
+        var fill = Box(runtime, progress.Owner, "Fill", Centre, Vector2.Zero, new Vector2(620, 56), Gold, UiIcon.RoundedRect);
+        fill.FillMethod = FillMethod.Horizontal;
+        screen.mapProgress = progress.Owner;
+        screen.mapProgressFill = fill;
+        screen.mapProgressText = Label(runtime, progress.Owner, "Text", "MAP 0/0", 40, Centre, Vector2.Zero, new Vector2(620, 56), color: Panel);
+        progress.Owner.SetActive(false);
+
         var video = MakeButton(runtime, p, "Video", "", 60, Bottom, new Vector2(0, 205), new Vector2(620, 120), Warn, screen.OnClick_Video);
         Box(runtime, video.Owner, "Play", new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(80, 80), Color.White, UiIcon.Play);
         screen.adRewardTxt = Label(runtime, video.Owner, "Amount", "+0", 64, Centre, new Vector2(40, 0), new Vector2(440, 120));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using pelmora.managers;
+using pelmora.ui;
 using Tallyrun.Runtime;
 using static Tallyrun.Game.Authoring.CanvasKit;
 
@@ -12,6 +13,8 @@ namespace Tallyrun.Game.Authoring;
 /// </summary>
 internal static class CanvasLevel
 {
+    private const int FlyingCoins = 6;
+
     public static UIManager Build(GameRuntime runtime, SceneObject mainCamera)
     {
         var canvas = runtime.UI.CreateCanvas("Canvas");
@@ -66,6 +69,17 @@ internal static class CanvasLevel
             internet = internet,
             waitingBg = waiting,
         });
+        // The flying coins sit above everything but the popups, hidden until one is launched.
+        var goldTarget = topbar.goldText.GetComponent<RectTransform>();
+        for (int i = 0; i < FlyingCoins; i++)
+        {
+            var coin = Element(runtime, root, "CoinCol_" + i, Centre, Vector2.Zero, new Vector2(90, 90));
+            Box(runtime, coin.Owner, "Icon", Centre, Vector2.Zero, new Vector2(90, 90), Gold, UiIcon.Coin);
+            var amount = Label(runtime, coin.Owner, "Amount", "", 44, Centre, new Vector2(0, -70), new Vector2(160, 60), color: Gold);
+            var group = coin.Owner.AddComponent(new CanvasGroup());
+            coin.Owner.SetActive(false);
+            ui.coincols.Add(coin.Owner.AddComponent(new BoosterCollection { root = coin, target = goldTarget, coinText = amount, canvasGroup = group }));
+        }
         buttons.readyBtn.GetComponent<Button>()!.OnClick.AddListener(ui.OnClick_ReadyBtn);
         buttons.buyBtn.OnClick.AddListener(ui.OnClick_BuyBtn);
         buttons.powerUpBtn.OnClick.AddListener(ui.OnClick_PowerUp);

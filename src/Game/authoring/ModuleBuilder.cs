@@ -16,7 +16,7 @@ public static class ModuleBuilder
 
     private static SceneObject BuildCopy(GameRuntime r, string name, ModuleFile module, GameConfig config)
     {
-        float length = module.length ?? TrackLayout.DefaultHalfLength;
+        float length = LengthOf(module);
         var root = r.CreateObject(name);
         var tile = root.AddComponent(new TileMap { length = length });
 
@@ -76,8 +76,19 @@ public static class ModuleBuilder
         if (plates != null)
             foreach (var (z, animators) in plates)
                 ModuleTraps.Plate(r, root, z, animators);
+        if (module.endgame != null)
+        {
+            EndgameMapBuilder.Build(r, root, length, module.endgame, config);
+            ModulePieces.EndWall(r, root, length);
+        }
         return root;
     }
+
+    /// <summary>Half the module's length: an endgame map needs room for its platforms, whatever the file says.</summary>
+    public static float LengthOf(ModuleFile module) =>
+        module.endgame != null
+            ? MathF.Max(module.length ?? 0f, EndgameMapBuilder.HalfLength(module.endgame.platforms?.Count ?? 0))
+            : module.length ?? TrackLayout.DefaultHalfLength;
 
     private static void Row(GameRuntime r, SceneObject root, GameConfig config, ModulePiece p, float x, float z)
     {

@@ -16,4 +16,7 @@ public sealed class ModuleFile
     public ModulePoint? key;
 
     public List<ModulePiece>? pieces;
+
+    /// <summary>The endgame map at the end of a Run-mode track; its platforms set the module's length.</summary>
+    public EndgameMapFile? endgame;
 }

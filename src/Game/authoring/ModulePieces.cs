@@ -270,6 +270,12 @@ public static class ModulePieces
             Shape(r, s < 0 ? "Pole_L" : "Pole_R", o, new Vector3(s * (TrackLayout.HalfWidth - 0.15f), 2f, 0f), new Vector3(0.2f, 4f, 0.2f), TrackPalette.FinishDark);
         Shape(r, "Banner", o, new Vector3(0f, 3.8f, 0f), new Vector3(TrackLayout.HalfWidth * 2f, 0.5f, 0.1f), TrackPalette.FinishLight);
 
+        EndWall(r, module, length);
+    }
+
+    /// <summary>The wall across the far end of an end module, so nobody runs off the end of the track.</summary>
+    public static void EndWall(GameRuntime r, SceneObject module, float length)
+    {
         var wall = Node(r, "EndWall", module, new Vector3(0f, 1f, length - 0.3f));
         wall.AddComponent(new BoxCollider { Size = new Vector3(TrackLayout.HalfWidth * 2f + 0.8f, 2f, 0.6f) });
         Shape(r, "Body", wall, Vector3.Zero, new Vector3(TrackLayout.HalfWidth * 2f + 0.8f, 2f, 0.6f), TrackPalette.Rail);

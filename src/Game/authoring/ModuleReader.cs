@@ -168,7 +168,8 @@ public static class ModuleReader
     {
         void Problem(string? member, string text) => problems.Add(new(ContentProblemKind.BadValue, file, null, member, text));
 
-        float length = module.length ?? TrackLayout.DefaultHalfLength;
+        if (module.endgame != null) CheckEndgame(module.endgame, Problem);
+        float length = ModuleBuilder.LengthOf(module);
         if (!(length > 0f && length <= LongestHalfLength)) Problem("length", Number(length) + " is not a half-length in (0, " + Number(LongestHalfLength) + "]");
         if (module.ground != null && !IsColour(module.ground)) Problem("ground", "\"" + module.ground + "\" is not a colour like \"#EDE6D6\"");
         if (module.key != null)
@@ -203,6 +204,43 @@ public static class ModuleReader
         }
         if (fighters > MostFighters) Problem("pieces", fighters + " idle fighters and enemies; a module holds at most " + MostFighters);
         if (pickups > MostPickups) Problem("pieces", pickups + " coins and bombs; a module holds at most " + MostPickups);
+    }
+
+    /// <summary>The most fighters of one kind on one platform: each is a fighter made when the level starts.</summary>
+    public const int MostPerEntry = 200;
+
+    private static void CheckEndgame(EndgameMapFile map, Action<string?, string> problem)
+    {
+        if (map.map is not int number || number < 0) problem("endgame.map", "missing or below 0; give the map's place in \"moduleCastles\"");
+        if (map.platforms == null || map.platforms.Count == 0)
+        {
+            problem("endgame.platforms", "missing or empty; a map needs at least one platform");
+            return;
+        }
+        for (int i = 0; i < map.platforms.Count; i++)
+        {
+            var place = "endgame.platforms[" + i + "]";
+            var platform = map.platforms[i];
+            if (platform == null)
+            {
+                problem(place, "is null");
+                continue;
+            }
+            CheckEntries(place + ".enemies", platform.enemies, problem);
+            CheckEntries(place + ".bosses", platform.bosses, problem);
+        }
+    }
+
+    private static void CheckEntries(string place, List<EnemyConfig>? entries, Action<string?, string> problem)
+    {
+        if (entries == null) return;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e == null) problem(place + "[" + i + "]", "is null");
+            else if (e.count < 0 || e.count > MostPerEntry)
+                problem(place + "[" + i + "].count", e.count + " is not a count in [0, " + MostPerEntry + "]");
+        }
     }
 
     private static void CheckPiece(string place, ModulePiece p, float length, Action<string?, string> problem)

@@ -27,7 +27,16 @@ namespace Tallyrun.Game.Autoplay
         private int releaseFrames;
         private int waitFrames;
 
-        public Autopilot(GameRuntime runtime) => this.runtime = runtime;
+        private readonly EndgamePlayer endgame;
+
+        public Autopilot(GameRuntime runtime)
+        {
+            this.runtime = runtime;
+            endgame = new EndgamePlayer(runtime);
+        }
+
+        /// <summary>The bot's hand on the merge board and the joystick.</summary>
+        public EndgamePlayer Endgame => endgame;
 
         /// <summary>Where the bot is heading this frame (world x), for overlays and tests.</summary>
         public float TargetX { get; private set; }
@@ -56,6 +65,11 @@ namespace Tallyrun.Game.Autoplay
             {
                 waitFrames++;
                 Release();
+                return;
+            }
+            if (endgame.Drive(manager))
+            {
+                fingerDown = runtime.Input.PointerHeld;
                 return;
             }
             if (releaseFrames > 0)

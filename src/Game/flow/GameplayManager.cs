@@ -434,6 +434,9 @@ namespace pelmora.managers
         {
             if (EndGame) return;
             if (playersList.Count > 0 && HasPlayerInRunState()) return;
+            // In the endgame the crowd stands on the board, walks to its formation or waits for the joystick: while
+            // anyone is left there the level goes on, whatever their state.
+            if (playersList.Count > 0 && endgame != null && endgame.inCastle) return;
             for (int i = 0; i < enemiesList.Count; i++)
                 if (enemiesList[i].Owner.ActiveInHierarchy) enemiesList[i].Win();
             EndGame = true;

@@ -25,6 +25,11 @@ namespace pelmora.ui
         public Text bonusGoldText = null!;
         public SceneObject lose = null!;
 
+        /// <summary>The map's progress: the platforms cleared so far out of the map's, the bar filling from where this level began.</summary>
+        public SceneObject? mapProgress;
+        public Image? mapProgressFill;
+        public Text? mapProgressText;
+
         /// <summary>The result of the last level shown; both ways on read it.</summary>
         public static bool isWin;
 
@@ -47,6 +52,24 @@ namespace pelmora.ui
             SetActive(lose, false);
             SetActive(victory, false);
             StartSequence(showIter(_win, _reward));
+            ShowMapProgress();
+        }
+
+        /// <summary>Shown after a Run-mode level that ended in an endgame map, while there are fighter kinds left to win.</summary>
+        private void ShowMapProgress()
+        {
+            var level = GameplayManager.Instance;
+            var map = level != null ? level.endgame : null;
+            bool show = map != null && !map.IsDestroyed && level!.mode == Mode.Run && map.currentId <= 12 && map.maxIndex > 0;
+            SetActive(mapProgress, show);
+            if (!show) return;
+            float from = Math.Max(map!.fromIndex, 0) / (float)map.maxIndex;
+            float to = Math.Clamp(Math.Max(map.toIndex, 0) / (float)map.maxIndex, 0f, 1f);
+            if (mapProgressText != null) mapProgressText.Value = "MAP " + Math.Min(Math.Max(map.toIndex, 0), map.maxIndex) + "/" + map.maxIndex;
+            if (mapProgressFill == null) return;
+            var fill = mapProgressFill;
+            fill.FillAmount = from;
+            Runtime.Tweens.To(() => fill.FillAmount, v => fill.FillAmount = v, to, 1f, fill).SetDelay(2f);
         }
 
         private IEnumerator<object?> showIter(bool win, int amount)

@@ -1,3 +1,5 @@
+using System.Net.NetworkInformation;
+using System.Numerics;
 using pelmora.ui;
 using Tallyrun.Runtime;
 
@@ -45,17 +47,32 @@ namespace pelmora.managers
         public SceneObject? popupSetting;
         public SceneObject? internet;
 
-        /// <summary>What the platform says about the network. The desktop reports a network unless told otherwise.</summary>
-        public bool networkReachable = true;
+        /// <summary>What the operating system says about the network: true when any interface other than loopback is up.</summary>
+        public Func<bool> networkReachable = NetworkInterface.GetIsNetworkAvailable;
 
-        /// <summary>The address the connectivity probe asks when the platform reports no network.</summary>
-        public string probeAddress = "https://www.google.com/";
+        /// <summary>
+        /// The address the connectivity probe asks when the system reports no network; read from the connectivity
+        /// settings beside the player's settings when the run is first started. Empty: the probe is off.
+        /// </summary>
+        public string? probeAddress;
+
+        /// <summary>The probe's timeout.</summary>
+        public TimeSpan probeTimeout = TimeSpan.FromSeconds(3);
+
+        /// <summary>A connectivity check is under way: further presses wait for it instead of starting another.</summary>
+        public bool StartPending { get; private set; }
 
         public Canvas canvas = null!;
 
+        /// <summary>The flying coins on the canvas; a free one is taken for each <see cref="SpawnCoinCol"/>.</summary>
+        public List<BoosterCollection> coincols = new();
+
+        /// <summary>The store's review service, where the platform has one; the desktop has none.</summary>
+        public IInAppReview? _reviewManager;
+        public object? _playReviewInfo;
+
         private Action? onPointerDown;
         private Action? onJoystickDown;
-        private Action? onBuyPaid, onPowerUpPaid, onReadyDone;
 
         /// <summary>The gold price of the next bought fighter; it only grows and survives restarts.</summary>
         public int Cost
@@ -90,9 +107,44 @@ namespace pelmora.managers
 
         protected override void OnStart()
         {
-            // No in-app review service on the desktop.
             Ads?.RequestBanner();
             OnStartGame();
+            if (DataManager.Instance.userData.CurrentLevel == 1 && _reviewManager != null) StartSequence(ReviewInApp());
+        }
+
+        /// <summary>Asks the store for a review flow once, on the second level; a failed request ends it quietly.</summary>
+        public IEnumerator<object?> ReviewInApp()
+        {
+            var review = _reviewManager;
+            if (review == null) yield break;
+            var request = review.RequestReviewFlow();
+            yield return new TaskWait(request);
+            if (!request.IsCompletedSuccessfully || request.Result == null) yield break;
+            _playReviewInfo = request.Result;
+            var launch = review.LaunchReviewFlow(_playReviewInfo);
+            yield return new TaskWait(launch);
+            _playReviewInfo = null;
+        }
+
+        /// <summary>A coin flies from the screen point of <paramref name="pos"/> to the gold counter; nothing when every coin is in flight.</summary>
+        public void SpawnCoinCol(Vector3 pos)
+        {
+            var cam = Runtime.MainCamera;
+            if (cam == null || canvas == null) return;
+            var view = Runtime.UI.Viewport;
+            var p = view.Width > 0f ? cam.WorldToScreenPoint(pos, view.Size) : cam.WorldToScreenPoint(pos);
+            var screen = new Vector2(p.X, p.Y) + (view.Width > 0f ? view.Min : Vector2.Zero);
+            var rect = canvas.RectTransform;
+            if (!rect.ScreenToLocalPoint(screen, out var local)) return;
+            var at = rect.LocalToCanvas(local);
+            for (int i = 0; i < coincols.Count; i++)
+            {
+                var coin = coincols[i];
+                if (coin.Owner.ActiveSelf) continue;
+                coin.root.CanvasPosition = at;
+                coin.Owner.SetActive(true);
+                return;
+            }
         }
 
         public void OnStartGame()
@@ -183,18 +235,33 @@ namespace pelmora.managers
             SetActive(collectionScreen, false);
         }
 
-        /// <summary>Every press of the touch field: start (or keep) the run once the network is known to be there.</summary>
+        /// <summary>
+        /// A press of the touch field. The first one starts the run, once the network is known to be there; every
+        /// later press only steers, so it neither shows the waiting cover again nor starts another probe.
+        /// </summary>
         public void OnPointerDown()
         {
+            if (!GameplayManager.MainMenu || StartPending) return;
             SetActive(waitingBg, true);
-            if (networkReachable)
+            if (networkReachable())
             {
                 SetActive(waitingBg, false);
                 startgame();
                 return;
             }
+            probeAddress ??= ConnectivitySettings.Load(Runtime.Options.DataDirectory, Runtime.Log).probeAddress;
+            if (string.IsNullOrWhiteSpace(probeAddress))
+            {
+                // The player switched the probe off: play without asking.
+                SetActive(waitingBg, false);
+                startgame();
+                return;
+            }
+            StartPending = true;
+            SetActive(internet, false);
             StartSequence(checkInternetConnection(connected =>
             {
+                StartPending = false;
                 SetActive(waitingBg, false);
                 if (connected) startgame();
                 else SetActive(internet, true);
@@ -204,7 +271,7 @@ namespace pelmora.managers
         /// <summary>A HEAD request with a three-second timeout; only a plain 200 counts as connected.</summary>
         public IEnumerator<object?> checkInternetConnection(Action<bool> action)
         {
-            using var probe = new ConnectivityProbe(probeAddress, TimeSpan.FromSeconds(3));
+            using var probe = new ConnectivityProbe(probeAddress ?? ConnectivitySettings.DefaultAddress, probeTimeout);
             yield return probe;
             action(probe.Connected);
         }
@@ -253,21 +320,52 @@ namespace pelmora.managers
             ShowReadyBtn(true);
         }
 
+        /// <summary>
+        /// Shows or hides Ready, and with it the board's Buy and Power-up buttons by level. Once the formation has
+        /// started they stay hidden: a fighter bought then would never join the battle.
+        /// </summary>
         public void ShowReadyBtn(bool v)
         {
             int level = DataManager.Instance.userData.CurrentLevel;
-            SetActive(readyBtn, v);
-            SetActive(buyBtn, level > 0);
-            SetActive(tutReady, level == 0);
+            bool boardOver = BoardOver;
+            SetActive(readyBtn, v && !boardOver);
+            SetActive(buyBtn, level > 0 && !boardOver);
+            SetActive(tutReady, level == 0 && !boardOver);
             if (v) UdpateBtn();
             if (buyBtn != null && buyBtn.Owner.ActiveSelf)
             {
                 SetActive(tutAddCharacter, false);
-                if (level == 1 && DataManager.Instance.userData.Gold >= Cost) SetActive(tutAddCharacter, true);
+                if (level == 1 && DataManager.Instance.userData.Gold >= Cost && CanBuy()) SetActive(tutAddCharacter, true);
             }
-            SetActive(powerUpBtn, level > 1);
+            else
+            {
+                SetActive(tutAddCharacter, false);
+            }
+            SetActive(powerUpBtn, level > 1 && !boardOver);
             Ads?.ShowBanner();
         }
+
+        /// <summary>The board phase is over once Ready has been taken.</summary>
+        private static bool BoardOver
+        {
+            get
+            {
+                var endgame = GameplayManager.Instance?.endgame;
+                return endgame != null && !endgame.IsDestroyed && endgame.FormationStarted;
+            }
+        }
+
+        /// <summary>Whether one more fighter can be bought: fewer than 25 in the crowd and a free cell on the board.</summary>
+        public static bool CanBuy()
+        {
+            var manager = GameplayManager.Instance;
+            if (manager == null) return false;
+            if (manager.playersList.Count >= MaxCrowdForBuy) return false;
+            var board = manager.endgame?.mergeController;
+            return board != null && !board.IsDestroyed && board.HasFreeGrid;
+        }
+
+        public const int MaxCrowdForBuy = 25;
 
         public void UdpateBtn()
         {
@@ -288,8 +386,8 @@ namespace pelmora.managers
                 }
             }
             if (buyBtn == null) return;
-            var manager = GameplayManager.Instance;
-            if (manager != null && manager.playersList.Count >= 25)
+            // A full board would take the gold (or the video) and raise the price while placing nobody.
+            if (!CanBuy())
             {
                 buyBtn.Interactable = false;
                 return;
@@ -311,7 +409,7 @@ namespace pelmora.managers
 
         public void OnClick_BuyBtn()
         {
-            if (buyBtn == null) return;
+            if (buyBtn == null || !buyBtn.Interactable || !CanBuy() || BoardOver) return;
             if (ChildActive(buyBtn.Owner, 0))
             {
                 int cost = Cost;
@@ -324,15 +422,29 @@ namespace pelmora.managers
                 return;
             }
             LogEvent("rw_buy_letter");
-            var ads = Ads;
-            if (ads == null || !ads.ShowReward(onBuyPaid ??= GrantVideoFighters))
-                Runtime.Log.Info("No rewarded video available: no fighters are granted.");
+            ShowRewardVideo(buyByVideo ??= () =>
+            {
+                UdpateBtn();
+                GameplayManager.Instance?.endgame?.mergeController?.SpawnCharacters(3);
+            });
         }
 
-        private void GrantVideoFighters()
+        private Action? buyByVideo;
+        private Action? powerUpByVideo;
+
+        /// <summary>Every rewarded video of the board goes through here: the reward runs only when a video paid.</summary>
+        private void ShowRewardVideo(Action reward)
         {
-            GameplayManager.Instance?.endgame?.mergeController?.SpawnCharacters(3);
-            UdpateBtn();
+            var ads = Ads;
+            if (ads == null || !ads.ShowReward(reward)) Runtime.Log.Info("No rewarded video available: nothing is granted.");
+        }
+
+        /// <summary>Every interstitial of the board goes through here; without an ad front the action runs at once.</summary>
+        private void ShowInterstitial(Action after)
+        {
+            var ads = Ads;
+            if (ads != null) ads.ShowInter(after, false);
+            else after();
         }
 
         public void OnClick_PowerUp()
@@ -345,9 +457,7 @@ namespace pelmora.managers
                 return;
             }
             LogEvent("rw_+50% Attack");
-            var ads = Ads;
-            if (ads == null || !ads.ShowReward(onPowerUpPaid ??= GrantPowerUp))
-                Runtime.Log.Info("No rewarded video available: the power-up is not granted.");
+            ShowRewardVideo(powerUpByVideo ??= GrantPowerUp);
         }
 
         private void GrantPowerUp()
@@ -360,16 +470,18 @@ namespace pelmora.managers
 
         public void OnClick_ReadyBtn()
         {
-            var ads = Ads;
-            if (DataManager.Instance.userData.CurrentLevel > 2 && ads != null)
-            {
-                // The battle starts once the interstitial is over; Ready goes away so it cannot be pressed twice.
-                SetActive(readyBtn, false);
-                ads.ShowInter(onReadyDone ??= StartFormation, false);
-                return;
-            }
-            StartFormation();
+            // A second press (a double click) must not run the formation again.
+            var endgame = GameplayManager.Instance?.endgame;
+            if (endgame == null || endgame.IsDestroyed || endgame.FormationStarted || readyTaken) return;
+            readyTaken = true;
+            var level = DataManager.Instance.userData.CurrentLevel;
+            if (level > 2) ShowInterstitial(readyAfterAd ??= StartFormation);
+            else StartFormation();
         }
+
+        // Set by the first press of Ready, so a press made while its interstitial is up does nothing either.
+        private bool readyTaken;
+        private Action? readyAfterAd;
 
         private void StartFormation()
         {

@@ -65,6 +65,7 @@ public sealed class AnalyticsCatalogueTests
             case "lose_level_3": ui.Ui.OnEndgame(false, 50); break;
             case "win_map_0": ui.Data.UpEndgameID(true); break;
             case "rw_buy_letter":
+                ui.AddBoard();
                 ui.Ui.ShowReadyBtn(true);
                 ui.Ui.OnClick_BuyBtn();
                 break;

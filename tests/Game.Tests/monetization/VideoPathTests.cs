@@ -134,6 +134,7 @@ public sealed class VideoPathTests
         var (ui, ads) = Level(level, gold: 0);
         using (ads)
         {
+            ui.AddBoard();
             ui.Ui.ShowReadyBtn(true);
             ui.Ui.OnClick_ReadyBtn();
             ads.Pump();

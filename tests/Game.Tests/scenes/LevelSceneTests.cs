@@ -1,3 +1,4 @@
+using Tallyrun.Game.Autoplay;
 using System.Numerics;
 using Movarin;
 using pelmora.controller;
@@ -59,8 +60,17 @@ public sealed class LevelSceneTests
         var first = GameplayManager.Instance;
 
         fx.Runtime.Input.SetPointer(PlayArea, true);
-        for (int i = 0; i < 6000 && !GameplayManager.EndGame; i++) fx.Runtime.Step();
-        Assert.True(GameplayManager.EndGame, "the level did not end within two minutes of running");
+        for (int i = 0; i < 6000 && !GameplayManager.EndGame && !first.endgame.inCastle; i++) fx.Runtime.Step();
+        Assert.True(first.endgame.inCastle || GameplayManager.EndGame, "the crowd did not reach the endgame within two minutes of running");
+        fx.Runtime.Input.SetPointer(PlayArea, false);
+        // On the board and in the battle the bot's hand plays, through the same pointer.
+        var bot = new Autopilot(fx.Runtime);
+        for (int i = 0; i < 9000 && !GameplayManager.EndGame; i++)
+        {
+            bot.Drive();
+            fx.Runtime.Step();
+        }
+        Assert.True(GameplayManager.EndGame, "the endgame did not end within three minutes");
         fx.Runtime.Input.SetPointer(PlayArea, false);
         fx.Wait(2.2f);
 

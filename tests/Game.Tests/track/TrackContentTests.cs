@@ -140,12 +140,34 @@ public class TrackContentTests
         Assert.Contains(all, m => m.GetComponentsInChildren<TriggerController>().Any(p => p.animators.Count > 1));
         Assert.Contains(all, m => m.GetComponentsInChildren<ModuleMarker>().Any(f => f.kind == ModuleMarkerKind.IdleFighter && f.idleDie));
         Assert.Contains(all, m => m.GetComponent<TileMap>()!.keyPosition != null);
-        foreach (var end in config.moduleCastles.Concat(config.specialModuleCastles))
+        // Every Run-mode track ends in an endgame map numbered by its place, with a 5 × 5 board and 3 to 5 platforms;
+        // the special track keeps its finish line.
+        for (int i = 0; i < config.moduleCastles.Count; i++)
+        {
+            var end = Copy(runtime, config.moduleCastles[i]);
+            Assert.Empty(end.GetComponentsInChildren<FinishLine>());
+            var map = Assert.Single(end.GetComponentsInChildren<EndgameController>());
+            Assert.Equal(i, map.endgameID);
+            Assert.InRange(map.platforms.Length, 3, 5);
+            Assert.Equal(25, map.mergeController!.CellCount);
+            Assert.NotNull(map.mergeController.jetController);
+            int previous = 0;
+            for (int p = 0; p < map.platforms.Length; p++)
+            {
+                var platform = map.platforms[p];
+                Assert.Equal(p, platform.platformID);
+                Assert.Equal(p < map.platforms.Length - 1, platform.nextDoor != null);
+                int strength = platform.enemieConfigs.Sum(e => e.count * (e.id + 1));
+                Assert.True(strength > previous, "platform " + p + " of map " + i + " is no harder than the one before");
+                previous = strength;
+            }
+        }
+        foreach (var end in config.specialModuleCastles)
             Assert.Single(Copy(runtime, end).GetComponentsInChildren<FinishLine>());
     }
 
     [Fact]
-    public void AShippedLevelIsOneUnbrokenFloorAndItsFinishEndsTheRun()
+    public void AShippedLevelIsOneUnbrokenFloorAndItsEndgameTakesTheCrowd()
     {
         var config = Shipped();
         var track = new TrackFixture(config: config);
@@ -170,11 +192,13 @@ public class TrackContentTests
         member.AddComponent(new SphereCollider { Radius = 0.4f });
         track.Runtime.Step();
         GameplayManager.Run = true;
-        var finish = tiles[^1].GetComponentInChildren<FinishLine>()!;
-        member.Transform.Position = finish.Transform.Position + new Vector3(0f, 1f, 0f);
+        var endgame = tiles[^1].GetComponentInChildren<EndgameController>()!;
+        Assert.Same(endgame, track.Manager.endgame);
+        // The endgame's trigger lies across the track a little before the board.
+        member.Transform.Position = endgame.Transform.Position + new Vector3(0f, 1f, -7f);
         track.Runtime.Step();
-        Assert.True(GameplayManager.EndGame);
-        Assert.Equal(MoveType.StopAll, input.moveType);
+        Assert.True(endgame.inCastle);
+        Assert.False(GameplayManager.EndGame);
     }
 
     [Fact]

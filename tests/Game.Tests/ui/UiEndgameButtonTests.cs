@@ -30,6 +30,7 @@ public sealed class UiEndgameButtonTests
     {
         var store = new MemorySettingsStore();
         var fx = new UiFixture(level: 1, gold: 500, settings: store);
+        var board = fx.AddBoard().mergeController!;
         Assert.Equal(200, fx.Ui.Cost);
 
         fx.Ui.ShowReadyBtn(true);
@@ -43,6 +44,7 @@ public sealed class UiEndgameButtonTests
         Assert.Equal(300, fx.Data.userData.Gold);
         Assert.Equal(250, fx.Ui.Cost);
         Assert.Equal("250<sprite=0>", fx.Ui.buyCostText.Value);
+        Assert.Equal(1, board.rows[0].grids[0].Incoming);
         Assert.False(fx.Shown(fx.Ui.tutAddCharacter));
         // The next start of the game, on the same saved settings, asks the new price.
         Assert.Equal(250, new UiFixture(level: 1, settings: store).Ui.Cost);
@@ -52,6 +54,7 @@ public sealed class UiEndgameButtonTests
     public void ShortOfGoldTheBuyButtonOffersAVideoAndTheClickChargesNothing()
     {
         var fx = new UiFixture(level: 2, gold: 199);
+        fx.AddBoard();
 
         fx.Ui.ShowReadyBtn(true);
         Assert.False(fx.Ui.buyBtn.Owner.GetChild(0).ActiveSelf);
@@ -70,12 +73,87 @@ public sealed class UiEndgameButtonTests
     public void BuyingStopsAtACrowdOf25(int crowd, bool interactable)
     {
         var fx = new UiFixture(level: 2, gold: 1000);
+        fx.AddBoard();
         for (int i = fx.Level.Manager.playersList.Count; i < crowd; i++) fx.Level.AddMember(new Vector3(i % 5, 0, i / 5));
 
         fx.Ui.ShowReadyBtn(true);
 
         Assert.True(fx.Shown(fx.Ui.buyBtn));
         Assert.Equal(interactable, fx.Ui.buyBtn.Interactable);
+    }
+
+    /// <summary>A board with no free cell (a small board, full) would take the gold and raise the price for nothing.</summary>
+    [Fact]
+    public void AFullBoardDisablesBuyingAndAClickSpendsNothing()
+    {
+        var fx = new UiFixture(level: 2, gold: 1000);
+        var board = fx.AddBoard(rows: 2, columns: 2).mergeController!;
+        Assert.Equal(4, board.SpawnCharacters(10));
+        fx.Wait(0.3f);
+        Assert.True(fx.Level.Manager.playersList.Count < UIManager.MaxCrowdForBuy);
+
+        fx.Ui.ShowReadyBtn(true);
+        Assert.True(fx.Shown(fx.Ui.buyBtn));
+        Assert.False(fx.Ui.buyBtn.Interactable);
+        fx.Ui.OnClick_BuyBtn();
+
+        Assert.Equal(1000, fx.Data.userData.Gold);
+        Assert.Equal(200, fx.Ui.Cost);
+    }
+
+    /// <summary>Two quick buys: the second must not land on the cell the first is still sliding onto.</summary>
+    [Fact]
+    public void TwoBuysInARowTakeTwoCells()
+    {
+        var fx = new UiFixture(level: 2, gold: 1000);
+        var board = fx.AddBoard().mergeController!;
+        fx.Ui.ShowReadyBtn(true);
+        fx.Ui.OnClick_BuyBtn();
+        fx.Ui.OnClick_BuyBtn();
+        fx.Wait(0.3f);
+
+        Assert.True(board.rows[0].grids[0].hasCharacter);
+        Assert.True(board.rows[0].grids[1].hasCharacter);
+        Assert.False(board.rows[0].grids[2].hasCharacter);
+        Assert.Equal(1000 - 200 - 250, fx.Data.userData.Gold);
+        Assert.Equal(300, fx.Ui.Cost);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void OnceTheFormationStartsBuyAndPowerUpStayHidden(int level)
+    {
+        var fx = new UiFixture(level: level, gold: 1000);
+        var map = fx.AddBoard();
+        fx.Ui.ShowReadyBtn(true);
+        Assert.True(fx.Shown(fx.Ui.buyBtn));
+
+        fx.Ui.OnClick_ReadyBtn();
+        fx.Wait(0.1f);
+
+        Assert.True(map.FormationStarted);
+        Assert.False(fx.Shown(fx.Ui.readyBtn));
+        Assert.False(fx.Shown(fx.Ui.buyBtn));
+        Assert.False(fx.Shown(fx.Ui.powerUpBtn));
+        fx.Ui.ShowReadyBtn(false);
+        Assert.False(fx.Shown(fx.Ui.buyBtn));
+        Assert.False(fx.Shown(fx.Ui.powerUpBtn));
+    }
+
+    [Fact]
+    public void ReadyPressedTwiceRunsTheFormationOnce()
+    {
+        var fx = new UiFixture(level: 1);
+        fx.AddBoard();
+        int before = fx.Runtime.Sequences.Count;
+        fx.Ui.OnClick_ReadyBtn();
+        int afterFirst = fx.Runtime.Sequences.Count;
+        fx.Ui.OnClick_ReadyBtn();
+
+        Assert.Equal(before + 1, afterFirst);
+        Assert.Equal(afterFirst, fx.Runtime.Sequences.Count);
     }
 
     [Fact]

@@ -107,6 +107,26 @@ internal sealed class UiFixture
 
     public void Wait(float seconds) => Runtime.Step((int)MathF.Round(seconds / Frame));
 
+    /// <summary>
+    /// Puts an endgame map with its 5 × 5 board and one empty platform in the level, as the end module would, and
+    /// keeps only <paramref name="rows"/> × <paramref name="columns"/> of its cells (a smaller authored board).
+    /// </summary>
+    public EndgameController AddBoard(int rows = 5, int columns = 5)
+    {
+        EndgameController map = null!;
+        Runtime.Build(() =>
+        {
+            var holder = Runtime.CreateObject("EndModule", new System.Numerics.Vector3(0, 0, 60));
+            var file = new EndgameMapFile { map = 0, platforms = new List<EndgamePlatformFile> { new() } };
+            map = EndgameMapBuilder.Build(Runtime, holder, EndgameMapBuilder.HalfLength(1), file, Data.gameConfig);
+        });
+        var board = map.mergeController!;
+        board.rows.RemoveRange(rows, board.rows.Count - rows);
+        foreach (var row in board.rows) row.grids.RemoveRange(columns, row.grids.Count - columns);
+        Runtime.Step();
+        return map;
+    }
+
     public bool Shown(SceneObject? o) => o != null && o.ActiveSelf;
 
     public bool Shown(Component? c) => c != null && c.Owner.ActiveSelf;

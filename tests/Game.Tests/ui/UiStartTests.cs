@@ -93,7 +93,7 @@ public sealed class UiStartTests
         // Port 9 on this machine refuses at once, so the probe fails without leaving the machine.
         var fx = new UiFixture(configure: ui =>
         {
-            ui.networkReachable = false;
+            ui.networkReachable = () => false;
             ui.probeAddress = "http://127.0.0.1:9/";
         });
 

@@ -47,8 +47,9 @@ internal sealed class ContactTracker
     // Made once: sorting with a comparer object would wrap it in a new delegate on every call.
     private readonly Comparison<NewContact> byPlace = NewContact.ByPlace;
     private readonly List<int> ended = new();
-    private readonly List<ContactEvent> events = new();
     private readonly List<ContactEvent> exits = new();
+    // Numbers the grid searches of PlaceFound, so a collider's place in the latest one is read off the collider.
+    private int placeSearch;
     // The pairs the sweep found, two entries each, looked at afterwards in the order found.
     private int[] pairs = new int[1024];
     private int pairCount;
@@ -84,12 +85,12 @@ internal sealed class ContactTracker
             FindEnded();
             // Leaving comes before arriving, so a fighter stepping from one zone into the next hears it in that order.
             Deliver(exits);
-            Deliver(events);
+            // The enters are the new contacts in the order they were placed: delivered from where they lie.
+            DeliverFound();
         }
         finally
         {
             found.Clear();
-            events.Clear();
             exits.Clear();
             running = false;
         }
@@ -224,7 +225,7 @@ internal sealed class ContactTracker
                 return Found.Seen;
             }
         }
-        if (trigger) ShapeContact.Depth(in a.shape, in b.shape, out normal, out point);
+        // A trigger's enter carries no point or normal (its handlers are told only the other collider).
         found.Add(new NewContact
         {
             Event = new ContactEvent
@@ -275,7 +276,21 @@ internal sealed class ContactTracker
                 var box = a.shape.Bounds.Inflated(TouchDistance);
                 slots.Clear();
                 grid.Gather(in box, slots);
-                for (int k = start; k < end; k++) list[k].Index = IndexOf(grid, slots, list[k].Event.B);
+                // Each collider's first place in the search, stamped on it once, rather than a walk of the
+                // search for every new contact: a collider in a packed crowd has a hundred of them.
+                int search = ++placeSearch;
+                for (int i = 0; i < slots.Count; i++)
+                {
+                    var c = grid.At(slots[i]).Collider;
+                    if (c.placeStamp == search) continue;
+                    c.placeStamp = search;
+                    c.placeIndex = i;
+                }
+                for (int k = start; k < end; k++)
+                {
+                    var b = list[k].Event.B;
+                    list[k].Index = b.placeStamp == search ? b.placeIndex : int.MaxValue;
+                }
                 start = end;
             }
         }
@@ -297,15 +312,7 @@ internal sealed class ContactTracker
             };
             bool aLow = e.A.id < e.B.id;
             contacts.Store(new ColliderPair(e.A.id, e.B.id), in state, aLow ? e.GenerationA : e.GenerationB, aLow ? e.GenerationB : e.GenerationA, pass);
-            events.Add(e);
         }
-    }
-
-    private static int IndexOf(PhysicsGrid grid, List<int> slots, Collider c)
-    {
-        for (int i = 0; i < slots.Count; i++)
-            if (grid.At(slots[i]).Collider == c) return i;
-        return int.MaxValue;
     }
 
     /// <summary>
@@ -361,14 +368,21 @@ internal sealed class ContactTracker
 
     private void Deliver(List<ContactEvent> list)
     {
-        for (int i = 0; i < list.Count; i++)
-        {
-            var e = list[i];
-            if (!Current(e.A, e.GenerationA) || !Current(e.B, e.GenerationB)) continue;
-            DeliverTo(in e, e.A, e.B, e.Normal);
-            if (!Current(e.A, e.GenerationA) || !Current(e.B, e.GenerationB)) continue;
-            DeliverTo(in e, e.B, e.A, -e.Normal);
-        }
+        for (int i = 0; i < list.Count; i++) DeliverOne(list[i]);
+    }
+
+    private void DeliverFound()
+    {
+        // Nothing is added to the found contacts while they are delivered: a handler's step of its own does not run.
+        for (int i = 0; i < found.Count; i++) DeliverOne(found[i].Event);
+    }
+
+    private void DeliverOne(in ContactEvent e)
+    {
+        if (!Current(e.A, e.GenerationA) || !Current(e.B, e.GenerationB)) return;
+        DeliverTo(in e, e.A, e.B, e.Normal);
+        if (!Current(e.A, e.GenerationA) || !Current(e.B, e.GenerationB)) return;
+        DeliverTo(in e, e.B, e.A, -e.Normal);
     }
 
     private static bool Current(Collider c, int generation) => c.world != null && c.generation == generation;

@@ -44,8 +44,11 @@ internal sealed class ContactTracker
     private readonly ContactTable contacts = new();
     private readonly SweepList sweep = new();
     private readonly List<NewContact> found = new();
-    // Made once: sorting with a comparer object would wrap it in a new delegate on every call.
-    private readonly Comparison<NewContact> byPlace = NewContact.ByPlace;
+    // The new contacts' places in order, the key each was sorted by, and where each group of them begins.
+    private int[] placed = new int[256];
+    private int[] placeKeys = new int[256];
+    private int[] groupStart = new int[256];
+    private int examinedCount;
     private readonly List<int> ended = new();
     private readonly List<ContactEvent> exits = new();
     // Numbers the grid searches of PlaceFound, so a collider's place in the latest one is read off the collider.
@@ -111,6 +114,7 @@ internal sealed class ContactTracker
             c.movedSincePass = false;
             c.newSincePass = false;
         }
+        examinedCount = examined;
     }
 
     private void AddPair(int i, int j)
@@ -258,22 +262,37 @@ internal sealed class ContactTracker
 
     /// <summary>
     /// Puts the new contacts of the pass in the order an examined collider's own search of the grids gives
-    /// (triggers, then solids), and records them in that order.
+    /// (triggers, then solids), and records them in that order. The contacts stay where they were found: their
+    /// order is a list of places, grouped by examiner and grid with one counting pass and each group then sorted
+    /// by the place its other collider has in the examiner's search.
     /// </summary>
     private void PlaceFound()
     {
         var list = CollectionsMarshal.AsSpan(found);
-        list.Sort(byPlace);
+        int n = list.Length;
+        int groups = 2 * examinedCount;
+        if (groupStart.Length < groups + 1) groupStart = new int[Math.Max(groups + 1, groupStart.Length * 2)];
+        if (placed.Length < n)
+        {
+            int size = Math.Max(n, placed.Length * 2);
+            placed = new int[size];
+            placeKeys = new int[size];
+        }
+        var start = groupStart.AsSpan(0, groups + 1);
+        start.Clear();
+        for (int i = 0; i < n; i++) start[Group(in list[i]) + 1]++;
+        for (int g = 0; g < groups; g++) start[g + 1] += start[g];
+        // Filled from each group's start, which moves along as it fills and ends where the next group begins.
+        for (int i = 0; i < n; i++) placed[start[Group(in list[i])]++] = i;
         var slots = world.slotLists.Rent();
         try
         {
-            for (int start = 0; start < list.Length; )
+            for (int from = 0; from < n; )
             {
-                int end = start + 1;
-                while (end < list.Length && list[end].Order == list[start].Order && list[end].Phase == list[start].Phase) end++;
-                var a = list[start].Event.A;
-                var grid = list[start].Phase == 0 ? world.triggers : world.solids;
-                var box = a.shape.Bounds.Inflated(TouchDistance);
+                ref readonly var first = ref list[placed[from]];
+                int end = start[Group(in first)];
+                var grid = first.Phase == 0 ? world.triggers : world.solids;
+                var box = first.Event.A.shape.Bounds.Inflated(TouchDistance);
                 slots.Clear();
                 grid.Gather(in box, slots);
                 // Each collider's first place in the search, stamped on it once, rather than a walk of the
@@ -286,22 +305,24 @@ internal sealed class ContactTracker
                     c.placeStamp = search;
                     c.placeIndex = i;
                 }
-                for (int k = start; k < end; k++)
+                for (int k = from; k < end; k++)
                 {
-                    var b = list[k].Event.B;
-                    list[k].Index = b.placeStamp == search ? b.placeIndex : int.MaxValue;
+                    ref var contact = ref list[placed[k]];
+                    var other = contact.Event.B;
+                    contact.Index = other.placeStamp == search ? other.placeIndex : int.MaxValue;
+                    placeKeys[k] = contact.Index;
                 }
-                start = end;
+                if (end - from > 1) Array.Sort(placeKeys, placed, from, end - from);
+                from = end;
             }
         }
         finally
         {
             world.slotLists.Return(slots);
         }
-        list.Sort(byPlace);
-        for (int i = 0; i < list.Length; i++)
+        for (int i = 0; i < n; i++)
         {
-            ref readonly var e = ref list[i].Event;
+            ref readonly var e = ref list[placed[i]].Event;
             var state = new ContactState
             {
                 A = e.A,
@@ -314,6 +335,9 @@ internal sealed class ContactTracker
             contacts.Store(new ColliderPair(e.A.id, e.B.id), in state, aLow ? e.GenerationA : e.GenerationB, aLow ? e.GenerationB : e.GenerationA, pass);
         }
     }
+
+    /// <summary>A new contact's examiner and the grid its other collider is in, as one number counted from 0.</summary>
+    private static int Group(in NewContact c) => 2 * c.Order + c.Phase;
 
     /// <summary>
     /// <see cref="IsCurrent(in ContactState)"/> for the pair of an examined collider and another in the world,
@@ -374,7 +398,8 @@ internal sealed class ContactTracker
     private void DeliverFound()
     {
         // Nothing is added to the found contacts while they are delivered: a handler's step of its own does not run.
-        for (int i = 0; i < found.Count; i++) DeliverOne(found[i].Event);
+        var list = CollectionsMarshal.AsSpan(found);
+        for (int i = 0; i < list.Length; i++) DeliverOne(in list[placed[i]].Event);
     }
 
     private void DeliverOne(in ContactEvent e)

@@ -14,6 +14,9 @@ public static class ModelBuilder
     /// <summary>Chest high and a little in front, so a rocket leaves from the fighter rather than from inside it.</summary>
     private static readonly Vector3 FirePointAt = new(0f, 1.2f, 0.45f);
 
+    // Parts of each kind's model, learnt from the first one built.
+    private static readonly int[] partCounts = new int[64];
+
     public static Template<CharacterAnimator> Template(int id) => new("Character_" + id, rt => Build(rt, id));
 
     public static SceneObject Build(GameRuntime runtime, int id)
@@ -24,8 +27,14 @@ public static class ModelBuilder
         var animator = model.AddComponent<Animator>();
         animator.Controller = FighterStateMachine.Controller;
         var figure = ModelCatalogue.Figure(id);
+        // Room for as many parts as the last model of this kind had: a crowd's worth of models then grow no arrays.
+        model.AddComponent<Skeleton>();
+        var renderer = model.AddComponent<FigureRenderer>();
+        int known = (uint)id < (uint)partCounts.Length ? partCounts[id] : 0;
+        if (known > 0) renderer.Reserve(known);
         var skeleton = figure.Build(model);
-        ModelCatalogue.Dress(id, figure, model.GetComponent<FigureRenderer>()!);
+        ModelCatalogue.Dress(id, figure, renderer);
+        if ((uint)id < (uint)partCounts.Length) partCounts[id] = renderer.PartCount;
         var firePoint = runtime.CreateObject("FirePoint", model);
         firePoint.Transform.LocalPosition = FirePointAt * (figure.Height / 1.8f);
         model.AddComponent(new CharacterAnimator { firePoint = firePoint });

@@ -48,6 +48,14 @@ public sealed class FigureRenderer : Component
         }
     }
 
+    /// <summary>Makes room for <paramref name="partCount"/> parts now, so a builder that knows its count grows nothing.</summary>
+    public void Reserve(int partCount)
+    {
+        if (partCount <= parts.Length) return;
+        Array.Resize(ref parts, partCount);
+        Array.Resize(ref worlds, partCount);
+    }
+
     /// <summary>Adds a part on bone <paramref name="bone"/> (−1: this object) and returns its index.</summary>
     public int AddPart(in FigurePart part)
     {

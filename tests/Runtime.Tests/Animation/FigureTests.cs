@@ -82,6 +82,42 @@ public class FigureTests
         }
     }
 
+    /// <summary>
+    /// Room made for parts beforehand (more than needed, fewer, or after some are in) changes nothing a figure
+    /// draws: the same parts in the same order with the same world matrices, and a count that covers only them.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 40)]
+    [InlineData(0, 5)]
+    [InlineData(3, 64)]
+    public void Room_made_for_parts_beforehand_changes_nothing_drawn(int partsFirst, int room)
+    {
+        var rt = new GameRuntime(new RuntimeOptions { Clock = new SteppedClock(0.02) });
+        SceneObject Model(bool reserve)
+        {
+            var model = rt.CreateObject("model");
+            model.Transform.Position = new Vector3(1, 0, 2);
+            model.AddComponent<Skeleton>();
+            var renderer = model.AddComponent<FigureRenderer>();
+            for (int i = 0; i < partsFirst; i++)
+                renderer.AddPart(new FigurePart("extra" + i, -1, MeshShape.Box, Color.White, new Vector3(i, 0, 0), Quaternion.Identity, Vector3.One));
+            if (reserve) renderer.Reserve(room);
+            new HumanoidFigure { Hat = Color.Red }.Build(model);
+            return model;
+        }
+        var plain = Model(reserve: false).GetComponent<FigureRenderer>()!;
+        var reserved = Model(reserve: true).GetComponent<FigureRenderer>()!;
+        Assert.Equal(plain.PartCount, reserved.PartCount);
+        var a = plain.WorldMatrices.ToArray();
+        var b = reserved.WorldMatrices.ToArray();
+        Assert.Equal(plain.PartCount, b.Length);
+        for (int i = 0; i < a.Length; i++)
+        {
+            Assert.Equal(plain.Part(i).Name, reserved.Part(i).Name);
+            Near(a[i], b[i], "part " + plain.Part(i).Name);
+        }
+    }
+
     [Fact]
     public void PartMatricesAreMadeAgainWhenThePoseOrTheModelMovesAndOnlyThen()
     {

@@ -167,15 +167,10 @@ public sealed class GameRuntime
         t.Time += t.FrameDelta;
         t.RealTimeSinceStartup = now - startSeconds;
 
-        var dbgT = new System.Collections.Generic.List<(string,double)>(); long dbgS = System.Diagnostics.Stopwatch.GetTimestamp(); long dbg0 = dbgS;
         Input.BeginFrame();
-        dbgT.Add(("Input.BeginFrame();", System.Diagnostics.Stopwatch.GetElapsedTime(dbgS).TotalMilliseconds)); dbgS = System.Diagnostics.Stopwatch.GetTimestamp();
         MainThread.Drain();
-        dbgT.Add(("MainThread.Drain();", System.Diagnostics.Stopwatch.GetElapsedTime(dbgS).TotalMilliseconds)); dbgS = System.Diagnostics.Stopwatch.GetTimestamp();
         Subsystems.Run(FrameMoment.BeforeTicks, t);
-        dbgT.Add(("Subsystems.Run(FrameMoment.BeforeTicks, ", System.Diagnostics.Stopwatch.GetElapsedTime(dbgS).TotalMilliseconds)); dbgS = System.Diagnostics.Stopwatch.GetTimestamp();
         World.RunStarts();
-        dbgT.Add(("World.RunStarts();", System.Diagnostics.Stopwatch.GetElapsedTime(dbgS).TotalMilliseconds)); dbgS = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // The accumulator is capped so that one slow frame cannot ask for ever more steps.
         t.physicsAccumulator = Math.Min(t.physicsAccumulator + t.FrameDelta, t.MaximumPhysicsPerFrame);
@@ -185,31 +180,19 @@ public sealed class GameRuntime
         {
             t.physicsAccumulator -= t.PhysicsStep;
             World.RunStarts();
-        dbgT.Add(("World.RunStarts();", System.Diagnostics.Stopwatch.GetElapsedTime(dbgS).TotalMilliseconds)); dbgS = System.Diagnostics.Stopwatch.GetTimestamp();
             World.physicsTicks.Run(callPhysicsTick);
-        dbgT.Add(("World.physicsTicks.Run(callPhysicsTick);", System.Diagnostics.Stopwatch.GetElapsedTime(dbgS).TotalMilliseconds)); dbgS = System.Diagnostics.Stopwatch.GetTimestamp();
             Subsystems.Run(FrameMoment.PhysicsStep, t);
-        dbgT.Add(("Subsystems.Run(FrameMoment.PhysicsStep, ", System.Diagnostics.Stopwatch.GetElapsedTime(dbgS).TotalMilliseconds)); dbgS = System.Diagnostics.Stopwatch.GetTimestamp();
         }
         t.InPhysicsTick = false;
         t.Delta = t.FrameDelta;
 
         World.RunStarts();
-        dbgT.Add(("World.RunStarts();", System.Diagnostics.Stopwatch.GetElapsedTime(dbgS).TotalMilliseconds)); dbgS = System.Diagnostics.Stopwatch.GetTimestamp();
         World.ticks.Run(callTick);
-        dbgT.Add(("World.ticks.Run(callTick);", System.Diagnostics.Stopwatch.GetElapsedTime(dbgS).TotalMilliseconds)); dbgS = System.Diagnostics.Stopwatch.GetTimestamp();
         Subsystems.Run(FrameMoment.AfterTicks, t);
-        dbgT.Add(("Subsystems.Run(FrameMoment.AfterTicks, t", System.Diagnostics.Stopwatch.GetElapsedTime(dbgS).TotalMilliseconds)); dbgS = System.Diagnostics.Stopwatch.GetTimestamp();
         Sequences.Step();
-        dbgT.Add(("Sequences.Step();", System.Diagnostics.Stopwatch.GetElapsedTime(dbgS).TotalMilliseconds)); dbgS = System.Diagnostics.Stopwatch.GetTimestamp();
         Tweens.Step();
-        dbgT.Add(("Tweens.Step();", System.Diagnostics.Stopwatch.GetElapsedTime(dbgS).TotalMilliseconds)); dbgS = System.Diagnostics.Stopwatch.GetTimestamp();
         World.lateTicks.Run(callLateTick);
-        dbgT.Add(("World.lateTicks.Run(callLateTick);", System.Diagnostics.Stopwatch.GetElapsedTime(dbgS).TotalMilliseconds)); dbgS = System.Diagnostics.Stopwatch.GetTimestamp();
         Subsystems.Run(FrameMoment.AfterLateTicks, t);
-        dbgT.Add(("Subsystems.Run(FrameMoment.AfterLateTick", System.Diagnostics.Stopwatch.GetElapsedTime(dbgS).TotalMilliseconds)); dbgS = System.Diagnostics.Stopwatch.GetTimestamp();
-
-        if (System.Diagnostics.Stopwatch.GetElapsedTime(dbg0).TotalMilliseconds > 15) { var agg = new Dictionary<string,double>(); foreach (var (k,v) in dbgT) agg[k] = agg.GetValueOrDefault(k)+v; Console.WriteLine("DBG frame: " + string.Join(", ", agg.Where(kv => kv.Value > 0.5).Select(kv => kv.Key + "=" + kv.Value.ToString("F1")))); }
     }
 
     /// <summary>

@@ -66,6 +66,7 @@ namespace pelmora.managers
 
             _timeTurn = 0f;
             canonIndex = 0;
+            Runtime.Physics.ReserveContacts(CrowdLimit.Largest * CrowdLimit.ContactsPerMember);
 
             switch (mode)
             {

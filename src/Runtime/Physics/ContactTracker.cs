@@ -63,6 +63,23 @@ internal sealed class ContactTracker
 
     public int Count => contacts.Count;
 
+    /// <summary>See <see cref="PhysicsWorld.ReserveContacts"/>.</summary>
+    public void Reserve(int count)
+    {
+        contacts.Reserve(count);
+        if (found.Capacity < count) found.Capacity = count;
+        // Contacts end a few at a time as a crowd moves; a quarter of them in one step is a crowd scattering.
+        if (exits.Capacity < count / 4) exits.Capacity = count / 4;
+        if (placed.Length < count)
+        {
+            placed = new int[count];
+            placeKeys = new int[count];
+        }
+        // Two entries a pair, and a sweep meets somewhat more pairs than it finds contacts.
+        long pairRoom = 3L * count;
+        if (pairs.Length < pairRoom) pairs = new int[(int)Math.Min(pairRoom, Array.MaxLength)];
+    }
+
     /// <summary>See <see cref="SweepList.Wide"/>.</summary>
     public bool WideSweep
     {

@@ -12,6 +12,7 @@ public static class CrowdRunLoop
 {
     public static void Run(int iterations, int members)
     {
+        if (Environment.GetEnvironmentVariable("ALLOC_TRACE") != null) AllocTrace.Instance = new AllocTrace();
         var bench = new CrowdRunBenchmark { Members = members };
         bench.Setup();
         var world = bench.Runtime.World;
@@ -19,6 +20,7 @@ public static class CrowdRunLoop
         var perFrame = new List<double>(iterations);
         var medians = new List<double>(iterations);
         double worst = 0;
+        int peakContacts = 0;
         long steadyFrames = 0, steadyBytes = 0, makingFrames = 0, makingBytes = 0, made = 0;
         for (int i = 0; i < iterations; i++)
         {
@@ -30,8 +32,11 @@ public static class CrowdRunLoop
                 int objects = world.ObjectsCreated;
                 int crowd = pelmora.managers.GameplayManager.Instance.playersList.Count;
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
+                if (AllocTrace.Instance != null) AllocTrace.Instance.On = crowd > 1400 || pelmora.managers.GameplayManager.Instance.playersList.Count > 1400;
                 bench.Frame();
+                if (AllocTrace.Instance != null) { AllocTrace.Instance.On = false; if (bytes > 0 && GC.GetAllocatedBytesForCurrentThread() - bytes > 100000) AllocTrace.Instance.Dump($"frame {f} iter {i}"); }
                 bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                peakContacts = Math.Max(peakContacts, bench.Runtime.Physics.ContactCount);
                 int newObjects = world.ObjectsCreated - objects;
                 if (trace && bytes > 0) Console.WriteLine($"  frame {f} of iteration {i}: crowd {crowd} -> {pelmora.managers.GameplayManager.Instance.playersList.Count}, {newObjects} objects made, {bytes} B");
                 if (newObjects > 0)
@@ -63,5 +68,6 @@ public static class CrowdRunLoop
         Console.WriteLine($"{members} members: median of the iterations' median frames {medians[medians.Count / 2]:F3} ms, worst frame of all {worst:F3} ms");
         Console.WriteLine($"steady frames (no new object): {steadyFrames}, {steadyBytes} B allocated in all");
         Console.WriteLine($"frames making objects: {makingFrames}, {made} objects made, {makingBytes} B allocated");
+        Console.WriteLine($"most contacts open at once: {peakContacts}");
     }
 }

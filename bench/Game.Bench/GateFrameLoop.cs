@@ -19,7 +19,9 @@ public static class GateFrameLoop
 
     public static void Run(int repetitions)
     {
+        if (Environment.GetEnvironmentVariable("ALLOC_TRACE") != null) AllocTrace.Instance = new AllocTrace();
         // A first untimed round of each, so that what is measured runs fully compiled, as it would an hour into play.
+        if (Environment.GetEnvironmentVariable("GATE_BIG") != null) { Measure(100, 1_000, repetitions); return; }
         Measure(10, 100, 2, quiet: true);
         Measure(100, 1_000, 2, quiet: true);
         Measure(10, 100, repetitions);
@@ -61,7 +63,9 @@ public static class GateFrameLoop
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 var paused = GC.GetTotalPauseDuration();
                 long started = Stopwatch.GetTimestamp();
+                if (AllocTrace.Instance != null) AllocTrace.Instance.On = true;
                 bench.Frame();
+                if (AllocTrace.Instance != null) AllocTrace.Instance.On = false;
                 double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
                 if (!Taken(taken))
                 {
@@ -71,10 +75,13 @@ public static class GateFrameLoop
                 gateMs = ms;
                 gc = string.Create(CultureInfo.InvariantCulture,
                     $"{(GC.GetAllocatedBytesForCurrentThread() - bytes) / 1e6:F1} MB allocated, collections {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2} (gen 0/1/2), paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F1} ms");
+                if (AllocTrace.Instance != null) AllocTrace.Instance.Dump("gate frame");
                 grownFrom = count;
                 grownTo = level.playersList.Count;
                 started = Stopwatch.GetTimestamp();
+                if (AllocTrace.Instance != null) AllocTrace.Instance.On = true;
                 bench.Frame();
+                if (AllocTrace.Instance != null) { AllocTrace.Instance.On = false; AllocTrace.Instance.Dump("next frame"); }
                 afterMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
                 raysMs = StillRays(level);
                 break;

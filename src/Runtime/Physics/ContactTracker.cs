@@ -308,6 +308,12 @@ internal sealed class ContactTracker
             {
                 ref readonly var first = ref list[placed[from]];
                 int end = start[Group(in first)];
+                // A place only orders the contacts of one group: a group of one is in order already, with no search.
+                if (end - from == 1)
+                {
+                    from = end;
+                    continue;
+                }
                 var grid = first.Phase == 0 ? world.triggers : world.solids;
                 var box = first.Event.A.shape.Bounds.Inflated(TouchDistance);
                 slots.Clear();

@@ -5,14 +5,18 @@ namespace Tallyrun.Game.Bench;
 /// <summary>
 /// The crowd benchmark's frames run outside BenchmarkDotNet, so a profiler can be put on a plain process, with the
 /// figures printed per iteration: time per frame, the median and the worst frame, and the bytes allocated split between frames that made new
-/// objects (a "+1" gate copies a fighter) and the steady frames that made none. With LOOP_TRACE set, every steady
-/// frame that allocated is named.
+/// objects (a "+1" gate copies a fighter) and the steady frames that made none, and the most contacts the physics
+/// world held open. With LOOP_TRACE set, every frame that allocated is named; with ALLOC_TRACE, the types a frame
+/// of hundreds of kilobytes allocated are sampled (see <see cref="AllocationSampler"/>).
 /// </summary>
 public static class CrowdRunLoop
 {
+    // With ALLOC_TRACE set, frames allocating more than this are broken down by type.
+    private const long SampledFrom = 200_000;
+
     public static void Run(int iterations, int members)
     {
-        if (Environment.GetEnvironmentVariable("ALLOC_TRACE") != null) AllocTrace.Instance = new AllocTrace();
+        using var sampler = AllocationSampler.FromEnvironment();
         var bench = new CrowdRunBenchmark { Members = members };
         bench.Setup();
         var world = bench.Runtime.World;
@@ -32,10 +36,15 @@ public static class CrowdRunLoop
                 int objects = world.ObjectsCreated;
                 int crowd = pelmora.managers.GameplayManager.Instance.playersList.Count;
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
-                if (AllocTrace.Instance != null) AllocTrace.Instance.On = crowd > 1400 || pelmora.managers.GameplayManager.Instance.playersList.Count > 1400;
+                if (sampler != null) sampler.On = true;
                 bench.Frame();
-                if (AllocTrace.Instance != null) { AllocTrace.Instance.On = false; if (bytes > 0 && GC.GetAllocatedBytesForCurrentThread() - bytes > 100000) AllocTrace.Instance.Dump($"frame {f} iter {i}"); }
                 bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                if (sampler != null)
+                {
+                    sampler.On = false;
+                    if (bytes > SampledFrom) sampler.Print($"frame {f} of iteration {i}");
+                    else sampler.Clear();
+                }
                 peakContacts = Math.Max(peakContacts, bench.Runtime.Physics.ContactCount);
                 int newObjects = world.ObjectsCreated - objects;
                 if (trace && bytes > 0) Console.WriteLine($"  frame {f} of iteration {i}: crowd {crowd} -> {pelmora.managers.GameplayManager.Instance.playersList.Count}, {newObjects} objects made, {bytes} B");

@@ -438,12 +438,19 @@ internal sealed class ContactTracker
     /// <summary>Calls the receiving collider's object, and the object of the body that owns it, about the other collider.</summary>
     private void DeliverTo(in ContactEvent e, Collider self, Collider other, Vector3 normal)
     {
+        // Only components that handle the message are called: the others' handlers do nothing.
+        var hook = e.Kind switch
+        {
+            ContactEventKind.TriggerEnter => HookMask.TriggerEnter,
+            ContactEventKind.TriggerExit => HookMask.TriggerExit,
+            _ => HookMask.CollisionEnter,
+        };
         var targets = world.componentLists.Rent();
         try
         {
-            AddLive(self.Owner, targets);
+            AddLive(self.Owner, targets, hook);
             var body = self.AttachedBody;
-            if (body != null && body.Owner != self.Owner) AddLive(body.Owner, targets);
+            if (body != null && body.Owner != self.Owner) AddLive(body.Owner, targets, hook);
             int selfGeneration = self.generation, otherGeneration = other.generation;
             for (int i = 0; i < targets.Count; i++)
             {
@@ -464,10 +471,10 @@ internal sealed class ContactTracker
         }
     }
 
-    private static void AddLive(SceneObject o, List<Component> into)
+    private static void AddLive(SceneObject o, List<Component> into, HookMask hook)
     {
         var list = o.components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].live) into.Add(list[i]);
+            if (list[i].live && (list[i].hooks & hook) != 0) into.Add(list[i]);
     }
 }

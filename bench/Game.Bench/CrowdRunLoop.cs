@@ -5,13 +5,18 @@ namespace Tallyrun.Game.Bench;
 /// <summary>
 /// The crowd benchmark's frames run outside BenchmarkDotNet, so a profiler can be put on a plain process, with the
 /// figures printed per iteration: time per frame, the median and the worst frame, and the bytes allocated split between frames that made new
-/// objects (a "+1" gate copies a fighter) and the steady frames that made none. With LOOP_TRACE set, every steady
-/// frame that allocated is named.
+/// objects (a "+1" gate copies a fighter) and the steady frames that made none, and the most contacts the physics
+/// world held open. With LOOP_TRACE set, every frame that allocated is named; with ALLOC_TRACE, the types a frame
+/// of hundreds of kilobytes allocated are sampled (see <see cref="AllocationSampler"/>).
 /// </summary>
 public static class CrowdRunLoop
 {
+    // With ALLOC_TRACE set, frames allocating more than this are broken down by type.
+    private const long SampledFrom = 200_000;
+
     public static void Run(int iterations, int members)
     {
+        using var sampler = AllocationSampler.FromEnvironment();
         var bench = new CrowdRunBenchmark { Members = members };
         bench.Setup();
         var world = bench.Runtime.World;
@@ -19,6 +24,7 @@ public static class CrowdRunLoop
         var perFrame = new List<double>(iterations);
         var medians = new List<double>(iterations);
         double worst = 0;
+        int peakContacts = 0;
         long steadyFrames = 0, steadyBytes = 0, makingFrames = 0, makingBytes = 0, made = 0;
         for (int i = 0; i < iterations; i++)
         {
@@ -30,8 +36,16 @@ public static class CrowdRunLoop
                 int objects = world.ObjectsCreated;
                 int crowd = pelmora.managers.GameplayManager.Instance.playersList.Count;
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
+                if (sampler != null) sampler.On = true;
                 bench.Frame();
                 bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                if (sampler != null)
+                {
+                    sampler.On = false;
+                    if (bytes > SampledFrom) sampler.Print($"frame {f} of iteration {i}");
+                    else sampler.Clear();
+                }
+                peakContacts = Math.Max(peakContacts, bench.Runtime.Physics.ContactCount);
                 int newObjects = world.ObjectsCreated - objects;
                 if (trace && bytes > 0) Console.WriteLine($"  frame {f} of iteration {i}: crowd {crowd} -> {pelmora.managers.GameplayManager.Instance.playersList.Count}, {newObjects} objects made, {bytes} B");
                 if (newObjects > 0)
@@ -63,5 +77,6 @@ public static class CrowdRunLoop
         Console.WriteLine($"{members} members: median of the iterations' median frames {medians[medians.Count / 2]:F3} ms, worst frame of all {worst:F3} ms");
         Console.WriteLine($"steady frames (no new object): {steadyFrames}, {steadyBytes} B allocated in all");
         Console.WriteLine($"frames making objects: {makingFrames}, {made} objects made, {makingBytes} B allocated");
+        Console.WriteLine($"most contacts open at once: {peakContacts}");
     }
 }

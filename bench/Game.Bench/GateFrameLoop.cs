@@ -9,16 +9,27 @@ namespace Tallyrun.Game.Bench;
 /// benchmark's frames are (the game stepped, then the draw collect). The crowd runs into the next pair of gates on
 /// the shipped track, both labelled "x10" for the purpose; every frame is timed and the one in which the crowd grew is
 /// reported, with the frame after it (the new members' first tick), the median of the frames before, what the
-/// garbage collector did in it, and how long as many ground checks as the gate made take once nothing moves. A first round
-/// of each goes untimed.
+/// garbage collector did in it and in the frame after, and how long as many ground checks as the gate made take once
+/// nothing moves. A first round of each goes untimed. With ALLOC_TRACE set, what the two frames allocated is sampled
+/// by type (see <see cref="AllocationSampler"/>).
 /// </summary>
 public static class GateFrameLoop
 {
     private const int MaxFramesToGate = 600;
     private const int FramesBefore = 30;
 
+    private static AllocationSampler? sampler;
+
     public static void Run(int repetitions)
     {
+        using var sampling = AllocationSampler.FromEnvironment();
+        sampler = sampling;
+        // For a profiler: the large gate only, with no untimed round.
+        if (Environment.GetEnvironmentVariable("GATE_LARGE_ONLY") != null)
+        {
+            Measure(100, 1_000, repetitions);
+            return;
+        }
         // A first untimed round of each, so that what is measured runs fully compiled, as it would an hour into play.
         Measure(10, 100, 2, quiet: true);
         Measure(100, 1_000, 2, quiet: true);
@@ -31,6 +42,7 @@ public static class GateFrameLoop
         var bench = new CrowdRunBenchmark { Members = from };
         bench.Setup();
         var gateFrames = new List<double>(repetitions);
+        var afterFrames = new List<double>(repetitions);
         var before = new List<double>(MaxFramesToGate);
         for (int rep = 0; rep < repetitions; rep++)
         {
@@ -47,7 +59,7 @@ public static class GateFrameLoop
             before.Clear();
             double gateMs = -1, afterMs = -1;
             int grownFrom = 0, grownTo = 0;
-            string gc = "";
+            string gc = "", afterGc = "";
             double raysMs = 0;
             var taken = new List<GateController>();
             (gate.Owner.Parent ?? gate.Owner).GetComponentsInChildren(taken);
@@ -61,21 +73,31 @@ public static class GateFrameLoop
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 var paused = GC.GetTotalPauseDuration();
                 long started = Stopwatch.GetTimestamp();
+                if (sampler != null) sampler.On = true;
                 bench.Frame();
+                if (sampler != null) sampler.On = false;
                 double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
                 if (!Taken(taken))
                 {
                     before.Add(ms);
+                    sampler?.Clear();
                     continue;
                 }
                 gateMs = ms;
-                gc = string.Create(CultureInfo.InvariantCulture,
-                    $"{(GC.GetAllocatedBytesForCurrentThread() - bytes) / 1e6:F1} MB allocated, collections {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2} (gen 0/1/2), paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F1} ms");
+                gc = Collected(bytes, gen0, gen1, gen2, paused);
+                sampler?.Print("the gate frame");
                 grownFrom = count;
                 grownTo = level.playersList.Count;
+                gen0 = GC.CollectionCount(0); gen1 = GC.CollectionCount(1); gen2 = GC.CollectionCount(2);
+                bytes = GC.GetAllocatedBytesForCurrentThread();
+                paused = GC.GetTotalPauseDuration();
                 started = Stopwatch.GetTimestamp();
+                if (sampler != null) sampler.On = true;
                 bench.Frame();
                 afterMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                if (sampler != null) sampler.On = false;
+                afterGc = Collected(bytes, gen0, gen1, gen2, paused);
+                sampler?.Print("the frame after it");
                 raysMs = StillRays(level);
                 break;
             }
@@ -93,14 +115,20 @@ public static class GateFrameLoop
             var recent = before.GetRange(from0, before.Count - from0);
             recent.Sort();
             if (!quiet) Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{grownFrom} -> {grownTo}, repetition {rep}: gate frame {gateMs:F3} ms, next frame {afterMs:F3} ms, median frame before {recent[recent.Count / 2]:F3} ms; in the gate frame {gc}; then {Rays} ground checks with nothing moved {raysMs:F3} ms"));
+                $"{grownFrom} -> {grownTo}, repetition {rep}: gate frame {gateMs:F3} ms, next frame {afterMs:F3} ms, median frame before {recent[recent.Count / 2]:F3} ms; in the gate frame {gc}; in the next {afterGc}; then {Rays} ground checks with nothing moved {raysMs:F3} ms"));
+            afterFrames.Add(afterMs);
         }
         bench.Report(quiet);
         if (quiet) return;
         gateFrames.Sort();
+        afterFrames.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{from} -> {to}: gate frame median {gateFrames[gateFrames.Count / 2]:F3} ms, fastest {gateFrames[0]:F3} ms, worst {gateFrames[^1]:F3} ms over {repetitions} repetitions"));
+            $"{from} -> {to}: gate frame median {gateFrames[gateFrames.Count / 2]:F3} ms, fastest {gateFrames[0]:F3} ms, worst {gateFrames[^1]:F3} ms; next frame median {afterFrames[afterFrames.Count / 2]:F3} ms, worst {afterFrames[^1]:F3} ms; over {repetitions} repetitions"));
     }
+
+    /// <summary>What the garbage collector was asked for and did since the figures given were read.</summary>
+    private static string Collected(long bytes, int gen0, int gen1, int gen2, TimeSpan paused) => string.Create(CultureInfo.InvariantCulture,
+        $"{(GC.GetAllocatedBytesForCurrentThread() - bytes) / 1e6:F1} MB allocated, collections {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2} (gen 0/1/2), paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F1} ms");
 
     /// <summary>The nearest gate whose trigger stands ahead of the crowd's front and is still open.</summary>
     private static GateController? NextGate(GameplayManager level)

@@ -14,6 +14,9 @@ public static class ModelBuilder
     /// <summary>Chest high and a little in front, so a rocket leaves from the fighter rather than from inside it.</summary>
     private static readonly Vector3 FirePointAt = new(0f, 1.2f, 0.45f);
 
+    // Each kind's parts, from the first model of it built. Parts are plain values, so runtimes may share them too.
+    private static readonly FigurePart[]?[] kindParts = new FigurePart[]?[64];
+
     public static Template<CharacterAnimator> Template(int id) => new("Character_" + id, rt => Build(rt, id));
 
     public static SceneObject Build(GameRuntime runtime, int id)
@@ -24,8 +27,22 @@ public static class ModelBuilder
         var animator = model.AddComponent<Animator>();
         animator.Controller = FighterStateMachine.Controller;
         var figure = ModelCatalogue.Figure(id);
-        var skeleton = figure.Build(model);
-        ModelCatalogue.Dress(id, figure, model.GetComponent<FigureRenderer>()!);
+        model.AddComponent<Skeleton>();
+        var renderer = model.AddComponent<FigureRenderer>();
+        // A kind's parts (body and gear) are the same on every model of it: the first one built lends them to the rest.
+        var known = (uint)id < (uint)kindParts.Length ? kindParts[id] : null;
+        Skeleton skeleton;
+        if (known != null)
+        {
+            renderer.UseParts(known);
+            skeleton = figure.Build(model, addParts: false);
+        }
+        else
+        {
+            skeleton = figure.Build(model);
+            ModelCatalogue.Dress(id, figure, renderer);
+            if ((uint)id < (uint)kindParts.Length) kindParts[id] = renderer.ShareParts();
+        }
         var firePoint = runtime.CreateObject("FirePoint", model);
         firePoint.Transform.LocalPosition = FirePointAt * (figure.Height / 1.8f);
         model.AddComponent(new CharacterAnimator { firePoint = firePoint });

@@ -12,6 +12,15 @@ namespace pelmora.managers
     {
         public const int Largest = 1_500;
 
+        /// <summary>
+        /// Room for the trigger overlaps and touches a member of a packed crowd has open (its collector in its
+        /// neighbours' and theirs in it): the crowd benchmark at the limit has about 62 open after a step, and
+        /// more in the middle of one, where the step's new contacts are kept before the ended ones go. The
+        /// physics world makes room for a whole crowd's worth when a level loads, rather than growing its
+        /// buffers in the frame after a gate fills the crowd.
+        /// </summary>
+        public const int ContactsPerMember = 80;
+
         /// <summary>Whether a crowd of <paramref name="count"/> may take one more member.</summary>
         public static bool HasRoom(int count) => count < Largest;
     }

@@ -25,8 +25,9 @@ namespace pelmora.managers
         public CanonController canonController = null!;
         public List<SceneObject> enemiesPos = new();
 
-        public Dictionary<Controller, Controller?> players = new();
-        public List<Controller> playersList = new();
+        // Sized for the largest crowd once, so a gate that fills it grows neither.
+        public Dictionary<Controller, Controller?> players = new(CrowdLimit.Largest);
+        public List<Controller> playersList = new(CrowdLimit.Largest);
         public List<Controller> enemiesList = new();
         public PlayerInput _playerInput = null!;
         public PlayerCamera _playerCamera = null!;
@@ -44,7 +45,7 @@ namespace pelmora.managers
         /// <summary>The camera rig, under the name the UI uses for it.</summary>
         public PlayerCamera playerCamera => _playerCamera;
 
-        private readonly List<Controller> gateScratch = new();
+        private readonly List<Controller> gateScratch = new(CrowdLimit.Largest);
         private RandomSource? spotShuffle;
         private readonly List<Collider> standScratch = new();
 
@@ -65,6 +66,7 @@ namespace pelmora.managers
 
             _timeTurn = 0f;
             canonIndex = 0;
+            Runtime.Physics.ReserveContacts(CrowdLimit.Largest * CrowdLimit.ContactsPerMember);
 
             switch (mode)
             {

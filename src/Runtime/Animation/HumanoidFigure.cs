@@ -36,9 +36,11 @@ public sealed class HumanoidFigure
 
     /// <summary>
     /// Makes the skeleton, the parts and the hand sockets on <paramref name="model"/> and returns the skeleton; the
-    /// parts are on the model's <see cref="FigureRenderer"/>, where more can be added.
+    /// parts are on the model's <see cref="FigureRenderer"/>, where more can be added. Without
+    /// <paramref name="addParts"/> the renderer is left as it is: one given the parts of an earlier build of the
+    /// same figure (<see cref="FigureRenderer.UseParts"/>) draws them on this skeleton's bones.
     /// </summary>
-    public Skeleton Build(SceneObject model)
+    public Skeleton Build(SceneObject model, bool addParts = true)
     {
         var rt = model.Runtime;
         var skeleton = model.GetComponent<Skeleton>() ?? model.AddComponent<Skeleton>();
@@ -77,6 +79,19 @@ public sealed class HumanoidFigure
         Bone(HumanBone.LowerLegR, HumanBone.UpperLegR, new Vector3(0f, -upperLeg, 0f));
         Bone(HumanBone.FootR, HumanBone.LowerLegR, new Vector3(0f, -lowerLeg, 0f));
 
+        if (addParts) AddParts(parts, s, w, t, torso, head, upperArm, lowerArm, upperLeg, lowerLeg, ankle);
+
+        skeleton.OffsetScale = hipsHeight;
+        skeleton.Complete();
+        skeleton.AddSocket(rt.CreateObject(Skeleton.NameOf(HumanBone.HandL), model), (int)HumanBone.HandL);
+        skeleton.AddSocket(rt.CreateObject(Skeleton.NameOf(HumanBone.HandR), model), (int)HumanBone.HandR);
+        return skeleton;
+    }
+
+    private void AddParts(FigureRenderer parts, float s, float w, float t, float torso, float head, float upperArm, float lowerArm,
+        float upperLeg, float lowerLeg, float ankle)
+    {
+        parts.Reserve(parts.PartCount + 18 + (Hat.HasValue ? 1 : 0));
         Part(parts, HumanBone.Hips, "pelvis", TorsoShape, Trousers, new Vector3(0f, -0.02f * s, 0f), new Vector3(0.32f * w * s, 0.16f * s, 0.2f * s));
         Part(parts, HumanBone.Spine, "torso", TorsoShape, Shirt, new Vector3(0f, torso * 0.5f, 0f), new Vector3(0.38f * w * s, torso, 0.22f * s));
         Part(parts, HumanBone.Head, "skull", HeadShape, Skin, new Vector3(0f, head * 0.5f, 0f), new Vector3(head, head, head));
@@ -94,12 +109,6 @@ public sealed class HumanoidFigure
             Limb(parts, left ? HumanBone.LowerLegL : HumanBone.LowerLegR, "shin", Trousers, lowerLeg, 0.12f * t);
             Part(parts, left ? HumanBone.FootL : HumanBone.FootR, "shoe", MeshShape.Box, Shoes, new Vector3(0f, -ankle * 0.5f, 0.05f * s), new Vector3(0.11f * t, ankle, 0.24f * s));
         }
-
-        skeleton.OffsetScale = hipsHeight;
-        skeleton.Complete();
-        foreach (var hand in new[] { HumanBone.HandL, HumanBone.HandR })
-            skeleton.AddSocket(rt.CreateObject(Skeleton.NameOf(hand), model), (int)hand);
-        return skeleton;
     }
 
     /// <summary>A limb segment hanging down from its bone's joint.</summary>

@@ -3,7 +3,11 @@ using System.Reflection;
 
 namespace Tallyrun.Runtime;
 
-/// <summary>Works out, once per component type, which loops it must join (so a component with no tick costs nothing per frame) and where it stands in them.</summary>
+/// <summary>
+/// Works out, once per component type, which loops it must join (so a component with no tick costs nothing per
+/// frame) and where it stands in them, and which contact messages it handles (so a crowd's thousands of trigger
+/// enters are told only to those that listen).
+/// </summary>
 internal static class HookCache
 {
     private static readonly ConcurrentDictionary<Type, HookMask> masks = new();
@@ -21,12 +25,15 @@ internal static class HookCache
         if (Overrides(type, nameof(Component.OnTick))) mask |= HookMask.Tick;
         if (Overrides(type, nameof(Component.OnLateTick))) mask |= HookMask.LateTick;
         if (Overrides(type, nameof(Component.OnPhysicsTick))) mask |= HookMask.PhysicsTick;
+        if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider))) mask |= HookMask.TriggerEnter;
+        if (Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider))) mask |= HookMask.TriggerExit;
+        if (Overrides(type, nameof(Component.OnCollisionEnter), typeof(Collision))) mask |= HookMask.CollisionEnter;
         return mask;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }

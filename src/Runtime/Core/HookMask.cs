@@ -1,6 +1,9 @@
 namespace Tallyrun.Runtime;
 
-/// <summary>Which per-frame loops a component takes part in; worked out once per type from its overrides.</summary>
+/// <summary>
+/// Which per-frame loops a component takes part in, and which contact messages it handles; worked out once per
+/// type from its overrides.
+/// </summary>
 [Flags]
 internal enum HookMask : byte
 {
@@ -8,4 +11,7 @@ internal enum HookMask : byte
     Tick = 1,
     LateTick = 2,
     PhysicsTick = 4,
+    TriggerEnter = 8,
+    TriggerExit = 16,
+    CollisionEnter = 32,
 }

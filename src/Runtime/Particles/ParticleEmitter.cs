@@ -12,7 +12,10 @@ public sealed class ParticleEmitter : Component
 {
     private const float Gravity = 9.81f;
 
-    private Particle[] particles = new Particle[100];
+    // Made at the first emission, at the size set by then: an emitter is nearly always given its own size right
+    // after it is made, and a crowd's worth of footstep puffs would otherwise each throw away an array of the default.
+    private Particle[] particles = Array.Empty<Particle>();
+    private int maxParticles = 100;
     private int alive;
     private bool playing;
     private bool emitting;
@@ -25,11 +28,13 @@ public sealed class ParticleEmitter : Component
 
     public int MaxParticles
     {
-        get => particles.Length;
+        get => maxParticles;
         set
         {
             int size = Math.Max(1, value);
-            if (size == particles.Length) return;
+            if (size == maxParticles) return;
+            maxParticles = size;
+            if (particles.Length == 0) return;
             var next = new Particle[size];
             alive = Math.Min(alive, size);
             Array.Copy(particles, next, alive);
@@ -209,6 +214,7 @@ public sealed class ParticleEmitter : Component
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         var tint = StartColor * ColorOverLifeStart;
+        if (particles.Length == 0) particles = new Particle[maxParticles];
         for (int k = 0; k < count && alive < particles.Length; k++)
         {
             Vector3 offset, direction;

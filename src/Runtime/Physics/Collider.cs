@@ -40,6 +40,9 @@ public abstract class Collider : Component
     internal int[] gridSlots = Array.Empty<int>();
     internal int gridSlotCount;
     internal int queryStamp;
+    // Where this collider first stands in the grid search the contact tracker last placed new contacts by.
+    internal int placeStamp;
+    internal int placeIndex;
 
     /// <summary>A trigger reports overlaps (enter and exit) and never blocks anything.</summary>
     public bool IsTrigger

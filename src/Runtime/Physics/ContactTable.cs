@@ -46,6 +46,23 @@ internal sealed class ContactTable
 
     public void MarkSeen(int slot, int pass) => seenPass[slot] = pass;
 
+    /// <summary>Makes room for <paramref name="count"/> contacts, so storing that many grows nothing.</summary>
+    public void Reserve(int count)
+    {
+        if (states.Length < count)
+        {
+            Array.Resize(ref states, count);
+            Array.Resize(ref keys, count);
+            Array.Resize(ref seenPass, count);
+            Array.Resize(ref used, count);
+            Array.Resize(ref nextFree, count);
+        }
+        // The open hash is kept at most half full.
+        int size = cells.Length;
+        while (size < 2L * count + 2) size *= 2;
+        if (size != cells.Length) Rehash(size);
+    }
+
     /// <summary>Asks the processor to fetch the cell where a look-up of <paramref name="key"/> starts; it changes nothing.</summary>
     public void Prefetch(ColliderPair key) => CacheHint.At(ref cells[Home(key)]);
 

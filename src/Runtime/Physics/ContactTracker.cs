@@ -44,11 +44,15 @@ internal sealed class ContactTracker
     private readonly ContactTable contacts = new();
     private readonly SweepList sweep = new();
     private readonly List<NewContact> found = new();
-    // Made once: sorting with a comparer object would wrap it in a new delegate on every call.
-    private readonly Comparison<NewContact> byPlace = NewContact.ByPlace;
+    // The new contacts' places in order, the key each was sorted by, and where each group of them begins.
+    private int[] placed = new int[256];
+    private int[] placeKeys = new int[256];
+    private int[] groupStart = new int[256];
+    private int examinedCount;
     private readonly List<int> ended = new();
-    private readonly List<ContactEvent> events = new();
     private readonly List<ContactEvent> exits = new();
+    // Numbers the grid searches of PlaceFound, so a collider's place in the latest one is read off the collider.
+    private int placeSearch;
     // The pairs the sweep found, two entries each, looked at afterwards in the order found.
     private int[] pairs = new int[1024];
     private int pairCount;
@@ -58,6 +62,23 @@ internal sealed class ContactTracker
     public ContactTracker(PhysicsWorld world) => this.world = world;
 
     public int Count => contacts.Count;
+
+    /// <summary>See <see cref="PhysicsWorld.ReserveContacts"/>.</summary>
+    public void Reserve(int count)
+    {
+        contacts.Reserve(count);
+        if (found.Capacity < count) found.Capacity = count;
+        // Contacts end a few at a time as a crowd moves; a quarter of them in one step is a crowd scattering.
+        if (exits.Capacity < count / 4) exits.Capacity = count / 4;
+        if (placed.Length < count)
+        {
+            placed = new int[count];
+            placeKeys = new int[count];
+        }
+        // Two entries a pair, and a sweep meets somewhat more pairs than it finds contacts.
+        long pairRoom = 3L * count;
+        if (pairs.Length < pairRoom) pairs = new int[(int)Math.Min(pairRoom, Array.MaxLength)];
+    }
 
     /// <summary>See <see cref="SweepList.Wide"/>.</summary>
     public bool WideSweep
@@ -84,12 +105,12 @@ internal sealed class ContactTracker
             FindEnded();
             // Leaving comes before arriving, so a fighter stepping from one zone into the next hears it in that order.
             Deliver(exits);
-            Deliver(events);
+            // The enters are the new contacts in the order they were placed: delivered from where they lie.
+            DeliverFound();
         }
         finally
         {
             found.Clear();
-            events.Clear();
             exits.Clear();
             running = false;
         }
@@ -110,6 +131,7 @@ internal sealed class ContactTracker
             c.movedSincePass = false;
             c.newSincePass = false;
         }
+        examinedCount = examined;
     }
 
     private void AddPair(int i, int j)
@@ -224,7 +246,7 @@ internal sealed class ContactTracker
                 return Found.Seen;
             }
         }
-        if (trigger) ShapeContact.Depth(in a.shape, in b.shape, out normal, out point);
+        // A trigger's enter carries no point or normal (its handlers are told only the other collider).
         found.Add(new NewContact
         {
             Event = new ContactEvent
@@ -257,36 +279,73 @@ internal sealed class ContactTracker
 
     /// <summary>
     /// Puts the new contacts of the pass in the order an examined collider's own search of the grids gives
-    /// (triggers, then solids), and records them in that order.
+    /// (triggers, then solids), and records them in that order. The contacts stay where they were found: their
+    /// order is a list of places, grouped by examiner and grid with one counting pass and each group then sorted
+    /// by the place its other collider has in the examiner's search.
     /// </summary>
     private void PlaceFound()
     {
         var list = CollectionsMarshal.AsSpan(found);
-        list.Sort(byPlace);
+        int n = list.Length;
+        int groups = 2 * examinedCount;
+        if (groupStart.Length < groups + 1) groupStart = new int[Math.Max(groups + 1, groupStart.Length * 2)];
+        if (placed.Length < n)
+        {
+            int size = Math.Max(n, placed.Length * 2);
+            placed = new int[size];
+            placeKeys = new int[size];
+        }
+        var start = groupStart.AsSpan(0, groups + 1);
+        start.Clear();
+        for (int i = 0; i < n; i++) start[Group(in list[i]) + 1]++;
+        for (int g = 0; g < groups; g++) start[g + 1] += start[g];
+        // Filled from each group's start, which moves along as it fills and ends where the next group begins.
+        for (int i = 0; i < n; i++) placed[start[Group(in list[i])]++] = i;
         var slots = world.slotLists.Rent();
         try
         {
-            for (int start = 0; start < list.Length; )
+            for (int from = 0; from < n; )
             {
-                int end = start + 1;
-                while (end < list.Length && list[end].Order == list[start].Order && list[end].Phase == list[start].Phase) end++;
-                var a = list[start].Event.A;
-                var grid = list[start].Phase == 0 ? world.triggers : world.solids;
-                var box = a.shape.Bounds.Inflated(TouchDistance);
+                ref readonly var first = ref list[placed[from]];
+                int end = start[Group(in first)];
+                // A place only orders the contacts of one group: a group of one is in order already, with no search.
+                if (end - from == 1)
+                {
+                    from = end;
+                    continue;
+                }
+                var grid = first.Phase == 0 ? world.triggers : world.solids;
+                var box = first.Event.A.shape.Bounds.Inflated(TouchDistance);
                 slots.Clear();
                 grid.Gather(in box, slots);
-                for (int k = start; k < end; k++) list[k].Index = IndexOf(grid, slots, list[k].Event.B);
-                start = end;
+                // Each collider's first place in the search, stamped on it once, rather than a walk of the
+                // search for every new contact: a collider in a packed crowd has a hundred of them.
+                int search = ++placeSearch;
+                for (int i = 0; i < slots.Count; i++)
+                {
+                    var c = grid.At(slots[i]).Collider;
+                    if (c.placeStamp == search) continue;
+                    c.placeStamp = search;
+                    c.placeIndex = i;
+                }
+                for (int k = from; k < end; k++)
+                {
+                    ref var contact = ref list[placed[k]];
+                    var other = contact.Event.B;
+                    contact.Index = other.placeStamp == search ? other.placeIndex : int.MaxValue;
+                    placeKeys[k] = contact.Index;
+                }
+                if (end - from > 1) Array.Sort(placeKeys, placed, from, end - from);
+                from = end;
             }
         }
         finally
         {
             world.slotLists.Return(slots);
         }
-        list.Sort(byPlace);
-        for (int i = 0; i < list.Length; i++)
+        for (int i = 0; i < n; i++)
         {
-            ref readonly var e = ref list[i].Event;
+            ref readonly var e = ref list[placed[i]].Event;
             var state = new ContactState
             {
                 A = e.A,
@@ -297,16 +356,11 @@ internal sealed class ContactTracker
             };
             bool aLow = e.A.id < e.B.id;
             contacts.Store(new ColliderPair(e.A.id, e.B.id), in state, aLow ? e.GenerationA : e.GenerationB, aLow ? e.GenerationB : e.GenerationA, pass);
-            events.Add(e);
         }
     }
 
-    private static int IndexOf(PhysicsGrid grid, List<int> slots, Collider c)
-    {
-        for (int i = 0; i < slots.Count; i++)
-            if (grid.At(slots[i]).Collider == c) return i;
-        return int.MaxValue;
-    }
+    /// <summary>A new contact's examiner and the grid its other collider is in, as one number counted from 0.</summary>
+    private static int Group(in NewContact c) => 2 * c.Order + c.Phase;
 
     /// <summary>
     /// <see cref="IsCurrent(in ContactState)"/> for the pair of an examined collider and another in the world,
@@ -361,14 +415,22 @@ internal sealed class ContactTracker
 
     private void Deliver(List<ContactEvent> list)
     {
-        for (int i = 0; i < list.Count; i++)
-        {
-            var e = list[i];
-            if (!Current(e.A, e.GenerationA) || !Current(e.B, e.GenerationB)) continue;
-            DeliverTo(in e, e.A, e.B, e.Normal);
-            if (!Current(e.A, e.GenerationA) || !Current(e.B, e.GenerationB)) continue;
-            DeliverTo(in e, e.B, e.A, -e.Normal);
-        }
+        for (int i = 0; i < list.Count; i++) DeliverOne(list[i]);
+    }
+
+    private void DeliverFound()
+    {
+        // Nothing is added to the found contacts while they are delivered: a handler's step of its own does not run.
+        var list = CollectionsMarshal.AsSpan(found);
+        for (int i = 0; i < list.Length; i++) DeliverOne(in list[placed[i]].Event);
+    }
+
+    private void DeliverOne(in ContactEvent e)
+    {
+        if (!Current(e.A, e.GenerationA) || !Current(e.B, e.GenerationB)) return;
+        DeliverTo(in e, e.A, e.B, e.Normal);
+        if (!Current(e.A, e.GenerationA) || !Current(e.B, e.GenerationB)) return;
+        DeliverTo(in e, e.B, e.A, -e.Normal);
     }
 
     private static bool Current(Collider c, int generation) => c.world != null && c.generation == generation;
@@ -376,12 +438,19 @@ internal sealed class ContactTracker
     /// <summary>Calls the receiving collider's object, and the object of the body that owns it, about the other collider.</summary>
     private void DeliverTo(in ContactEvent e, Collider self, Collider other, Vector3 normal)
     {
+        // Only components that handle the message are called: the others' handlers do nothing.
+        var hook = e.Kind switch
+        {
+            ContactEventKind.TriggerEnter => HookMask.TriggerEnter,
+            ContactEventKind.TriggerExit => HookMask.TriggerExit,
+            _ => HookMask.CollisionEnter,
+        };
         var targets = world.componentLists.Rent();
         try
         {
-            AddLive(self.Owner, targets);
+            AddLive(self.Owner, targets, hook);
             var body = self.AttachedBody;
-            if (body != null && body.Owner != self.Owner) AddLive(body.Owner, targets);
+            if (body != null && body.Owner != self.Owner) AddLive(body.Owner, targets, hook);
             int selfGeneration = self.generation, otherGeneration = other.generation;
             for (int i = 0; i < targets.Count; i++)
             {
@@ -402,10 +471,10 @@ internal sealed class ContactTracker
         }
     }
 
-    private static void AddLive(SceneObject o, List<Component> into)
+    private static void AddLive(SceneObject o, List<Component> into, HookMask hook)
     {
         var list = o.components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].live) into.Add(list[i]);
+            if (list[i].live && (list[i].hooks & hook) != 0) into.Add(list[i]);
     }
 }

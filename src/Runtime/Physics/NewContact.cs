@@ -18,11 +18,4 @@ internal struct NewContact
     /// <summary>Where the other collider comes in the examined collider's search of that grid.</summary>
     public int Index;
 
-    /// <summary>By examined collider, then grid, then place in that collider's search.</summary>
-    public static int ByPlace(NewContact x, NewContact y)
-    {
-        if (x.Order != y.Order) return x.Order < y.Order ? -1 : 1;
-        if (x.Phase != y.Phase) return x.Phase < y.Phase ? -1 : 1;
-        return x.Index.CompareTo(y.Index);
-    }
 }

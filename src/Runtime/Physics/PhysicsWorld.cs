@@ -78,6 +78,17 @@ public sealed class PhysicsWorld : ISubsystem
     /// <summary>How many trigger overlaps and body touches are open now.</summary>
     public int ContactCount => contacts.Count;
 
+    /// <summary>
+    /// Makes room now for <paramref name="contacts"/> open contacts, as many found new in one step, and the pairs a
+    /// step looks at to find them, so a crowd that grows to that size in one frame grows no buffers then. What is
+    /// already larger stays as it is; what the world holds never shrinks.
+    /// </summary>
+    public void ReserveContacts(int contacts)
+    {
+        if (contacts < 0) throw new ArgumentOutOfRangeException(nameof(contacts), contacts, "A count of contacts is not negative.");
+        this.contacts.Reserve(contacts);
+    }
+
     /// <summary>Whether the contact sweep reads eight colliders at a time (where the processor can) or four.</summary>
     internal bool WideSweep
     {

@@ -48,17 +48,51 @@ public sealed class FigureRenderer : Component
         }
     }
 
+    /// <summary>Makes room for <paramref name="partCount"/> parts now, so a builder that knows its count grows nothing.</summary>
+    public void Reserve(int partCount)
+    {
+        if (partCount <= parts.Length) return;
+        OwnParts(partCount);
+    }
+
+    /// <summary>
+    /// The parts as they stand, as an array of exactly that many, for other figures of the same look to draw
+    /// through <see cref="UseParts"/> rather than each holding a copy: a crowd of one kind needs one. The array
+    /// is not to be written. Being full, it is never added to: a figure drawing it that takes another part
+    /// moves its parts into a larger array of its own first.
+    /// </summary>
+    public FigurePart[] ShareParts()
+    {
+        if (parts.Length != count) OwnParts(count);
+        return parts;
+    }
+
+    /// <summary>Draws <paramref name="shared"/> (from <see cref="ShareParts"/>) as this figure's parts, in place of any it had.</summary>
+    public void UseParts(FigurePart[] shared)
+    {
+        ArgumentNullException.ThrowIfNull(shared);
+        parts = shared;
+        count = shared.Length;
+        if (worlds.Length < count) worlds = new Matrix4x4[count];
+        madeCount = -1;
+    }
+
     /// <summary>Adds a part on bone <paramref name="bone"/> (−1: this object) and returns its index.</summary>
     public int AddPart(in FigurePart part)
     {
-        if (count == parts.Length)
-        {
-            Array.Resize(ref parts, Math.Max(8, parts.Length * 2));
-            Array.Resize(ref worlds, parts.Length);
-        }
+        if (count == parts.Length) OwnParts(Math.Max(8, parts.Length * 2));
         parts[count] = part;
         madeCount = -1;
         return count++;
+    }
+
+    /// <summary>Puts the parts in an array of this figure's own with room for <paramref name="size"/>.</summary>
+    private void OwnParts(int size)
+    {
+        var own = new FigurePart[size];
+        Array.Copy(parts, own, count);
+        parts = own;
+        if (worlds.Length < size) Array.Resize(ref worlds, size);
     }
 
     /// <summary>Index of the first part with this name, or −1.</summary>

@@ -82,6 +82,94 @@ public class FigureTests
         }
     }
 
+    /// <summary>
+    /// A figure drawing another's parts draws what a figure built for itself would, on its own bones; and a part
+    /// added afterwards to either (the lender or the borrower) is that figure's alone.
+    /// </summary>
+    [Fact]
+    public void Parts_lent_to_another_figure_draw_alike_and_stay_apart_once_either_adds_one()
+    {
+        var rt = new GameRuntime(new RuntimeOptions { Clock = new SteppedClock(0.02) });
+        var look = new HumanoidFigure { Hat = Color.Red, Width = 1.2f };
+        SceneObject At(Vector3 position)
+        {
+            var model = rt.CreateObject("model");
+            model.Transform.Position = position;
+            return model;
+        }
+        var lender = At(new Vector3(1, 0, 2));
+        look.Build(lender);
+        var lenderParts = lender.GetComponent<FigureRenderer>()!;
+        var shared = lenderParts.ShareParts();
+        Assert.Equal(lenderParts.PartCount, shared.Length);
+
+        var own = At(new Vector3(-3, 0, 5));
+        look.Build(own);
+        var borrower = At(new Vector3(-3, 0, 5));
+        borrower.AddComponent<Skeleton>();
+        var borrowed = borrower.AddComponent<FigureRenderer>();
+        borrowed.UseParts(shared);
+        look.Build(borrower, addParts: false);
+        var ownParts = own.GetComponent<FigureRenderer>()!;
+        Assert.Equal(ownParts.PartCount, borrowed.PartCount);
+        var expected = ownParts.WorldMatrices.ToArray();
+        var actual = borrowed.WorldMatrices.ToArray();
+        for (int i = 0; i < expected.Length; i++)
+        {
+            Assert.Equal(ownParts.Part(i).Name, borrowed.Part(i).Name);
+            Near(expected[i], actual[i], "part " + ownParts.Part(i).Name);
+        }
+
+        int count = lenderParts.PartCount;
+        var horn = new FigurePart("horn", (int)HumanBone.Head, MeshShape.Cylinder, Color.White, Vector3.UnitY, Quaternion.Identity, Vector3.One);
+        borrowed.AddPart(horn);
+        Assert.Equal(count + 1, borrowed.PartCount);
+        Assert.Equal(count, lenderParts.PartCount);
+        Assert.Equal(-1, lenderParts.IndexOf("horn"));
+        Assert.Equal(count + 1, borrowed.WorldMatrices.Length);
+        lenderParts.AddPart(new FigurePart("tail", -1, MeshShape.Box, Color.White, Vector3.Zero, Quaternion.Identity, Vector3.One));
+        Assert.Equal(-1, borrowed.IndexOf("tail"));
+        Assert.Equal("horn", borrowed.Part(count).Name);
+        Assert.Equal(count, shared.Length);
+        Assert.DoesNotContain(shared, p => p.Name == "horn" || p.Name == "tail");
+    }
+
+    /// <summary>
+    /// Room made for parts beforehand (more than needed, fewer, or after some are in) changes nothing a figure
+    /// draws: the same parts in the same order with the same world matrices, and a count that covers only them.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 40)]
+    [InlineData(0, 5)]
+    [InlineData(3, 64)]
+    public void Room_made_for_parts_beforehand_changes_nothing_drawn(int partsFirst, int room)
+    {
+        var rt = new GameRuntime(new RuntimeOptions { Clock = new SteppedClock(0.02) });
+        SceneObject Model(bool reserve)
+        {
+            var model = rt.CreateObject("model");
+            model.Transform.Position = new Vector3(1, 0, 2);
+            model.AddComponent<Skeleton>();
+            var renderer = model.AddComponent<FigureRenderer>();
+            for (int i = 0; i < partsFirst; i++)
+                renderer.AddPart(new FigurePart("extra" + i, -1, MeshShape.Box, Color.White, new Vector3(i, 0, 0), Quaternion.Identity, Vector3.One));
+            if (reserve) renderer.Reserve(room);
+            new HumanoidFigure { Hat = Color.Red }.Build(model);
+            return model;
+        }
+        var plain = Model(reserve: false).GetComponent<FigureRenderer>()!;
+        var reserved = Model(reserve: true).GetComponent<FigureRenderer>()!;
+        Assert.Equal(plain.PartCount, reserved.PartCount);
+        var a = plain.WorldMatrices.ToArray();
+        var b = reserved.WorldMatrices.ToArray();
+        Assert.Equal(plain.PartCount, b.Length);
+        for (int i = 0; i < a.Length; i++)
+        {
+            Assert.Equal(plain.Part(i).Name, reserved.Part(i).Name);
+            Near(a[i], b[i], "part " + plain.Part(i).Name);
+        }
+    }
+
     [Fact]
     public void PartMatricesAreMadeAgainWhenThePoseOrTheModelMovesAndOnlyThen()
     {

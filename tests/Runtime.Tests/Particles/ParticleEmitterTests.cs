@@ -149,6 +149,29 @@ public class ParticleEmitterTests
         Assert.Equal(20, e.AliveCount);
     }
 
+    /// <summary>
+    /// The cap holds however it was reached: the default when none is set, one set before the first particle, and
+    /// one changed while particles live (a smaller one keeps as many of them as fit, a larger one lets more in).
+    /// </summary>
+    [Fact]
+    public void TheCapHoldsAtItsDefaultAndWhenChangedBeforeOrAfterTheFirstParticles()
+    {
+        var unset = Emitter(e => e.BurstCount = 150);
+        Assert.Equal(100, unset.MaxParticles);
+        rt.Step();
+        Assert.Equal(100, unset.AliveCount);
+
+        var changed = Emitter(e => { e.MaxParticles = 7; e.MaxParticles = 12; e.BurstCount = 30; e.LifetimeMin = e.LifetimeMax = 10f; });
+        rt.Step();
+        Assert.Equal(12, changed.AliveCount);
+        changed.MaxParticles = 5;
+        Assert.Equal(5, changed.AliveCount);
+        changed.MaxParticles = 40;
+        changed.Emit(30);
+        Assert.Equal(35, changed.AliveCount);
+        Assert.Equal(35, changed.Particles.Length);
+    }
+
     [Fact]
     public void ColourAndSizeFollowTheirCurvesOverLife()
     {

@@ -44,6 +44,53 @@ public class TriggerContactTests
         Assert.Equal(new[] { "enter:a", "exit:a" }, bLog.Entries);
     }
 
+    /// <summary>Hears exits only; enters go to the base's empty handler.</summary>
+    private class ExitsOnly : Component
+    {
+        public List<string> Heard { get; } = new();
+
+        protected internal override void OnTriggerExit(Collider other) => Heard.Add("exit:" + other.Owner.Name);
+    }
+
+    /// <summary>Handles nothing itself: what it hears comes through the handler it inherits.</summary>
+    private sealed class InheritsExits : ExitsOnly
+    {
+    }
+
+    /// <summary>Declares handlers of the same names that hide rather than override the base's: it is told nothing.</summary>
+    private sealed class HidesHandlers : Component
+    {
+        public int Calls;
+
+        internal new void OnTriggerEnter(Collider other) => Calls++;
+        internal new void OnTriggerExit(Collider other) => Calls++;
+    }
+
+    /// <summary>
+    /// Contact messages go only to components that handle them: one that overrides a handler, even through a base
+    /// class of its own, hears what it handles; the rest of the object's components stay quiet.
+    /// </summary>
+    [Fact]
+    public void ContactMessagesReachTheHandlersAComponentOverridesAndInherits()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var zone = s.Box(new Vector3(3f, 1f, 0f), new Vector3(1f, 2f, 4f), trigger: true, name: "zone");
+        var mover = s.Mover(Vector3.Zero);
+        var walker = s.Walk(mover, new Vector3(3f, 0f, 0f));
+        var exits = zone.Owner.AddComponent(new ExitsOnly());
+        var inherited = zone.Owner.AddComponent(new InheritsExits());
+        var hidden = zone.Owner.AddComponent(new HidesHandlers());
+        var log = PhysicsScene.Log(zone);
+
+        s.Step(100);
+
+        Assert.Equal(new[] { "enter:mover", "exit:mover" }, log.Entries);
+        Assert.Equal(new[] { "exit:mover" }, exits.Heard);
+        Assert.Equal(new[] { "exit:mover" }, inherited.Heard);
+        Assert.Equal(0, hidden.Calls);
+    }
+
     [Fact]
     public void WalkingThroughATriggerEntersOnceAndExitsOnLeavingBothSidesHearingOfIt()
     {

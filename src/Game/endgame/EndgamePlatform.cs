@@ -66,6 +66,8 @@ public class EndgamePlatform : Component
 
     protected override void OnStart()
     {
+        // A map laid outside a level (a content check) has no record to read its survivors from.
+        if (DataManager.Instance == null) return;
         maxEnemies = 0;
         LoadData();
         inBattle = false;

@@ -111,7 +111,10 @@ namespace pelmora.controller
         /// <summary>Before the first tick: the level's castle row says whether a boss waits inside.</summary>
         protected override void OnStart()
         {
-            var rows = DataManager.Instance.GetCurrentLevelBossConfig();
+            // A castle piece laid outside a level (a content check) has no record to read its row from.
+            var data = DataManager.Instance;
+            if (data == null) return;
+            var rows = data.GetCurrentLevelBossConfig();
             int boss = rows.Count > 0 ? rows[0].id_boss : -1;
             isBossMap = boss != -1;
             if (isBossMap) SpawnBoss(boss);

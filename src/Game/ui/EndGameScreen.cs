@@ -5,7 +5,10 @@ namespace pelmora.ui
 {
     /// <summary>
     /// The screen at the end of a level: a short wait, then the victory or defeat panel with the reward (on a win
-    /// the income bonus is counted into it), and Continue, which pays, raises the level after a win and moves on.
+    /// the income bonus is counted into it), the spinning multiplier a video would pay, the progress towards the next
+    /// fighter kind, and the two ways on: Continue (the reward, after an interstitial from the third level) and Video
+    /// (the reward times the multiplier). Either pays once, raises the level after a win, and moves on to the reward
+    /// boxes when 3 keys are held, else to the next level.
     /// </summary>
     public class EndGameScreen : Component
     {
@@ -25,6 +28,11 @@ namespace pelmora.ui
         public Text bonusGoldText = null!;
         public SceneObject lose = null!;
 
+        /// <summary>Drives the spinning multiplier; its clip's events call <see cref="OnRotateEvent"/>.</summary>
+        public Animator? animator;
+
+        public SkinRewardScreen? skinReward;
+
         /// <summary>The result of the last level shown; both ways on read it.</summary>
         public static bool isWin;
 
@@ -33,12 +41,18 @@ namespace pelmora.ui
         // Continue pays once: a second press before the next scene opens must not pay or raise the level again.
         private bool leaving;
         private bool waitingForAd;
+        // A video asked for and not over: the wheel stands still, and a second press must not ask again (the ad
+        // front would drop the first video's reward). It is over when the reward has been taken or dropped, or when
+        // the front, having had no video ready since, has a new one loaded.
+        private bool waitingForVideo;
+        private bool videoGone;
         private Action? onInterDone, onVideoPaid;
 
         public void Show(bool _win, int _reward)
         {
             leaving = false;
             waitingForAd = false;
+            waitingForVideo = false;
             SetActive(bonusGold, false);
             SetActive(bonusGoldBar, false);
             SetActive(waitPopup, true);
@@ -47,11 +61,32 @@ namespace pelmora.ui
             SetActive(lose, false);
             SetActive(victory, false);
             StartSequence(showIter(_win, _reward));
+            ShowSkinProgress();
+        }
+
+        /// <summary>The progress towards the next fighter kind, in Run-mode levels while there is a next kind to reach.</summary>
+        private void ShowSkinProgress()
+        {
+            if (skinReward == null) return;
+            var level = GameplayManager.Instance;
+            var endgame = level != null && !level.IsDestroyed ? level.endgame : null;
+            if (endgame == null || endgame.IsDestroyed || endgame.currentId > 12 || level!.mode != Mode.Run)
+            {
+                skinReward.Owner.SetActive(false);
+                return;
+            }
+            skinReward.Load(endgame.currentId, endgame.fromIndex, endgame.toIndex, endgame.maxIndex);
+            skinReward.Owner.SetActive(true);
         }
 
         private IEnumerator<object?> showIter(bool win, int amount)
         {
             yield return new WaitSeconds(win ? 2f : 0.5f);
+            if (animator != null)
+            {
+                animator.Rebind();
+                animator.Enabled = true;
+            }
             SetActive(waitPopup, false);
             SetActive(bg, true);
             SetActive(rewardPopup, true);
@@ -137,14 +172,48 @@ namespace pelmora.ui
             }, false);
         }
 
+        /// <summary>
+        /// The reward times the multiplier, after a video. Whatever pays first (this video, Continue, a reward that
+        /// comes late) is the only payment: the others find the screen already left.
+        /// </summary>
         public void OnClick_Video()
         {
-            if (leaving || waitingForAd) return;
+            if (leaving || waitingForAd || waitingForVideo) return;
             FirebaseManager.Send(Runtime, "rw_x3_money");
             var ads = AdsController.instance;
             if (ads == null || ads.IsDestroyed) return;
-            // The multiplier in effect when the video pays is the one paid.
-            ads.ShowReward(onVideoPaid ??= () => LeaveWith(DataManager.ClampToInt((long)xN_ads * reward)));
+            // The wheel stops on the multiplier the player pressed on, so the video pays what was shown.
+            if (animator != null) animator.Enabled = false;
+            waitingForVideo = true;
+            videoGone = false;
+            bool shown = ads.ShowReward(onVideoPaid ??= () =>
+            {
+                waitingForVideo = false;
+                LeaveWith(DataManager.ClampToInt((long)xN_ads * reward));
+            });
+            if (!shown)
+            {
+                waitingForVideo = false;
+                ResumeSpin();
+            }
+        }
+
+        protected override void OnTick()
+        {
+            if (!waitingForVideo) return;
+            // A video that ended without paying drops its reward, and the wheel spins on.
+            var ads = AdsController.instance;
+            if (ads != null && !ads.IsDestroyed && !ads.IsRewardReady) videoGone = true;
+            if (ads == null || ads.IsDestroyed || ads.rewardCallback != onVideoPaid || videoGone && ads.IsRewardReady)
+            {
+                waitingForVideo = false;
+                ResumeSpin();
+            }
+        }
+
+        private void ResumeSpin()
+        {
+            if (animator != null && !leaving) animator.Enabled = true;
         }
 
         public void showContinueScene() => LeaveWith(reward);

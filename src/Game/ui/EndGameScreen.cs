@@ -41,18 +41,15 @@ namespace pelmora.ui
         // Continue pays once: a second press before the next scene opens must not pay or raise the level again.
         private bool leaving;
         private bool waitingForAd;
-        // A video asked for and not over: the wheel stands still, and a second press must not ask again (the ad
-        // front would drop the first video's reward). It is over when the reward has been taken or dropped, or when
-        // the front, having had no video ready since, has a new one loaded.
-        private bool waitingForVideo;
-        private bool videoGone;
+        // While a video plays the wheel stands still and a second press asks for nothing.
+        private readonly PendingVideo video = new();
         private Action? onInterDone, onVideoPaid;
 
         public void Show(bool _win, int _reward)
         {
             leaving = false;
             waitingForAd = false;
-            waitingForVideo = false;
+            video.Paid();
             SetActive(bonusGold, false);
             SetActive(bonusGoldBar, false);
             SetActive(waitPopup, true);
@@ -178,37 +175,24 @@ namespace pelmora.ui
         /// </summary>
         public void OnClick_Video()
         {
-            if (leaving || waitingForAd || waitingForVideo) return;
+            if (leaving || waitingForAd || video.IsPending) return;
             FirebaseManager.Send(Runtime, "rw_x3_money");
             var ads = AdsController.instance;
             if (ads == null || ads.IsDestroyed) return;
             // The wheel stops on the multiplier the player pressed on, so the video pays what was shown.
             if (animator != null) animator.Enabled = false;
-            waitingForVideo = true;
-            videoGone = false;
-            bool shown = ads.ShowReward(onVideoPaid ??= () =>
-            {
-                waitingForVideo = false;
-                LeaveWith(DataManager.ClampToInt((long)xN_ads * reward));
-            });
-            if (!shown)
-            {
-                waitingForVideo = false;
+            if (!video.Request(onVideoPaid ??= () =>
+                {
+                    video.Paid();
+                    LeaveWith(DataManager.ClampToInt((long)xN_ads * reward));
+                }))
                 ResumeSpin();
-            }
         }
 
         protected override void OnTick()
         {
-            if (!waitingForVideo) return;
             // A video that ended without paying drops its reward, and the wheel spins on.
-            var ads = AdsController.instance;
-            if (ads != null && !ads.IsDestroyed && !ads.IsRewardReady) videoGone = true;
-            if (ads == null || ads.IsDestroyed || ads.rewardCallback != onVideoPaid || videoGone && ads.IsRewardReady)
-            {
-                waitingForVideo = false;
-                ResumeSpin();
-            }
+            if (video.Poll()) ResumeSpin();
         }
 
         private void ResumeSpin()

@@ -71,8 +71,8 @@ internal static class CanvasEndGame
 
         var video = MakeButton(runtime, p, "Video", "", 60, Bottom, new Vector2(0, 215), new Vector2(620, 130), Warn, screen.OnClick_Video);
         Box(runtime, video.Owner, "Play", new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(80, 80), Color.White, UiIcon.Play);
-        screen.adRewardTxt = Label(runtime, video.Owner, "Amount", "+0", 64, Centre, new Vector2(30, 0), new Vector2(380, 120), TextAlignment.Right);
-        Box(runtime, video.Owner, "Coin", new Vector2(1f, 0.5f), new Vector2(-70, 0), new Vector2(70, 70), Color.White, UiIcon.Coin);
+        screen.adRewardTxt = Label(runtime, video.Owner, "Amount", "+0", 64, Centre, new Vector2(-45, 0), new Vector2(380, 120), TextAlignment.Right);
+        Box(runtime, video.Owner, "Coin", new Vector2(1f, 0.5f), new Vector2(-50, 0), new Vector2(70, 70), Color.White, UiIcon.Coin);
         MakeButton(runtime, p, "Continue", "CONTINUE", 72, Bottom, new Vector2(0, 40), new Vector2(620, 150), Go, screen.OnClick_Continue);
 
         return root.AddComponent(screen);

@@ -32,11 +32,11 @@ internal static class CanvasMainMenu
             screen.OnClick_Setting);
         Box(runtime, settings.Owner, "Icon", Centre, Vector2.Zero, new Vector2(84, 84), Color.White, UiIcon.Settings);
 
-        var removeAds = MakeButton(runtime, root, "RemoveAds", "", 44, TopRight, new Vector2(-30, -270), new Vector2(280, 110), Warn,
+        var removeAds = MakeButton(runtime, root, "RemoveAds", "", 44, TopRight, new Vector2(-30, -270), new Vector2(300, 110), Warn,
             screen.OnClick_RemoveAds);
-        Box(runtime, removeAds.Owner, "Play", new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(64, 64), Color.White, UiIcon.Play);
-        Box(runtime, removeAds.Owner, "Strike", new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(80, 80), Color.White, UiIcon.Cross);
-        Label(runtime, removeAds.Owner, "Caption", "NO ADS", 50, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(180, 90), TextAlignment.Right);
+        Box(runtime, removeAds.Owner, "Play", new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(64, 64), Color.White, UiIcon.Play);
+        Box(runtime, removeAds.Owner, "Strike", new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(80, 80), Shadow, UiIcon.Cross);
+        Label(runtime, removeAds.Owner, "Caption", "NO ADS", 50, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(170, 90), TextAlignment.Right);
         screen.removeAds = removeAds.Owner;
 
         var message = Box(runtime, root, "Message", Bottom, new Vector2(0, 570), new Vector2(1000, 90), Panel, UiIcon.RoundedRect);

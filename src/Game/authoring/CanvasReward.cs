@@ -57,7 +57,7 @@ internal static class CanvasReward
         var icon = Box(runtime, o, "Icon", Centre, new Vector2(0, 10), new Vector2(210, 210), Gold, UiIcon.Gift);
 
         var reward = Box(runtime, o, "Reward", Bottom, new Vector2(0, 10), new Vector2(250, 90), Go, UiIcon.RoundedRect);
-        var text = Label(runtime, reward.Owner, "Amount", "+0", 60, Centre, new Vector2(-25, 0), new Vector2(170, 80), TextAlignment.Right);
+        var text = Label(runtime, reward.Owner, "Amount", "+0", 60, Centre, new Vector2(-65, 0), new Vector2(150, 80), TextAlignment.Right);
         Box(runtime, reward.Owner, "Coin", new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(60, 60), Color.White, UiIcon.Coin);
         reward.Owner.SetActive(false);
 

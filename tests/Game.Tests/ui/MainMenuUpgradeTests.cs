@@ -153,4 +153,26 @@ public sealed class MainMenuUpgradeTests
     [Fact]
     public void TheLevelFieldTakesTheLastLevelsSevenDigits() =>
         Assert.Equal(DataManager.MaxLevel.ToString().Length, new UiFixture(level: 1).Menu.levelInput!.CharacterLimit);
+
+    [Fact]
+    public void TheSettingsButtonOpensTheSettingsAndItsOkClosesThem()
+    {
+        var fx = new UiFixture(level: 3);
+        fx.Tap(fx.Menu.Owner.FindChild("Settings")!);
+        Assert.True(fx.Shown(fx.Ui.popupSetting));
+        fx.Tap(fx.Ui.popupSetting!.FindChild("Popup")!.FindChild("Close")!);
+        Assert.False(fx.Shown(fx.Ui.popupSetting));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void TheRemoveAdsButtonShowsOnlyWhileAdsAreOn(bool adRemoved, bool shown)
+    {
+        var fx = new UiFixture(level: 3);
+        fx.Data.userData.AdRemoved = adRemoved;
+        fx.Menu.Owner.SetActive(false);
+        fx.Menu.Owner.SetActive(true);
+        Assert.Equal(shown, fx.Menu.removeAds!.ActiveSelf);
+    }
 }

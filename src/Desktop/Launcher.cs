@@ -189,9 +189,11 @@ internal static class Launcher
         if (autopilot != null)
         {
             var adHand = new AdCardPlayer(runtime);
+            // The same hands as the headless bot's, so the window's bot also gets past the end and reward screens.
+            var endHand = new Tallyrun.Game.Autoplay.EndScreenPlayer(runtime);
             beforeFrame += () =>
             {
-                if (!adHand.Drive()) autopilot.Drive();
+                if (!adHand.Drive() && !endHand.Drive()) autopilot.Drive();
             };
         }
         if (session != null) beforeFrame += session.WindowBeforeFrame;

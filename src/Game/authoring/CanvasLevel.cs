@@ -43,8 +43,10 @@ internal static class CanvasLevel
         var buttons = CanvasEndgameButtons.Build(runtime, root);
         var endGame = CanvasEndGame.Build(runtime, root);
         endGame.Owner.SetActive(false);
+        var rewardBoxes = CanvasReward.Build(runtime, root);
 
         var collection = CanvasPopups.Popup(runtime, root, "CollectionPopup", "NEW LEVEL!", "Your merged fighter reached a new level.", "OK", out var closeCollection);
+        var setting = CanvasPopups.Popup(runtime, root, "PopupSetting", "SETTINGS", "Sound and music follow the volume of your system.", "OK", out var closeSetting);
         var internet = CanvasPopups.Popup(runtime, root, "Internet", "NO INTERNET", "Check your connection, then tap to play again.", "OK", out var closeInternet);
         var waiting = CanvasPopups.Waiting(runtime, root);
 
@@ -65,6 +67,8 @@ internal static class CanvasLevel
             mainCamera = mainCamera,
             mainMenuScreen = menu,
             endGameScreen = endGame,
+            rewardScreen = rewardBoxes.Owner,
+            popupSetting = setting,
             collectionPopup = collection,
             internet = internet,
             waitingBg = waiting,
@@ -85,6 +89,7 @@ internal static class CanvasLevel
         buttons.powerUpBtn.OnClick.AddListener(ui.OnClick_PowerUp);
         closeCollection.OnClick.AddListener(ui.OnClick_CloseCollectionPopup);
         closeInternet.OnClick.AddListener(() => internet.SetActive(false));
+        closeSetting.OnClick.AddListener(() => setting.SetActive(false));
         return ui;
     }
 }

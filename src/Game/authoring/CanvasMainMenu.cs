@@ -6,8 +6,9 @@ using static Tallyrun.Game.Authoring.CanvasKit;
 namespace Tallyrun.Game.Authoring;
 
 /// <summary>
-/// The main menu: level and gold at the top, the top-bar toggle on the left, the three upgrades along the
-/// bottom (the row is the UI's <c>btns</c>, hidden on the first level) and the level jump in the corner below them.
+/// The main menu: level and gold at the top, the top-bar toggle and the settings button on the left, the remove-ads
+/// button under the gold, the three upgrades along the bottom (the row is the UI's <c>btns</c>, hidden on the first
+/// level) with the menu's message line above them, and the level jump in the corner below them.
 /// </summary>
 internal static class CanvasMainMenu
 {
@@ -27,6 +28,22 @@ internal static class CanvasMainMenu
         screen.txt_OnOffUI = Label(runtime, toggle.Owner, "Caption", "Turn Off UI", 44, new Vector2(1f, 0.5f), new Vector2(-20, 0),
             new Vector2(240, 80), TextAlignment.Right);
 
+        var settings = MakeButton(runtime, root, "Settings", "", 44, TopLeft, new Vector2(30, -270), new Vector2(120, 120), Panel,
+            screen.OnClick_Setting);
+        Box(runtime, settings.Owner, "Icon", Centre, Vector2.Zero, new Vector2(84, 84), Color.White, UiIcon.Settings);
+
+        var removeAds = MakeButton(runtime, root, "RemoveAds", "", 44, TopRight, new Vector2(-30, -270), new Vector2(300, 110), Warn,
+            screen.OnClick_RemoveAds);
+        Box(runtime, removeAds.Owner, "Play", new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(64, 64), Color.White, UiIcon.Play);
+        Box(runtime, removeAds.Owner, "Strike", new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(80, 80), Shadow, UiIcon.Cross);
+        Label(runtime, removeAds.Owner, "Caption", "NO ADS", 50, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(170, 90), TextAlignment.Right);
+        screen.removeAds = removeAds.Owner;
+
+        var message = Box(runtime, root, "Message", Bottom, new Vector2(0, 570), new Vector2(1000, 90), Panel, UiIcon.RoundedRect);
+        screen.messageText = Label(runtime, message.Owner, "Text", "", 48, Centre, Vector2.Zero, new Vector2(960, 80), color: Gold);
+        screen.message = message.Owner;
+        message.Owner.SetActive(false);
+
         BuildLevelSelect(runtime, root, screen);
 
         var row = Element(runtime, root, "Upgrades", Bottom, new Vector2(0, 160), new Vector2(1020, 380));
@@ -34,7 +51,7 @@ internal static class CanvasMainMenu
         screen.atkUpgrade = Item(runtime, row.Owner, "Attack", "ATTACK", UiIcon.Sword, -340, screen.OnClick_UpgradeAtk);
         screen.defendUpgrade = Item(runtime, row.Owner, "Defend", "HEALTH", UiIcon.Shield, 0, screen.OnClick_UpgradeDef);
         screen.goldUpgrade = Item(runtime, row.Owner, "Income", "INCOME", UiIcon.Coin, 340, screen.OnClick_UpgradeGold);
-        screen.adsUpgradeSprite = UiIcon.RoundedRect;
+        screen.adsUpgradeSprite = UiIcon.Play;
 
         return root.AddComponent(screen);
     }
@@ -44,7 +61,7 @@ internal static class CanvasMainMenu
         var button = MakeButton(runtime, row, name, "", 48, Centre, new Vector2(x, 0), new Vector2(310, 380), PanelLight, onClick);
         var o = button.Owner;
         Label(runtime, o, "Title", title, 50, Top, new Vector2(0, -20), new Vector2(300, 70));
-        Box(runtime, o, "Icon", Centre, new Vector2(0, 45), new Vector2(120, 120), Color.White, icon);
+        var image = Box(runtime, o, "Icon", Centre, new Vector2(0, 45), new Vector2(120, 120), Color.White, icon);
         var lv = Label(runtime, o, "Level", "Level 1", 46, Centre, new Vector2(0, -50), new Vector2(300, 64), color: new Color(0.8f, 0.85f, 1f));
         var arrow = Box(runtime, o, "UpgradeIcon", TopRight, new Vector2(-10, -10), new Vector2(70, 54), Go, UiIcon.Arrow);
         arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
@@ -60,7 +77,8 @@ internal static class CanvasMainMenu
 
         return new MainMenuScreen.UpgradeItem
         {
-            upgradeImage = o.GetComponent<Image>()!,
+            upgradeImage = image,
+            upgradeSprite = icon,
             lv = lv,
             coin = price,
             btn = button,
@@ -73,24 +91,25 @@ internal static class CanvasMainMenu
     /// <summary>A row of two number fields and a button in the bottom corner that jumps straight to a level wearing a skin.</summary>
     private static void BuildLevelSelect(GameRuntime runtime, SceneObject root, MainMenuScreen screen)
     {
-        var panel = Box(runtime, root, "LevelSelect", BottomLeft, new Vector2(30, 30), new Vector2(470, 100), Panel, UiIcon.RoundedRect);
-        screen.levelInput = Field(runtime, panel.Owner, "LevelInput", "Level", new Vector2(15, -10));
-        screen.skinInput = Field(runtime, panel.Owner, "SkinInput", "Skin", new Vector2(195, -10));
+        var panel = Box(runtime, root, "LevelSelect", BottomLeft, new Vector2(30, 30), new Vector2(520, 100), Panel, UiIcon.RoundedRect);
+        // Wide enough for the last level's seven digits.
+        screen.levelInput = Field(runtime, panel.Owner, "LevelInput", "Level", new Vector2(15, -10), 250, 7);
+        screen.skinInput = Field(runtime, panel.Owner, "SkinInput", "Skin", new Vector2(275, -10), 140, 2);
         MakeButton(runtime, panel.Owner, "Go", "GO", 44, TopRight, new Vector2(-10, -10), new Vector2(80, 80), Go, screen.OnClick_SelectLevel);
     }
 
-    private static InputField Field(GameRuntime runtime, SceneObject parent, string name, string hint, Vector2 at)
+    private static InputField Field(GameRuntime runtime, SceneObject parent, string name, string hint, Vector2 at, float width, int digits)
     {
-        var box = Box(runtime, parent, name, TopLeft, at, new Vector2(170, 80), new Color(1, 1, 1, 0.92f), UiIcon.RoundedRect);
+        var box = Box(runtime, parent, name, TopLeft, at, new Vector2(width, 80), new Color(1, 1, 1, 0.92f), UiIcon.RoundedRect);
         box.ReceivesPointer = true;
-        var text = Label(runtime, box.Owner, "Text", "", 48, Centre, Vector2.Zero, new Vector2(150, 72), color: Color.Black);
-        var placeholder = Label(runtime, box.Owner, "Placeholder", hint, 40, Centre, Vector2.Zero, new Vector2(150, 72), color: Color.Gray);
+        var text = Label(runtime, box.Owner, "Text", "", 48, Centre, Vector2.Zero, new Vector2(width - 20, 72), color: Color.Black);
+        var placeholder = Label(runtime, box.Owner, "Placeholder", hint, 40, Centre, Vector2.Zero, new Vector2(width - 20, 72), color: Color.Gray);
         return box.Owner.AddComponent(new InputField
         {
             TextComponent = text,
             Placeholder = placeholder,
             ContentType = InputContentType.IntegerNumber,
-            CharacterLimit = 3,
+            CharacterLimit = digits,
         });
     }
 }

@@ -5,7 +5,10 @@ namespace pelmora.ui
 {
     /// <summary>
     /// The screen at the end of a level: a short wait, then the victory or defeat panel with the reward (on a win
-    /// the income bonus is counted into it), and Continue, which pays, raises the level after a win and moves on.
+    /// the income bonus is counted into it), the spinning multiplier a video would pay, the progress towards the next
+    /// fighter kind, and the two ways on: Continue (the reward, after an interstitial from the third level) and Video
+    /// (the reward times the multiplier). Either pays once, raises the level after a win, and moves on to the reward
+    /// boxes when 3 keys are held, else to the next level.
     /// </summary>
     public class EndGameScreen : Component
     {
@@ -25,10 +28,10 @@ namespace pelmora.ui
         public Text bonusGoldText = null!;
         public SceneObject lose = null!;
 
-        /// <summary>The map's progress: the platforms cleared so far out of the map's, the bar filling from where this level began.</summary>
-        public SceneObject? mapProgress;
-        public Image? mapProgressFill;
-        public Text? mapProgressText;
+        /// <summary>Drives the spinning multiplier; its clip's events call <see cref="OnRotateEvent"/>.</summary>
+        public Animator? animator;
+
+        public SkinRewardScreen? skinReward;
 
         /// <summary>The result of the last level shown; both ways on read it.</summary>
         public static bool isWin;
@@ -38,12 +41,15 @@ namespace pelmora.ui
         // Continue pays once: a second press before the next scene opens must not pay or raise the level again.
         private bool leaving;
         private bool waitingForAd;
+        // While a video plays the wheel stands still and a second press asks for nothing.
+        private readonly PendingVideo video = new();
         private Action? onInterDone, onVideoPaid;
 
         public void Show(bool _win, int _reward)
         {
             leaving = false;
             waitingForAd = false;
+            video.Paid();
             SetActive(bonusGold, false);
             SetActive(bonusGoldBar, false);
             SetActive(waitPopup, true);
@@ -52,29 +58,32 @@ namespace pelmora.ui
             SetActive(lose, false);
             SetActive(victory, false);
             StartSequence(showIter(_win, _reward));
-            ShowMapProgress();
+            ShowSkinProgress();
         }
 
-        /// <summary>Shown after a Run-mode level that ended in an endgame map, while there are fighter kinds left to win.</summary>
-        private void ShowMapProgress()
+        /// <summary>The progress towards the next fighter kind, in Run-mode levels while there is a next kind to reach.</summary>
+        private void ShowSkinProgress()
         {
+            if (skinReward == null) return;
             var level = GameplayManager.Instance;
-            var map = level != null ? level.endgame : null;
-            bool show = map != null && !map.IsDestroyed && level!.mode == Mode.Run && map.currentId <= 12 && map.maxIndex > 0;
-            SetActive(mapProgress, show);
-            if (!show) return;
-            float from = Math.Max(map!.fromIndex, 0) / (float)map.maxIndex;
-            float to = Math.Clamp(Math.Max(map.toIndex, 0) / (float)map.maxIndex, 0f, 1f);
-            if (mapProgressText != null) mapProgressText.Value = "MAP " + Math.Min(Math.Max(map.toIndex, 0), map.maxIndex) + "/" + map.maxIndex;
-            if (mapProgressFill == null) return;
-            var fill = mapProgressFill;
-            fill.FillAmount = from;
-            Runtime.Tweens.To(() => fill.FillAmount, v => fill.FillAmount = v, to, 1f, fill).SetDelay(2f);
+            var endgame = level != null && !level.IsDestroyed ? level.endgame : null;
+            if (endgame == null || endgame.IsDestroyed || endgame.currentId > 12 || level!.mode != Mode.Run)
+            {
+                skinReward.Owner.SetActive(false);
+                return;
+            }
+            skinReward.Load(endgame.currentId, endgame.fromIndex, endgame.toIndex, endgame.maxIndex);
+            skinReward.Owner.SetActive(true);
         }
 
         private IEnumerator<object?> showIter(bool win, int amount)
         {
             yield return new WaitSeconds(win ? 2f : 0.5f);
+            if (animator != null)
+            {
+                animator.Rebind();
+                animator.Enabled = true;
+            }
             SetActive(waitPopup, false);
             SetActive(bg, true);
             SetActive(rewardPopup, true);
@@ -160,14 +169,35 @@ namespace pelmora.ui
             }, false);
         }
 
+        /// <summary>
+        /// The reward times the multiplier, after a video. Whatever pays first (this video, Continue, a reward that
+        /// comes late) is the only payment: the others find the screen already left.
+        /// </summary>
         public void OnClick_Video()
         {
-            if (leaving || waitingForAd) return;
+            if (leaving || waitingForAd || video.IsPending) return;
             FirebaseManager.Send(Runtime, "rw_x3_money");
             var ads = AdsController.instance;
             if (ads == null || ads.IsDestroyed) return;
-            // The multiplier in effect when the video pays is the one paid.
-            ads.ShowReward(onVideoPaid ??= () => LeaveWith(DataManager.ClampToInt((long)xN_ads * reward)));
+            // The wheel stops on the multiplier the player pressed on, so the video pays what was shown.
+            if (animator != null) animator.Enabled = false;
+            if (!video.Request(onVideoPaid ??= () =>
+                {
+                    video.Paid();
+                    LeaveWith(DataManager.ClampToInt((long)xN_ads * reward));
+                }))
+                ResumeSpin();
+        }
+
+        protected override void OnTick()
+        {
+            // A video that ended without paying drops its reward, and the wheel spins on.
+            if (video.Poll()) ResumeSpin();
+        }
+
+        private void ResumeSpin()
+        {
+            if (animator != null && !leaving) animator.Enabled = true;
         }
 
         public void showContinueScene() => LeaveWith(reward);

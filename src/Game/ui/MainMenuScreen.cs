@@ -20,6 +20,9 @@ namespace pelmora.ui
             public SceneObject upgradeIcon = null!;
             public SceneObject videoUpgrade = null!;
             public SceneObject goldUpgrade = null!;
+
+            /// <summary>The image the item shows while gold pays for it; the video sprite replaces it only while gold is short.</summary>
+            public UiSprite upgradeSprite;
         }
 
         public CanvasGroup canvasGroup = null!;
@@ -32,6 +35,12 @@ namespace pelmora.ui
         public UpgradeItem goldUpgrade = null!;
         public InputField? levelInput;
         public InputField? skinInput;
+
+        /// <summary>The menu's message line: why the level selector refused what was typed; hidden until there is something to say.</summary>
+        public Text? messageText;
+
+        /// <summary>The line holding <see cref="messageText"/>, shown and hidden with it.</summary>
+        public SceneObject? message;
         public Text? txt_OnOffUI;
         public Image? img_OnOffUI;
         public UiSprite OnSprite = UiIcon.Check;
@@ -98,8 +107,8 @@ namespace pelmora.ui
             SetActive(item.upgradeIcon, byGold);
             SetActive(item.goldUpgrade, byGold);
             SetActive(item.videoUpgrade, !byGold);
-            // Once it shows the video sprite the image keeps it until the screen is made again.
-            if (!byGold && item.upgradeImage != null) item.upgradeImage.Sprite = adsUpgradeSprite;
+            // The image follows the state both ways, so an item that became affordable stops showing the video.
+            if (item.upgradeImage != null) item.upgradeImage.Sprite = byGold ? item.upgradeSprite : adsUpgradeSprite;
             if (item.lv != null) item.lv.Value = "Level " + ((long)stat + 1);
             if (item.coin != null) item.coin.Value = price.ToString();
         }
@@ -172,20 +181,51 @@ namespace pelmora.ui
 
         /// <summary>
         /// Jumps to the typed level with the typed skin. The level is counted from 1, as the level label and the
-        /// command line count it. Text that is not a whole number, a level below 1 or a skin the content does not
-        /// have stops here, before anything is saved or loaded.
+        /// command line count it. Only what the tables can play is taken: a level from 1 to the number of level rows
+        /// and a skin that has a model; anything else is refused with a message on the screen, before anything is
+        /// saved or loaded.
         /// </summary>
         public void OnClick_SelectLevel()
         {
             var data = DataManager.Instance;
             if (data == null || levelInput == null || skinInput == null) return;
-            if (!int.TryParse(levelInput.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1) return;
-            if (!int.TryParse(skinInput.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int skin)) return;
-            if (skin < 0 || skin >= Math.Max(1, data.gameConfig.characters.Count)) return;
+            string? problem = CheckSelection(data, levelInput.Text, skinInput.Text, out int level, out int skin);
+            Say(problem);
+            if (problem != null)
+            {
+                Runtime.Log.Info("Level selector: " + problem);
+                return;
+            }
             data.userData.CurrentLevel = level - 1;
             data.userData.CurrentSkinId = skin;
             data.SaveUserData();
             Runtime.Scenes.Load(2);
+        }
+
+        /// <summary>The refusal for the typed level and skin, or null when the tables can play them.</summary>
+        public static string? CheckSelection(DataManager data, string levelText, string skinText, out int level, out int skin)
+        {
+            skin = 0;
+            int levels = Math.Min(data.levelConfigs.Count, DataManager.MaxLevel);
+            int skins = data.gameConfig.characters.Count;
+            if (!int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out level) || level < 1 || level > levels)
+                return levels > 0 ? "Level must be 1 to " + levels : "No level can be played";
+            if (!int.TryParse(skinText, NumberStyles.None, CultureInfo.InvariantCulture, out skin) || skin < 0 || skin >= skins)
+                return skins > 0 ? "Skin must be 0 to " + (skins - 1) : "No skin can be worn";
+            return null;
+        }
+
+        /// <summary>Not sold on the desktop: nothing in the game removes the ads, so the button only says so.</summary>
+        public void OnClick_RemoveAds()
+        {
+            Runtime.Log.Info("Remove ads: no store on this platform.");
+            Say("No store on this platform");
+        }
+
+        private void Say(string? line)
+        {
+            if (messageText != null) messageText.Value = line ?? "";
+            SetActive(message ?? messageText?.Owner, line != null);
         }
 
         public void OnClick_ActiveTopBarUI()

@@ -73,9 +73,12 @@ public sealed class PlatformStoreTests
         fx.Kill(fx.Platform(1), fx.Platform(1).enemies.Count);
         fx.Level.Endgame();
         var screen = UIManager.Instance.endGameScreen;
-        Assert.True(screen.mapProgress!.ActiveSelf);
-        Assert.Equal("MAP 2/3", screen.mapProgressText!.Value);
-        Assert.Equal(1f / 3f, screen.mapProgressFill!.FillAmount, 3);
+        var progress = screen.skinReward!;
+        Assert.True(progress.Owner.ActiveSelf);
+        Assert.Equal((1, 2, 3), (progress.from, progress.to, progress.max));
+        fx.Scene.Wait(8f);
+        Assert.Equal(2f / 3f, progress.process.FillAmount, 3);
+        Assert.Equal("67%", progress.processText.Value);
     }
 
     [Fact]
@@ -108,13 +111,14 @@ public sealed class PlatformStoreTests
             Assert.False(fx.Store.HasKey("enemy_0_" + p));
             Assert.False(fx.Store.HasKey("boss_0_" + p));
         }
-        // The end screen shows how far the map got: all of it, the bar filling from where the level began.
+        // The end screen shows how far the map got: all of it, the icon filling from where the level began.
         var screen = UIManager.Instance.endGameScreen;
-        Assert.True(screen.mapProgress!.ActiveSelf);
-        Assert.Equal("MAP 3/3", screen.mapProgressText!.Value);
-        Assert.Equal(0f, screen.mapProgressFill!.FillAmount);
-        fx.Scene.Wait(3.5f);
-        Assert.Equal(1f, screen.mapProgressFill.FillAmount, 3);
+        var progress = screen.skinReward!;
+        Assert.True(progress.Owner.ActiveSelf);
+        Assert.Equal((0, 3, 3), (progress.from, progress.to, progress.max));
+        fx.Scene.Wait(8f);
+        Assert.Equal(1f, progress.process.FillAmount, 3);
+        Assert.Equal("100%", progress.processText.Value);
         var data = DataManager.Instance.userData;
         Assert.Equal(1, data.CurrentEndgameID);
         Assert.Equal(0, data.CurrentPlatformID);

@@ -36,9 +36,9 @@ public sealed class VideoPathTests
     }
 
     [Theory]
-    [InlineData(false, 0)]
-    [InlineData(true, 3)]
-    public void TheEndScreensVideoPaysTheMultipliedRewardOnlyWhenItPaid(bool watched, int multiplier)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheEndScreensVideoPaysTheMultiplierShownAtThePressOnlyWhenItPaid(bool watched)
     {
         var (ui, ads) = Level(3, gold: 0);
         using (ads)
@@ -46,10 +46,15 @@ public sealed class VideoPathTests
             ui.Ui.OnEndgame(false, 50);
             ui.Wait(1f);
             ui.EndScreen.OnClick_Video();
+            int shown = ui.EndScreen.xN_ads;
+            Assert.Equal("+" + 50 * shown, ui.EndScreen.adRewardTxt!.Value);
             ads.Pump();
+            // The wheel stands still while the video plays, so what was shown is what is paid.
+            ui.Wait(0.5f);
+            Assert.Equal(shown, ui.EndScreen.xN_ads);
             ads.Surface.Close(watched);
             ads.Pump();
-            Assert.Equal(50 * multiplier, ui.Data.userData.Gold);
+            Assert.Equal(watched ? 50 * shown : 0, ui.Data.userData.Gold);
         }
     }
 

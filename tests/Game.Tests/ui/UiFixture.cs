@@ -47,13 +47,11 @@ internal sealed class UiFixture
             Counter = CanvasCrowdCounter.Build(rt);
             var canvas = Ui.Owner;
             Ui.nextLevel = StandIn(rt, canvas, "NextLevel");
-            Ui.rewardScreen = StandIn(rt, canvas, "RewardScreen");
             Ui.skinScreen = StandIn(rt, canvas, "SkinScreen");
             Ui.skinRewardScreen = StandIn(rt, canvas, "SkinRewardScreen");
             Ui.collectionScreen = StandIn(rt, canvas, "CollectionScreen");
             Ui.tutorialScreen = StandIn(rt, canvas, "TutorialScreen");
             Ui.powerUpTutorial = StandIn(rt, canvas, "PowerUpTutorial");
-            Ui.popupSetting = StandIn(rt, canvas, "PopupSetting");
             configure?.Invoke(Ui);
         });
         Runtime.Log.AddSink(log);
@@ -72,6 +70,7 @@ internal sealed class UiFixture
     public MainMenuScreen Menu => Ui.mainMenuScreen;
     public TopbarIngame Topbar => Ui.topbarIngame;
     public EndGameScreen EndScreen => Ui.endGameScreen;
+    public RewardScreen Boxes => Ui.rewardScreen!.GetComponent<RewardScreen>()!;
 
     /// <summary>The middle of the play area, where only the touch field catches the pointer.</summary>
     public static readonly Vector2 PlayArea = new(270, 420);

@@ -48,6 +48,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Renderers left out of the last frame because they were wholly outside the view.</summary>
     public int LastCulled { get; private set; }
 
+    /// <summary>Figure parts left out of the last frame because they were too small on screen to see.</summary>
+    public int LastTooSmall { get; private set; }
+
+    /// <summary>Triangles handed to the driver in the last frame, back faces included.</summary>
+    public long LastTriangles { get; private set; }
+
     /// <summary>Time the last <see cref="Draw"/> took to hand the scene to the GL driver (not to finish drawing it).</summary>
     public double LastDrawMilliseconds { get; private set; }
 
@@ -81,6 +87,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastDrawCalls = 0;
         LastInstances = 0;
         LastCulled = 0;
+        LastTooSmall = 0;
+        LastTriangles = 0;
         if (camera == null)
         {
             ClearBackground(Colors.Black);
@@ -135,9 +143,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             var color = r.Color;
             if (color.A <= 0f) continue;
             var shape = r.Shape;
-            CollectOne(view, frustum, pixelsPerUnit, shape, shape == MeshShape.Custom ? r.Mesh : null, r.Lit, r.Texture, color, r.Transform.LocalToWorld);
+            CollectOne(view, frustum, pixelsPerUnit, shape, shape == MeshShape.Custom ? r.Mesh : null, r.Lit, r.Texture, color, r.Transform.LocalToWorld, 0f);
         }
-        // A figure's parts are culled and batched one by one, like renderers of their own.
+        // A figure's parts are culled and batched one by one, like renderers of their own; a part too small to
+        // make out (an eye, a buckle on a distant figure) is left out, since every part drawn costs the driver as
+        // much set-up as a big one.
         var figures = registry.Figures;
         for (int f = 0; f < figures.Count; f++)
         {
@@ -148,13 +158,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 ref readonly var part = ref figure.Part(i);
                 if (part.Color.A <= 0f) continue;
-                CollectOne(view, frustum, pixelsPerUnit, part.Shape, null, part.Lit, null, part.Color, worlds[i]);
+                CollectOne(view, frustum, pixelsPerUnit, part.Shape, null, part.Lit, null, part.Color, worlds[i], ShapeDetail.SmallestPartPixels);
             }
         }
     }
 
     private void CollectOne(in Matrix4x4 view, in ViewFrustum frustum, float pixelsPerUnit,
-        MeshShape shape, MeshData? mesh, bool lit, string? texture, Color color, in Matrix4x4 world)
+        MeshShape shape, MeshData? mesh, bool lit, string? texture, Color color, in Matrix4x4 world, float smallestPixels)
     {
         // No point of the mesh is further from its centre than its radius times the largest axis scale.
         float scale = MathF.Sqrt(MathF.Max(
@@ -180,13 +190,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        int detail = 0;
-        if (ShapeMeshes.IsRound(shape))
+        float depth = centre.X * view.M13 + centre.Y * view.M23 + centre.Z * view.M33 + view.M43;
+        if (smallestPixels > 0f && ShapeDetail.RadiusInPixels(radius, depth, pixelsPerUnit) < smallestPixels)
         {
-            float depth = centre.X * view.M13 + centre.Y * view.M23 + centre.Z * view.M33 + view.M43;
-            // The round part of every built-in shape has radius 0.5 before scaling.
-            detail = ShapeDetail.LevelFor(ShapeDetail.RadiusInPixels(0.5f * scale, depth, pixelsPerUnit));
+            LastTooSmall++;
+            return;
         }
+        int detail = 0;
+        // The round part of every built-in shape has radius 0.5 before scaling.
+        if (ShapeMeshes.IsRound(shape)) detail = ShapeDetail.LevelFor(ShapeDetail.RadiusInPixels(0.5f * scale, depth, pixelsPerUnit));
         batches.Add(new BatchKey(shape, mesh, lit, texture, color.A < 0.999f, detail), world, color);
     }
 
@@ -244,6 +256,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             EndStates(key);
             LastDrawCalls++;
             LastInstances += batch.Count;
+            LastTriangles += (long)batch.Count * (gpu.IndexCount / 3);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
@@ -272,6 +285,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             EndStates(key);
             LastDrawCalls += batch.Count;
             LastInstances += batch.Count;
+            LastTriangles += (long)batch.Count * (gpu.IndexCount / 3);
         }
     }
 

@@ -116,6 +116,9 @@ public static class WarmupLoop
         double steadyMedian = steady[steady.Length / 2];
         Console.WriteLine($"load to level: {loadMs:F0} ms; crowd {level.playersList.Count} at the end");
         Console.WriteLine($"frames 0-9 (ms): {string.Join(" ", times.Take(10).Select(t => t.ToString("F1")))}");
+        var windows = new List<string>();
+        for (int w = 0; w + 50 <= SteadyFrom; w += 50) windows.Add(times.AsSpan(w, 50).ToArray().Average().ToString("F1"));
+        Console.WriteLine($"mean of each 50 frames from the start (ms): {string.Join(" ", windows)}");
         Console.WriteLine($"first {EarlyFrames} frames: mean {earlyMean:F3} ms, median {early[early.Length / 2]:F3} ms, p95 {early[(int)(early.Length * 0.95)]:F3} ms, max {early[^1]:F3} ms");
         Console.WriteLine($"steady frames {SteadyFrom}-{measured - 1}: mean {steadyMean:F3} ms, median {steadyMedian:F3} ms, p95 {steady[(int)(steady.Length * 0.95)]:F3} ms");
         double earlyCpu = cpu.AsSpan(0, EarlyFrames).ToArray().Average();

@@ -36,4 +36,11 @@ if (args.Length >= 2 && args[0] == "--battle-loop")
     return;
 }
 
+// "--warmup-loop [members] [frames] [levels]": a level's first frames in a fresh process against its steady ones (see WarmupLoop).
+if (args.Length >= 1 && args[0] == "--warmup-loop")
+{
+    WarmupLoop.Run(args.Length >= 2 ? int.Parse(args[1]) : 1_000, args.Length >= 3 ? int.Parse(args[2]) : 1_500, args.Length >= 4 ? int.Parse(args[3]) : 1);
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -17,7 +17,8 @@ internal sealed class DrawBenchmarkDriver
     private double instancedSubmit, singleSubmit, instancedCollect, singleCollect;
     private long instancedBytes, singleBytes, lastBytes;
     private int frame;
-    private int instancedCalls, singleCalls, instances, culled;
+    private int instancedCalls, singleCalls, instances, culled, tooSmall;
+    private long triangles;
 
     private DrawBenchmarkDriver(int figures) => this.figures = figures;
 
@@ -48,6 +49,8 @@ internal sealed class DrawBenchmarkDriver
                 instancedCalls = renderer.LastDrawCalls;
                 instances = renderer.LastInstances;
                 culled = renderer.LastCulled;
+                tooSmall = renderer.LastTooSmall;
+                triangles = renderer.LastTriangles;
             }
             if (frame == Round) renderer.Instancing = false;
         }
@@ -68,7 +71,8 @@ internal sealed class DrawBenchmarkDriver
     private void Report(WindowHost host)
     {
         double instanced = Mean(instancedFrames), single = Mean(singleFrames);
-        Console.WriteLine($"draw benchmark: {figures} figures, {instances + culled} renderers ({culled} outside the view), viewport {host.Viewport.Width}x{host.Viewport.Height}");
+        Console.WriteLine($"draw benchmark: {figures} figures, {instances + culled + tooSmall} renderers ({culled} outside the view, {tooSmall} too small to see), viewport {host.Viewport.Width}x{host.Viewport.Height}");
+        Console.WriteLine($"  drawn: {instances} renderers, {triangles} triangles a frame");
         double instancedDraw = instancedSubmit / MeasuredFrames, singleDraw = singleSubmit / MeasuredFrames;
         Console.WriteLine($"  instanced:         {instanced,8:0.00} ms/frame (median {Median(instancedFrames),6:0.00}, drawing {instancedDraw,6:0.00} of which grouping {instancedCollect / MeasuredFrames,5:0.00}) {instancedCalls} draw calls");
         Console.WriteLine($"  one call per mesh: {single,8:0.00} ms/frame (median {Median(singleFrames),6:0.00}, drawing {singleDraw,6:0.00} of which grouping {singleCollect / MeasuredFrames,5:0.00}) {singleCalls} draw calls");

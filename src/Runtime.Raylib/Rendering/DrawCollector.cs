@@ -27,6 +27,9 @@ public sealed class DrawCollector : IDisposable
     /// <summary>Renderers left out of the last collect because they were wholly outside the view.</summary>
     public int LastCulled { get; private set; }
 
+    /// <summary>Figure parts left out of the last collect because they were too small on screen to make out.</summary>
+    public int LastTooSmall { get; private set; }
+
     /// <summary>Collects for <paramref name="camera"/> seen in a viewport of this size, as the window would draw it.</summary>
     public void Collect(Camera camera, int width, int height)
     {
@@ -41,6 +44,7 @@ public sealed class DrawCollector : IDisposable
     public void Collect(in Matrix4x4 view, in ViewFrustum frustum, float pixelsPerUnit)
     {
         LastCulled = 0;
+        LastTooSmall = 0;
         batches.Begin();
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -50,9 +54,11 @@ public sealed class DrawCollector : IDisposable
             var color = r.Color;
             if (color.A <= 0f) continue;
             var shape = r.Shape;
-            CollectOne(view, frustum, pixelsPerUnit, shape, shape == MeshShape.Custom ? r.Mesh : null, r.Lit, r.Texture, color, r.Transform.LocalToWorld);
+            CollectOne(view, frustum, pixelsPerUnit, shape, shape == MeshShape.Custom ? r.Mesh : null, r.Lit, r.Texture, color, r.Transform.LocalToWorld, 0f);
         }
-        // A figure's parts are culled and batched one by one, like renderers of their own.
+        // A figure's parts are culled and batched one by one, like renderers of their own; a part too small to
+        // make out (an eye, a buckle on a distant figure) is left out, since every part drawn costs the driver as
+        // much set-up as a big one.
         var figures = registry.Figures;
         for (int f = 0; f < figures.Count; f++)
         {
@@ -63,13 +69,13 @@ public sealed class DrawCollector : IDisposable
             {
                 ref readonly var part = ref figure.Part(i);
                 if (part.Color.A <= 0f) continue;
-                CollectOne(view, frustum, pixelsPerUnit, part.Shape, null, part.Lit, null, part.Color, worlds[i]);
+                CollectOne(view, frustum, pixelsPerUnit, part.Shape, null, part.Lit, null, part.Color, worlds[i], ShapeDetail.SmallestPartPixels);
             }
         }
     }
 
     private void CollectOne(in Matrix4x4 view, in ViewFrustum frustum, float pixelsPerUnit,
-        MeshShape shape, MeshData? mesh, bool lit, string? texture, Color color, in Matrix4x4 world)
+        MeshShape shape, MeshData? mesh, bool lit, string? texture, Color color, in Matrix4x4 world, float smallestPixels)
     {
         // No point of the mesh is further from its centre than its radius times the largest axis scale.
         float scale = MathF.Sqrt(MathF.Max(
@@ -95,13 +101,15 @@ public sealed class DrawCollector : IDisposable
             return;
         }
 
-        int detail = 0;
-        if (ShapeMeshes.IsRound(shape))
+        float depth = centre.X * view.M13 + centre.Y * view.M23 + centre.Z * view.M33 + view.M43;
+        if (smallestPixels > 0f && ShapeDetail.RadiusInPixels(radius, depth, pixelsPerUnit) < smallestPixels)
         {
-            float depth = centre.X * view.M13 + centre.Y * view.M23 + centre.Z * view.M33 + view.M43;
-            // The round part of every built-in shape has radius 0.5 before scaling.
-            detail = ShapeDetail.LevelFor(ShapeDetail.RadiusInPixels(0.5f * scale, depth, pixelsPerUnit));
+            LastTooSmall++;
+            return;
         }
+        int detail = 0;
+        // The round part of every built-in shape has radius 0.5 before scaling.
+        if (ShapeMeshes.IsRound(shape)) detail = ShapeDetail.LevelFor(ShapeDetail.RadiusInPixels(0.5f * scale, depth, pixelsPerUnit));
         batches.Add(new BatchKey(shape, mesh, lit, texture, color.A < 0.999f, detail), world, color);
     }
 

@@ -47,6 +47,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Renderers left out of the last frame because they were wholly outside the view.</summary>
     public int LastCulled { get; private set; }
 
+    /// <summary>Figure parts left out of the last frame because they were too small on screen to see.</summary>
+    public int LastTooSmall { get; private set; }
+
+    /// <summary>Triangles handed to the driver in the last frame, back faces included.</summary>
+    public long LastTriangles { get; private set; }
+
     /// <summary>Time the last <see cref="Draw"/> took to hand the scene to the GL driver (not to finish drawing it).</summary>
     public double LastDrawMilliseconds { get; private set; }
 
@@ -80,6 +86,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastDrawCalls = 0;
         LastInstances = 0;
         LastCulled = 0;
+        LastTooSmall = 0;
+        LastTriangles = 0;
         if (camera == null)
         {
             ClearBackground(Colors.Black);
@@ -97,6 +105,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // One world unit, one unit in front of the camera, spans this many pixels of the viewport's height.
         collector.Collect(view, new ViewFrustum(ViewProjection), projection.M22 * height * 0.5f);
         LastCulled = collector.LastCulled;
+        LastTooSmall = collector.LastTooSmall;
         LastCollectMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
 
         Rlgl.DrawRenderBatchActive();
@@ -179,6 +188,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             EndStates(key);
             LastDrawCalls++;
             LastInstances += batch.Count;
+            LastTriangles += (long)batch.Count * (gpu.IndexCount / 3);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
@@ -207,6 +217,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             EndStates(key);
             LastDrawCalls += batch.Count;
             LastInstances += batch.Count;
+            LastTriangles += (long)batch.Count * (gpu.IndexCount / 3);
         }
     }
 

@@ -13,6 +13,12 @@ public static class ShapeDetail
     public static int Levels => Segments.Length;
     public static int Finest => Segments.Length - 1;
 
+    /// <summary>
+    /// A figure's part whose bounding sphere covers a smaller radius than this on screen is not drawn: it would
+    /// colour a pixel or two, mostly behind the figure's bigger parts.
+    /// </summary>
+    public const float SmallestPartPixels = 1.5f;
+
     /// <summary>How far (in pixels) a polygon's edge may sink inside the circle it stands for.</summary>
     public const float TolerancePixels = 0.75f;
 

@@ -128,6 +128,8 @@ public sealed class WindowHost
             runtime.EndFrame();
             Fonts.EndFrame();
             FramesDrawn++;
+            // How long a player waits for the first picture: the start-up figure that compiling ahead of time shortens.
+            if (FramesDrawn == 1) runtime.Log.Info($"First frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after the process started.");
             LastFrameMilliseconds = frameClock.Elapsed.TotalMilliseconds;
             frameClock.Restart();
             FrameEnded?.Invoke(this);

@@ -81,14 +81,14 @@ internal static class CanvasEndGame
     /// <summary>The fighter kind's badge filling up from the bottom, with the share of the map beside it.</summary>
     private static SkinRewardScreen SkinProgress(GameRuntime runtime, SceneObject panel)
     {
-        var row = Box(runtime, panel, "SkinReward", Top, new Vector2(0, -215), new Vector2(560, 130), PanelLight, UiIcon.RoundedRect);
+        var row = Box(runtime, panel, "SkinReward", Top, new Vector2(0, -215), new Vector2(720, 130), PanelLight, UiIcon.RoundedRect);
         var o = row.Owner;
         var bg = Box(runtime, o, "ProcessBg", new Vector2(0f, 0.5f), new Vector2(75, 0), new Vector2(110, 110), new Color(1, 1, 1, 0.3f), UiIcon.Shield);
         var fill = Box(runtime, o, "Process", new Vector2(0f, 0.5f), new Vector2(75, 0), new Vector2(110, 110), Color.White, UiIcon.Shield);
         fill.FillMethod = FillMethod.Vertical;
         fill.FillAmount = 0f;
-        Label(runtime, o, "Caption", "NEXT FIGHTER", 44, new Vector2(0f, 0.5f), new Vector2(290, 0), new Vector2(260, 60), color: new Color(0.8f, 0.85f, 1f));
-        var text = Label(runtime, o, "Percent", "0%", 64, new Vector2(1f, 0.5f), new Vector2(-90, 0), new Vector2(150, 90), TextAlignment.Right, Gold);
+        Label(runtime, o, "Caption", "NEXT FIGHTER", 44, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(330, 60), color: new Color(0.8f, 0.85f, 1f));
+        var text = Label(runtime, o, "Percent", "0%", 64, new Vector2(1f, 0.5f), new Vector2(-95, 0), new Vector2(160, 90), TextAlignment.Right, Gold);
         o.SetActive(false);
         return o.AddComponent(new SkinRewardScreen { process = fill, processBg = bg, processText = text });
     }

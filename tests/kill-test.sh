@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Kills the game at random moments while it plays, and checks after each kill that the saved record still loads
-# and that its gold and level never went back.
+# and that its level never went back. (Gold may: the bot spends it on fighters on the merge board.)
 #
 #   tests/kill-test.sh [KILLS] [SEED]        (default 20 kills, seed 1; needs a Release build and python3)
 #
@@ -60,11 +60,11 @@ for round in $(seq 1 "$kills"); do
         fail "$round" "a damaged file was set aside: $(ls "$data"/settings.json.corrupt-*)"
     fi
     read -r gold level < <(record) || fail "$round" "the settings file holds no readable record"
-    if [ "$gold" -lt "$last_gold" ] || [ "$level" -lt "$last_level" ]; then
-        fail "$round" "the record went back: gold $last_gold -> $gold, level $last_level -> $level (kill at ${delay} s)"
+    if [ "$level" -lt "$last_level" ] || [ "$gold" -lt 0 ]; then
+        fail "$round" "the record went back: level $last_level -> $level, gold $last_gold -> $gold (kill at ${delay} s)"
     fi
     echo "round $round: killed at ${delay} s, gold $gold, level $((level + 1))"
     last_gold=$gold
     last_level=$level
 done
-echo "kill test: $kills rounds ($during killed during the run, $before ended before the kill), record loaded every time, gold $last_gold, level $((last_level + 1)), nothing went back"
+echo "kill test: $kills rounds ($during killed during the run, $before ended before the kill), record loaded every time, gold $last_gold, level $((last_level + 1)), the level never went back"

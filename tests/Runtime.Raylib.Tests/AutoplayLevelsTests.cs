@@ -9,7 +9,7 @@ namespace Tallyrun.Runtime.Raylib.Tests;
 /// </summary>
 public sealed class AutoplayLevelsTests : IDisposable
 {
-    private static readonly Regex LevelLine = new(@"^tallyrun: autoplay level (\d+) \((\d+)/(\d+), (\w+)\): (win|lose|unfinished|ended) after (\d+) frames", RegexOptions.Multiline);
+    private static readonly Regex LevelLine = new(@"^tallyrun: autoplay level (\d+) \((\d+)/(\d+), (\w+), (?:Run|Special|Canon)\): (win|lose|unfinished|ended) after (\d+) frames", RegexOptions.Multiline);
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tallyrun-levels-" + Guid.NewGuid().ToString("N"));
 
@@ -37,6 +37,34 @@ public sealed class AutoplayLevelsTests : IDisposable
         Assert.Contains("autoplay of 4 levels: 4 played", output);
         Assert.Contains("0 unfinished", output);
         Assert.Matches(@"now at level " + expected + @" with gold \d+; peak memory [1-9]\d* MB", output);
+    }
+
+    [Fact]
+    public void TwelveLevelsFromAFreshStartPassThroughEveryKindOfSceneEachEndingInItsOwnWay()
+    {
+        var (code, output, error) = RunTallyrun("--headless", "--autoplay", "--levels", "12", "--seed", "1", "--data-dir", folder);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        var lines = Regex.Matches(output, @"^tallyrun: autoplay level (\d+) \(\d+/12, (\w+), (Run|Special|Canon)\): (win|lose) after \d+ frames.*$", RegexOptions.Multiline);
+        Assert.Equal(12, lines.Count);
+        var kinds = new HashSet<string>();
+        foreach (Match line in lines)
+        {
+            string scene = line.Groups[2].Value, mode = line.Groups[3].Value;
+            kinds.Add(mode);
+            Assert.Equal(mode switch { "Run" => "gameplay", "Special" => "special", _ => "canon" }, scene);
+            if (mode == "Canon")
+            {
+                // Waves spent end a cannon level as a victory; the bot fired and its blasts took some of them.
+                Assert.Equal("win", line.Groups[4].Value);
+                var shots = Regex.Match(line.Value, @", (\d+) shots, (\d+) enemies blown away, ");
+                Assert.True(shots.Success, line.Value);
+                Assert.True(int.Parse(shots.Groups[1].Value) > 3, line.Value);
+                Assert.True(int.Parse(shots.Groups[2].Value) > 0, line.Value);
+            }
+            else Assert.DoesNotContain("shots", line.Value);
+        }
+        Assert.Equal(new[] { "Canon", "Run", "Special" }, kinds.OrderBy(k => k, StringComparer.Ordinal));
+        Assert.Contains("0 unfinished", output);
     }
 
     [Fact]

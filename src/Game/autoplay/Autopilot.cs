@@ -73,6 +73,11 @@ namespace Tallyrun.Game.Autoplay
                 Press();
                 return;
             }
+            if (manager.mode == Mode.Canon)
+            {
+                Aim(manager, screen);
+                return;
+            }
 
             if (!CrowdFront(manager, out float crowdX, out float frontZ))
             {
@@ -93,6 +98,103 @@ namespace Tallyrun.Game.Autoplay
             }
             pointer = next;
             Press();
+        }
+
+        /// <summary>
+        /// Cannon levels: turn the cannon by dragging until its shots head for the lane where most marchers will come
+        /// within its range, lifting the finger and starting again in the middle when it runs out of room.
+        /// </summary>
+        private void Aim(GameplayManager manager, UiRect screen)
+        {
+            var cannon = manager.canonController;
+            if (cannon == null || cannon.IsDestroyed || cannon._firePoint == null)
+            {
+                Press();
+                return;
+            }
+            var from = cannon._firePoint.Position;
+            var forward = cannon._firePoint.Forward;
+            float heading = MathF.Atan2(forward.X, forward.Z);
+            if (!ChooseLane(manager, from, out float laneX, out float laneZ))
+            {
+                Press();
+                return;
+            }
+            float wanted = MathF.Atan2(laneX - from.X, laneZ - from.Z);
+            float error = WrapPi(wanted - heading) * MathUtil.Rad2Deg;
+            // Which way a rightward drag turns the shots, read from the cannon itself: a degree of its own turn.
+            float perDegree = HeadingPerDegreeOfTurn(cannon);
+            float step = 0f;
+            if (MathF.Abs(error) > 0.75f && MathF.Abs(perDegree) > 1e-4f)
+            {
+                float degreesPerPixel = cannon.speed * CanonController.DragSeconds * TouchScale(manager);
+                step = Math.Clamp(error / perDegree / degreesPerPixel * 0.5f, -30f, 30f);
+            }
+            TargetX = laneX;
+            var next = pointer + new Vector2(step, 0f);
+            if (next.X < screen.Width * 0.05f || next.X > screen.Width * 0.95f)
+            {
+                releaseFrames = 1;
+                Release();
+                return;
+            }
+            pointer = next;
+            Press();
+        }
+
+        private static float TouchScale(GameplayManager manager)
+        {
+            var touch = UIManager.Instance?.fixedTouchField;
+            return touch != null && !touch.IsDestroyed ? touch.adjusted : 0.1f;
+        }
+
+        // The change of the shots' heading (radians → degrees) for one degree more of the cannon's own turn.
+        private static float HeadingPerDegreeOfTurn(CanonController cannon)
+        {
+            var t = cannon.Transform;
+            var e = MathUtil.ToEuler(t.LocalRotation);
+            var parent = t.Parent != null ? t.Parent.Rotation : Quaternion.Identity;
+            var local = cannon._firePoint.LocalRotation;
+            float Heading(float yaw)
+            {
+                var rotation = parent * MathUtil.Euler(e.X, yaw, e.Z) * local;
+                var f = Vector3.Transform(Vector3.UnitZ, rotation);
+                return MathF.Atan2(f.X, f.Z);
+            }
+            return WrapPi(Heading(e.Y + 1f) - Heading(e.Y)) * MathUtil.Rad2Deg;
+        }
+
+        /// <summary>The lane of the marcher nearest the cannon, at the shots' landing distance.</summary>
+        private static bool ChooseLane(GameplayManager manager, Vector3 from, out float x, out float z)
+        {
+            x = 0f;
+            z = 0f;
+            float best = float.MaxValue, nearestZ = 0f;
+            var list = manager.enemiesList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var e = list[i];
+                if (e.death || !e.Owner.ActiveInHierarchy) continue;
+                var p = e.Transform.Position;
+                float d = MathF.Abs(p.Z - from.Z);
+                if (d >= best) continue;
+                best = d;
+                x = p.X;
+                nearestZ = p.Z;
+            }
+            if (best == float.MaxValue) return false;
+            // Shots land some 20 m out, towards the marchers.
+            z = from.Z + (nearestZ < from.Z ? -ShotRange : ShotRange);
+            return true;
+        }
+
+        private const float ShotRange = 20f;
+
+        private static float WrapPi(float a)
+        {
+            while (a > MathF.PI) a -= 2f * MathF.PI;
+            while (a < -MathF.PI) a += 2f * MathF.PI;
+            return a;
         }
 
         private void Press()

@@ -255,4 +255,34 @@ public sealed class CanonTests
         Assert.True(UIManager.Instance.endGameScreen.Owner.ActiveSelf);
         Assert.True(pelmora.ui.EndGameScreen.isWin);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void TheBotPlaysASeededCannonLevelToItsEndAimingAtTheWaves(int seed)
+    {
+        var fx = OpenCanon(seed: seed);
+        var level = GameplayManager.Instance;
+        var bot = new Tallyrun.Game.Autoplay.Autopilot(fx.Runtime);
+        var cannon = level.canonController;
+        var headings = new HashSet<int>();
+        int frames = 0;
+        for (; frames < 60 * 90 && !GameplayManager.EndGame; frames++)
+        {
+            bot.Drive();
+            fx.Runtime.Step();
+            headings.Add((int)MathF.Round(MathUtil.ToEuler(cannon.Transform.LocalRotation).Y));
+        }
+        Assert.True(GameplayManager.EndGame, "the cannon level did not end in 90 s");
+        Assert.Equal(level.enemiesCanonMode.Count, level.canonIndex);
+        Assert.Empty(level.enemiesList);
+        Assert.True(cannon.shots >= 10, cannon.shots + " shots");
+        Assert.True(cannon.blownAway > 0, "no enemy was blown away");
+        Assert.True(headings.Count > 3, "the bot never turned the cannon");
+        Assert.All(headings, y => Assert.InRange(y, 120, 180));
+        int shots = cannon.shots;
+        fx.Wait(3f);
+        Assert.Equal(shots, cannon.shots);
+        Assert.True(UIManager.Instance.endGameScreen.Owner.ActiveSelf);
+    }
 }

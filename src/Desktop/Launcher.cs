@@ -206,6 +206,7 @@ internal static class Launcher
             ScreenshotFolder = dataDir,
             Uncapped = options.DrawBenchmarkFigures != null,
             PauseOnFocusLoss = session?.Player == null,
+            RememberPlacement = session?.Player == null,
             Started = host =>
             {
                 SceneCatalog.AddOverlays(host, options);

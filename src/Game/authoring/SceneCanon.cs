@@ -146,7 +146,7 @@ internal static class SceneCanon
     // The rig's views look down +z from behind their target; here they stand behind the cannon and look back.
     private static void LookBackOverTheField(GameplayManager level)
     {
-        var rig = level.Runtime.World.FindComponent<PlayerCamera>();
+        var rig = level.Runtime.World.FindComponent<PlayerCamera>(includeInactive: true);
         if (rig == null) return;
         if (rig.beginCamera != null)
         {

@@ -285,4 +285,21 @@ public sealed class CanonTests
         Assert.Equal(shots, cannon.shots);
         Assert.True(UIManager.Instance.endGameScreen.Owner.ActiveSelf);
     }
+
+    [Fact]
+    public void APendingBonusLevelInTheRecordOpensTheCannonLevelAtStartUpAndItPlays()
+    {
+        var store = new MemorySettingsStore();
+        store.SetString(DataManager.UserDataKey, "{\"CurrentLevel\":8,\"CurrentBonusLevel\":2}");
+        var fx = new SceneFixture(store);
+        fx.Open("startup");
+        fx.StepUntilOpen(SceneCanon.BonusName, 8f);
+        fx.Runtime.Step();
+        var level = GameplayManager.Instance;
+        Assert.Equal(Mode.Canon, level.mode);
+        Assert.Equal(2, DataManager.Instance.userData.CurrentBonusLevel);
+        StartPlay(fx);
+        fx.Wait(1.1f);
+        Assert.Equal(1, level.canonController.shots);
+    }
 }

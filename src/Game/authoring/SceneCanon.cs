@@ -127,7 +127,7 @@ internal static class SceneCanon
         o.Tag = "Boom";
         o.AddComponent(new SphereCollider { Radius = 0.35f });
         o.AddComponent(new PhysicsBody { IsKinematic = true });
-        o.AddComponent(new CanonBoom { auto = true, timeBoom = 3f, force = 15f, radius = 3.6f });
+        o.AddComponent(new CanonBoom { auto = true, timeBoom = 3f, force = 15f, radius = 4.5f });
         Part(rt, o, "Shell", Vector3.Zero, new Vector3(0.7f), Iron, MeshShape.Sphere);
         Part(rt, o, "Fuse", new Vector3(0f, 0.4f, 0f), new Vector3(0.08f, 0.16f, 0.08f), TrackPalette.Fuse, MeshShape.Cylinder);
         Part(rt, o, "Spark", new Vector3(0f, 0.52f, 0f), new Vector3(0.14f), TrackPalette.Spark, MeshShape.Sphere);

@@ -164,29 +164,46 @@ namespace Tallyrun.Game.Autoplay
             return WrapPi(Heading(e.Y + 1f) - Heading(e.Y)) * MathUtil.Rad2Deg;
         }
 
-        /// <summary>The lane of the marcher nearest the cannon, at the shots' landing distance.</summary>
+        /// <summary>
+        /// The lane of the leading marcher that has not yet passed the shots' landing line (the nearest one that has,
+        /// when all have), and that line's depth.
+        /// </summary>
         private static bool ChooseLane(GameplayManager manager, Vector3 from, out float x, out float z)
         {
             x = 0f;
             z = 0f;
-            float best = float.MaxValue, nearestZ = 0f;
             var list = manager.enemiesList;
+            float towards = 0f;
+            for (int i = 0; i < list.Count && towards == 0f; i++)
+                if (!list[i].death && list[i].Owner.ActiveInHierarchy) towards = list[i].Transform.Position.Z < from.Z ? -1f : 1f;
+            if (towards == 0f) return false;
+            z = from.Z + towards * ShotRange;
+            // Distance from the landing line towards the marchers: positive while they still have to reach it.
+            float bestAhead = float.MaxValue, bestPassed = float.MaxValue;
+            float aheadX = 0f, passedX = 0f;
             for (int i = 0; i < list.Count; i++)
             {
                 var e = list[i];
                 if (e.death || !e.Owner.ActiveInHierarchy) continue;
                 var p = e.Transform.Position;
-                float d = MathF.Abs(p.Z - from.Z);
-                if (d >= best) continue;
-                best = d;
-                x = p.X;
-                nearestZ = p.Z;
+                float ahead = (p.Z - z) * towards;
+                if (ahead >= -LeadDistance && ahead < bestAhead)
+                {
+                    bestAhead = ahead;
+                    aheadX = p.X;
+                }
+                else if (ahead < -LeadDistance && -ahead < bestPassed)
+                {
+                    bestPassed = -ahead;
+                    passedX = p.X;
+                }
             }
-            if (best == float.MaxValue) return false;
-            // Shots land some 20 m out, towards the marchers.
-            z = from.Z + (nearestZ < from.Z ? -ShotRange : ShotRange);
+            x = bestAhead < float.MaxValue ? aheadX : passedX;
             return true;
         }
+
+        /// <summary>How far a marcher walks while a shot is in the air, give or take.</summary>
+        private const float LeadDistance = 3f;
 
         private const float ShotRange = 20f;
 

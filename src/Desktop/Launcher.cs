@@ -188,10 +188,13 @@ internal static class Launcher
         if (steps != null) beforeFrame += steps.Advance;
         if (autopilot != null)
         {
+            // As headless: the bot closes ad cards, buys upgrades, plays and presses Continue, so levels follow in one window.
             var adHand = new AdCardPlayer(runtime);
+            var menuHand = new UpgradePlayer(runtime);
+            var endHand = new EndScreenPlayer(runtime);
             beforeFrame += () =>
             {
-                if (!adHand.Drive()) autopilot.Drive();
+                if (!adHand.Drive() && !endHand.Drive() && !menuHand.Drive()) autopilot.Drive();
             };
         }
         if (session != null) beforeFrame += session.WindowBeforeFrame;

@@ -115,6 +115,7 @@ internal static class SceneCanon
             speed = 80f,
             _animation = recoil,
             _boomPrefab = BombTemplate,
+            _blownPrefab = BlownTemplate,
             _firePoint = fire.Transform,
             _timeFire = 1f,
         });
@@ -131,6 +132,22 @@ internal static class SceneCanon
         Part(rt, o, "Shell", Vector3.Zero, new Vector3(0.7f), Iron, MeshShape.Sphere);
         Part(rt, o, "Fuse", new Vector3(0f, 0.4f, 0f), new Vector3(0.08f, 0.16f, 0.08f), TrackPalette.Fuse, MeshShape.Cylinder);
         Part(rt, o, "Spark", new Vector3(0f, 0.52f, 0f), new Vector3(0.14f), TrackPalette.Spark, MeshShape.Sphere);
+        return o;
+    });
+
+    /// <summary>A marcher thrown by a blast: a small body, head and limbs in one piece, tumbling as it flies.</summary>
+    public static readonly Template<BlownBody> BlownTemplate = new("BlownBody", rt =>
+    {
+        var o = rt.CreateObject("BlownBody");
+        o.AddComponent(new PhysicsBody { IsKinematic = true });
+        var body = o.AddComponent(new BlownBody());
+        body.parts = new[]
+        {
+            Part(rt, o, "Body", Vector3.Zero, new Vector3(0.45f, 0.6f, 0.3f), Color.White, MeshShape.Box).GetComponent<MeshRenderer>()!,
+            Part(rt, o, "Head", new Vector3(0f, 0.5f, 0f), new Vector3(0.32f), Color.White, MeshShape.Sphere).GetComponent<MeshRenderer>()!,
+            Part(rt, o, "ArmL", new Vector3(-0.32f, 0.1f, 0f), new Vector3(0.12f, 0.5f, 0.12f), Color.White, MeshShape.Box).GetComponent<MeshRenderer>()!,
+            Part(rt, o, "ArmR", new Vector3(0.32f, 0.1f, 0f), new Vector3(0.12f, 0.5f, 0.12f), Color.White, MeshShape.Box).GetComponent<MeshRenderer>()!,
+        };
         return o;
     });
 

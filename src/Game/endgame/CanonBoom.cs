@@ -87,7 +87,6 @@ public class CanonBoom : Component
         bool canon = level != null && !level.IsDestroyed && level.mode == Mode.Canon;
         Runtime.Physics.OverlapSphere(at, radius, caught, layers, includeTriggers: true);
         Controller? last = null;
-        int killed = 0;
         for (int i = 0; i < caught.Count; i++)
         {
             var fighter = caught[i].Owner.GetComponentInParent<Controller>();
@@ -97,7 +96,8 @@ public class CanonBoom : Component
             EffectManager.Instance?.SpawnEnemySound(fighter.Transform.Position, fighter.id);
             level!.RemoveEnemy(fighter);
             last = fighter;
-            killed++;
+            var cannon = level.canonController;
+            if (cannon != null && !cannon.IsDestroyed) cannon.BlowAway(at, radius, fighter);
         }
         caught.Clear();
         if (last != null)
@@ -106,8 +106,6 @@ public class CanonBoom : Component
             var coinAt = last.Transform.Position;
             EffectManager.Instance?.SpawnCoinCollectEffect(coinAt);
             EffectManager.Instance?.SpawnCoinSound(coinAt);
-            var cannon = level!.canonController;
-            if (cannon != null && !cannon.IsDestroyed) cannon.blownAway += killed;
         }
 
         boom = true;

@@ -32,6 +32,12 @@ public class CanonController : Component
     /// <summary>The main character's state machine, when the level has one (a Canon scene spawns no crowd).</summary>
     public Animator? character;
 
+    /// <summary>Authored: what a blast throws in the air for each marcher it takes; none throws nothing.</summary>
+    public Template<BlownBody>? _blownPrefab;
+
+    /// <summary>Authored: strength of a blast's throw.</summary>
+    public float blowForce = 9f;
+
     /// <summary>Authored: template of new bombs.</summary>
     public Template<CanonBoom>? _boomPrefab;
 
@@ -153,6 +159,22 @@ public class CanonController : Component
         var bomb = Runtime.Instantiate(_boomPrefab);
         bomb.Owner.SetActive(false);
         return bomb;
+    }
+
+    /// <summary>A blast at <paramref name="blast"/> took the fighter <paramref name="fighter"/>: it flies away from it.</summary>
+    public void BlowAway(Vector3 blast, float radius, Movarin.Controller fighter)
+    {
+        blownAway++;
+        if (_blownPrefab == null) return;
+        var at = fighter.Transform.Position;
+        var push = BlownBody.Push(blast, at, radius, blowForce);
+        if (push == Vector3.Zero) push = new Vector3(0f, blowForce, 0f);
+        var body = ObjectPool.Get<BlownBody>(typeof(BlownBody));
+        while (body != null && body.IsDestroyed) body = ObjectPool.Get<BlownBody>(typeof(BlownBody));
+        body ??= Runtime.Instantiate(_blownPrefab);
+        var colours = DataManager.Instance?.gameConfig.playerColors;
+        var colour = colours != null && fighter.id >= 0 && fighter.id < colours.Count ? colours[fighter.id] : Color.White;
+        body.Throw(at + new Vector3(0f, 0.5f, 0f), push, colour);
     }
 
     /// <summary>The level is over: the main character jumps for joy, when the level has one.</summary>

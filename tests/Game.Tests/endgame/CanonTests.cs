@@ -213,6 +213,18 @@ public sealed class CanonTests
         }
         Assert.True(killed >= 1);
         Assert.Equal(blownBefore + killed, cannon.blownAway);
+        // Each one taken flies away from the blast.
+        var bodies = new List<BlownBody>();
+        fx.Runtime.World.FindComponents(bodies, includeInactive: false);
+        Assert.Equal(killed, bodies.Count);
+        fx.Wait(0.3f);
+        foreach (var b in bodies)
+        {
+            var p = b.Transform.Position;
+            Assert.True(p.Y > 1f, "a thrown body is not in the air: " + p);
+        }
+        fx.Wait(1.5f);
+        Assert.All(bodies, b => Assert.False(b.Owner.ActiveSelf));
         Assert.True(level.enemiesList.Count == enemies.Count - killed);
     }
 
@@ -301,5 +313,26 @@ public sealed class CanonTests
         StartPlay(fx);
         fx.Wait(1.1f);
         Assert.Equal(1, level.canonController.shots);
+    }
+
+    [Theory]
+    // Blast at the origin, reach 4: a fighter's ground position → the throw's direction on the ground, its strength.
+    [InlineData(2f, 0f, 1f, 0f, 0.75f)]
+    [InlineData(0f, -4f, 0f, -1f, 0.5f)]
+    [InlineData(-3f, 0f, -1f, 0f, 0.625f)]
+    [InlineData(0f, 0f, 0f, 0f, 1f)]
+    [InlineData(4.01f, 0f, 0f, 0f, 0f)]
+    [InlineData(3f, 3f, 0f, 0f, 0f)]
+    public void ABlastThrowsWhoeverItReachesAwayAndUpwardsHarderTheNearerTheyStood(float x, float z, float dx, float dz, float share)
+    {
+        var push = BlownBody.Push(Vector3.Zero, new Vector3(x, 0.9f, z), 4f, 10f);
+        if (share == 0f)
+        {
+            Assert.Equal(Vector3.Zero, push);
+            return;
+        }
+        Assert.Equal(14f * share, push.Y, 3);
+        Assert.Equal(dx * 10f * share, push.X, 3);
+        Assert.Equal(dz * 10f * share, push.Z, 3);
     }
 }

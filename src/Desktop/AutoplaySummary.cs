@@ -23,7 +23,8 @@ internal static class AutoplaySummary
     {
         // The bot closes an ad card the way a player would before it goes on playing.
         var adHand = new AdCardPlayer(runtime);
-        return Run(runtime, () => { if (!adHand.Drive()) autopilot.Drive(); return true; }, () => autopilot.LevelEnded, frameLimit, watch, afterFrame);
+        var menuHand = new UpgradePlayer(runtime);
+        return Run(runtime, () => { if (!adHand.Drive() && !menuHand.Drive()) autopilot.Drive(); return true; }, () => autopilot.LevelEnded, frameLimit, watch, afterFrame);
     }
 
     /// <summary>
@@ -51,6 +52,7 @@ internal static class AutoplaySummary
     {
         var hand = new EndScreenPlayer(runtime);
         var adHand = new AdCardPlayer(runtime);
+        var menuHand = new UpgradePlayer(runtime);
         var memory = new MemoryPeak();
         int wins = 0, losses = 0, unfinished = 0, played = 0;
         int cleared = 0, merged = 0, mapsWon = 0;
@@ -60,7 +62,7 @@ internal static class AutoplaySummary
 
         void Frame()
         {
-            if (!adHand.Drive() && !hand.Drive()) autopilot.Drive();
+            if (!adHand.Drive() && !hand.Drive() && !menuHand.Drive()) autopilot.Drive();
             runtime.Step();
             afterFrame?.Invoke();
             frames++;
@@ -92,9 +94,9 @@ internal static class AutoplaySummary
                 peakCrowd = Math.Max(peakCrowd, manager.playersList.Count);
             }
             int crowd = manager.playersList.Count;
-            string castle = LevelTally.CastleReport(manager);
+            string castle = LevelTally.CastleReport(manager) + LevelTally.CanonReport(manager);
             played++;
-            string where = $"tallyrun: autoplay level {level + 1} ({n}/{levels}, {scene})";
+            string where = $"tallyrun: autoplay level {level + 1} ({n}/{levels}, {scene}, {manager.mode})";
             if (!autopilot.LevelEnded)
             {
                 unfinished++;

@@ -188,12 +188,13 @@ internal static class Launcher
         if (steps != null) beforeFrame += steps.Advance;
         if (autopilot != null)
         {
+            // As headless: the bot closes ad cards, buys upgrades, plays and presses Continue, so levels follow in one window.
             var adHand = new AdCardPlayer(runtime);
-            // The same hands as the headless bot's, so the window's bot also gets past the end and reward screens.
+            var menuHand = new UpgradePlayer(runtime);
             var endHand = new Tallyrun.Game.Autoplay.EndScreenPlayer(runtime);
             beforeFrame += () =>
             {
-                if (!adHand.Drive() && !endHand.Drive()) autopilot.Drive();
+                if (!adHand.Drive() && !endHand.Drive() && !menuHand.Drive()) autopilot.Drive();
             };
         }
         if (session != null) beforeFrame += session.WindowBeforeFrame;
@@ -208,6 +209,7 @@ internal static class Launcher
             ScreenshotFolder = dataDir,
             Uncapped = options.DrawBenchmarkFigures != null,
             PauseOnFocusLoss = session?.Player == null,
+            RememberPlacement = session?.Player == null,
             Started = host =>
             {
                 SceneCatalog.AddOverlays(host, options);

@@ -15,6 +15,7 @@ internal sealed class LevelTally(bool byTheBot = true)
     public const int FramesAfterEnd = 180;
 
     private int level = -1;
+    private Mode mode;
     private int peak;
     private int steps;
 
@@ -26,7 +27,10 @@ internal sealed class LevelTally(bool byTheBot = true)
     {
         int frame = steps++;
         if (level < 0 && GameplayManager.Instance != null && DataManager.Instance != null)
+        {
             level = DataManager.Instance.userData.CurrentLevel;
+            mode = GameplayManager.Instance.mode;
+        }
         if (GameplayManager.Instance != null) peak = Math.Max(peak, GameplayManager.Instance.playersList.Count);
         if (EndedAt < 0 && levelEnded) EndedAt = frame;
         return EndedAt >= 0 && frame - EndedAt >= FramesAfterEnd;
@@ -38,8 +42,17 @@ internal sealed class LevelTally(bool byTheBot = true)
         int crowd = manager == null ? 0 : manager.playersList.Count;
         int gold = DataManager.Instance?.userData.Gold ?? 0;
         string result = EndedAt < 0 ? "unfinished" : EndGameScreen.isWin ? "win" : "lose";
-        return $"tallyrun: {(byTheBot ? "autoplay level" : "level")} {level + 1}: {result} after {EndedAt + 1} frames, crowd {crowd} (at most {peak}), gold {gold}" +
-               $"{CastleReport(manager)}{EndgameText(manager)} ({frames} frames in {elapsed.TotalMilliseconds:0} ms)";
+        return $"tallyrun: {(byTheBot ? "autoplay level" : "level")} {level + 1}: {result} after {EndedAt + 1} frames, crowd {crowd} (at most {peak}), gold {gold}, mode {mode}" +
+               $"{CastleReport(manager)}{EndgameText(manager)}{CanonReport(manager)} ({frames} frames in {elapsed.TotalMilliseconds:0} ms)";
+    }
+
+    /// <summary>For a cannon level, its shots and the enemies its blasts took; nothing for any other level.</summary>
+    public static string CanonReport(GameplayManager? manager)
+    {
+        if (manager == null || manager.IsDestroyed || manager.mode != Mode.Canon) return "";
+        var cannon = manager.canonController;
+        if (cannon == null || cannon.IsDestroyed) return ", no cannon";
+        return $", {cannon.shots} shots, {cannon.blownAway} enemies blown away";
     }
 
     /// <summary>", " and what happened at the level's castle, or nothing for a level without one.</summary>

@@ -9,7 +9,7 @@ namespace Tallyrun.Runtime.Raylib.Tests;
 /// </summary>
 public sealed class AutoplayLevelsTests : IDisposable
 {
-    private static readonly Regex LevelLine = new(@"^tallyrun: autoplay level (\d+) \((\d+)/(\d+), (\w+)\): (win|lose|unfinished|ended) after (\d+) frames", RegexOptions.Multiline);
+    private static readonly Regex LevelLine = new(@"^tallyrun: autoplay level (\d+) \((\d+)/(\d+), (\w+), (?:Run|Special|Canon)\): (win|lose|unfinished|ended) after (\d+) frames", RegexOptions.Multiline);
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tallyrun-levels-" + Guid.NewGuid().ToString("N"));
 
@@ -38,7 +38,46 @@ public sealed class AutoplayLevelsTests : IDisposable
         Assert.Contains("0 unfinished", output);
         Assert.Matches(@"now at level " + expected + @" with gold \d+; endgame: \d+ platforms cleared, \d+ fighters merged, \d+ maps won; peak memory [1-9]\d* MB", output);
         // Every Run-mode level ends in the endgame, and its line says how far the crowd got there.
-        Assert.Matches(@"\(1/4, gameplay\): win after \d+ frames, crowd \d+ \(at most \d+\), gold \d+, platforms cleared \d of \d, fighters merged \d+, map (won|not won)", output);
+        Assert.Matches(@"\(1/4, gameplay, Run\): win after \d+ frames, crowd \d+ \(at most \d+\), gold \d+, platforms cleared \d of \d, fighters merged \d+, map (won|not won)", output);
+    }
+
+    [Fact]
+    public void TwelveLevelsPassThroughEveryKindOfSceneEachEndingInItsOwnWay()
+    {
+        // The record as a player has it who has just earned the cannon level: the next scene to open is the Canon
+        // scene, then the cycle goes on through Run and Special levels.
+        var (first, _, firstError) = RunTallyrun("--headless", "--frames", "10", "--data-dir", folder);
+        Assert.True(first == 0, firstError);
+        var settings = Path.Combine(folder, "settings.json");
+        var text = File.ReadAllText(settings);
+        Assert.Contains("\\\"CurrentBonusLevel\\\":-1", text);
+        File.WriteAllText(settings, text.Replace("\\\"CurrentBonusLevel\\\":-1", "\\\"CurrentBonusLevel\\\":0"));
+        File.Delete(settings + ".bak");
+
+        var (code, output, error) = RunTallyrun("--headless", "--autoplay", "--levels", "12", "--seed", "1", "--data-dir", folder);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        var lines = Regex.Matches(output, @"^tallyrun: autoplay level (\d+) \(\d+/12, (\w+), (Run|Special|Canon)\): (win|lose) after \d+ frames.*$", RegexOptions.Multiline);
+        Assert.Equal(12, lines.Count);
+        var kinds = new HashSet<string>();
+        foreach (Match line in lines)
+        {
+            string scene = line.Groups[2].Value, mode = line.Groups[3].Value;
+            kinds.Add(mode);
+            // A cannon level earned by the flags opens "canon"; one waiting in the record opens its bonus copy.
+            Assert.Contains(scene, mode switch { "Run" => new[] { "gameplay" }, "Special" => new[] { "special" }, _ => new[] { "canon", "gameplay_canon" } });
+            if (mode == "Canon")
+            {
+                // Waves spent end a cannon level as a victory; the bot fired and its blasts took some of them.
+                Assert.Equal("win", line.Groups[4].Value);
+                var shots = Regex.Match(line.Value, @", (\d+) shots, (\d+) enemies blown away, ");
+                Assert.True(shots.Success, line.Value);
+                Assert.True(int.Parse(shots.Groups[1].Value) > 3, line.Value);
+                Assert.True(int.Parse(shots.Groups[2].Value) > 0, line.Value);
+            }
+            else Assert.DoesNotContain("shots", line.Value);
+        }
+        Assert.Equal(new[] { "Canon", "Run", "Special" }, kinds.OrderBy(k => k, StringComparer.Ordinal));
+        Assert.Contains("0 unfinished", output);
     }
 
     [Fact]

@@ -208,7 +208,7 @@ public static class ModulePieces
         o.Tag = "Boom";
         o.AddComponent(new SphereCollider { Radius = 0.55f });
         o.AddComponent(new PhysicsBody { IsKinematic = true, UseGravity = false });
-        o.AddComponent(new CanonBoom { auto = false, radius = BombBlastRadius });
+        o.AddComponent(new CanonBoom { auto = false, shell = false, radius = BombBlastRadius });
         Shape(r, "Shell", o, Vector3.Zero, new Vector3(1.1f), TrackPalette.Bomb, MeshShape.Sphere);
         Shape(r, "Fuse", o, new Vector3(0f, 0.62f, 0f), new Vector3(0.1f, 0.2f, 0.1f), TrackPalette.Fuse, MeshShape.Cylinder);
         Shape(r, "Spark", o, new Vector3(0f, 0.78f, 0f), new Vector3(0.16f), TrackPalette.Spark, MeshShape.Sphere);

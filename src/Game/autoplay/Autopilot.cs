@@ -87,6 +87,11 @@ namespace Tallyrun.Game.Autoplay
                 Press();
                 return;
             }
+            if (manager.mode == Mode.Canon)
+            {
+                Aim(manager, screen);
+                return;
+            }
 
             if (!CrowdFront(manager, out float crowdX, out float frontZ))
             {
@@ -107,6 +112,120 @@ namespace Tallyrun.Game.Autoplay
             }
             pointer = next;
             Press();
+        }
+
+        /// <summary>
+        /// Cannon levels: turn the cannon by dragging until its shots head for the lane where most marchers will come
+        /// within its range, lifting the finger and starting again in the middle when it runs out of room.
+        /// </summary>
+        private void Aim(GameplayManager manager, UiRect screen)
+        {
+            var cannon = manager.canonController;
+            if (cannon == null || cannon.IsDestroyed || cannon._firePoint == null)
+            {
+                Press();
+                return;
+            }
+            var from = cannon._firePoint.Position;
+            var forward = cannon._firePoint.Forward;
+            float heading = MathF.Atan2(forward.X, forward.Z);
+            if (!ChooseLane(manager, from, out float laneX, out float laneZ))
+            {
+                Press();
+                return;
+            }
+            float wanted = MathF.Atan2(laneX - from.X, laneZ - from.Z);
+            float error = WrapPi(wanted - heading) * MathUtil.Rad2Deg;
+            // Which way a rightward drag turns the shots, read from the cannon itself: a degree of its own turn.
+            float perDegree = HeadingPerDegreeOfTurn(cannon);
+            float step = 0f;
+            if (MathF.Abs(error) > 0.75f && MathF.Abs(perDegree) > 1e-4f)
+            {
+                float degreesPerPixel = cannon.speed * CanonController.DragSeconds * TouchScale(manager);
+                step = Math.Clamp(error / perDegree / degreesPerPixel * 0.5f, -30f, 30f);
+            }
+            TargetX = laneX;
+            var next = pointer + new Vector2(step, 0f);
+            if (next.X < screen.Width * 0.05f || next.X > screen.Width * 0.95f)
+            {
+                releaseFrames = 1;
+                Release();
+                return;
+            }
+            pointer = next;
+            Press();
+        }
+
+        private static float TouchScale(GameplayManager manager)
+        {
+            var touch = UIManager.Instance?.fixedTouchField;
+            return touch != null && !touch.IsDestroyed ? touch.adjusted : 0.1f;
+        }
+
+        // The change of the shots' heading (radians → degrees) for one degree more of the cannon's own turn.
+        private static float HeadingPerDegreeOfTurn(CanonController cannon)
+        {
+            var t = cannon.Transform;
+            var e = MathUtil.ToEuler(t.LocalRotation);
+            var parent = t.Parent != null ? t.Parent.Rotation : Quaternion.Identity;
+            var local = cannon._firePoint.LocalRotation;
+            float Heading(float yaw)
+            {
+                var rotation = parent * MathUtil.Euler(e.X, yaw, e.Z) * local;
+                var f = Vector3.Transform(Vector3.UnitZ, rotation);
+                return MathF.Atan2(f.X, f.Z);
+            }
+            return WrapPi(Heading(e.Y + 1f) - Heading(e.Y)) * MathUtil.Rad2Deg;
+        }
+
+        /// <summary>
+        /// The lane of the leading marcher that has not yet passed the shots' landing line (the nearest one that has,
+        /// when all have), and that line's depth.
+        /// </summary>
+        private static bool ChooseLane(GameplayManager manager, Vector3 from, out float x, out float z)
+        {
+            x = 0f;
+            z = 0f;
+            var list = manager.enemiesList;
+            float towards = 0f;
+            for (int i = 0; i < list.Count && towards == 0f; i++)
+                if (!list[i].death && list[i].Owner.ActiveInHierarchy) towards = list[i].Transform.Position.Z < from.Z ? -1f : 1f;
+            if (towards == 0f) return false;
+            z = from.Z + towards * ShotRange;
+            // Distance from the landing line towards the marchers: positive while they still have to reach it.
+            float bestAhead = float.MaxValue, bestPassed = float.MaxValue;
+            float aheadX = 0f, passedX = 0f;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var e = list[i];
+                if (e.death || !e.Owner.ActiveInHierarchy) continue;
+                var p = e.Transform.Position;
+                float ahead = (p.Z - z) * towards;
+                if (ahead >= -LeadDistance && ahead < bestAhead)
+                {
+                    bestAhead = ahead;
+                    aheadX = p.X;
+                }
+                else if (ahead < -LeadDistance && -ahead < bestPassed)
+                {
+                    bestPassed = -ahead;
+                    passedX = p.X;
+                }
+            }
+            x = bestAhead < float.MaxValue ? aheadX : passedX;
+            return true;
+        }
+
+        /// <summary>How far a marcher walks while a shot is in the air, give or take.</summary>
+        private const float LeadDistance = 3f;
+
+        private const float ShotRange = 20f;
+
+        private static float WrapPi(float a)
+        {
+            while (a > MathF.PI) a -= 2f * MathF.PI;
+            while (a < -MathF.PI) a += 2f * MathF.PI;
+            return a;
         }
 
         private void Press()

@@ -27,8 +27,8 @@ public partial class DataManager
         d.GoldRequired = Bound(fixes, nameof(UserData.GoldRequired), d.GoldRequired, UpgradePriceStep, int.MaxValue);
         d.AttackRequired = Bound(fixes, nameof(UserData.AttackRequired), d.AttackRequired, UpgradePriceStep, int.MaxValue);
         d.DefendRequired = Bound(fixes, nameof(UserData.DefendRequired), d.DefendRequired, UpgradePriceStep, int.MaxValue);
-        // Any other value opens the Canon scene at every start, and no cannon level can be played through yet.
-        d.CurrentBonusLevel = Bound(fixes, nameof(UserData.CurrentBonusLevel), d.CurrentBonusLevel, -1, -1);
+        // -1: no bonus level pending; any other value opens the Canon scene at start-up.
+        d.CurrentBonusLevel = Bound(fixes, nameof(UserData.CurrentBonusLevel), d.CurrentBonusLevel, -1, int.MaxValue);
         d.CurrentCountEnemies = Bound(fixes, nameof(UserData.CurrentCountEnemies), d.CurrentCountEnemies, 0, int.MaxValue);
         if (d.CurrentBossArmor < 0)
         {

@@ -102,7 +102,7 @@ public partial class EffectManager : Component
         runningSource.Volume = v - v * MathF.Min(1f, dt * RunningFadeRate);
     }
 
-    // Only the running calls move the gates, so they stand still wherever nobody makes those calls (Canon mode).
+    // Only the running calls move the gates; the level calls one of them every frame in every mode.
     private void AdvanceGates(float dt)
     {
         m_time += dt;

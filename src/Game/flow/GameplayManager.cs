@@ -99,7 +99,12 @@ namespace pelmora.managers
 
         protected override void OnTick()
         {
-            if (mode == Mode.Canon) WaveStep();
+            if (mode == Mode.Canon)
+            {
+                WaveStep();
+                // Nobody runs here, but the sound gates must still move on, or each gated sound plays once a level.
+                EffectManager.Instance?.TurnOffRunning();
+            }
             else SoundStep();
             ProgressStep();
         }
@@ -496,22 +501,18 @@ namespace pelmora.managers
             UIManager.Instance?.OnEndgame(true, VictoryReward());
         }
 
-        // Build positions of the level scenes: the Run-mode level and the Special-mode level; 4, the Canon-mode
-        // level, is not loaded until cannon levels can be played.
+        // Build positions of the level scenes: the Run-mode level and the two special ones (Special, then Canon).
         private const int RunScene = 2;
         private const int SpecialScene = 3;
+        private const int OtherSpecialScene = 4;
 
-        /// <summary>
-        /// Loads the scene after this level: on every fourth Run-mode level the two special scenes in turn, else the
-        /// Run-mode scene. Cannon levels cannot be played yet (nothing fires, the waves never end), so the Canon
-        /// scene's turn is passed over as though it had been played: its flag is taken and the Run-mode scene loads.
-        /// </summary>
+        /// <summary>Loads the scene after this level: on every fourth Run-mode level the two special scenes in turn, else the Run-mode scene.</summary>
         public void NextLevel()
         {
             if (IsSpecialLevel())
             {
                 bool flag = ModeFlag;
-                Runtime.Scenes.Load(flag ? SpecialScene : RunScene);
+                Runtime.Scenes.Load(flag ? SpecialScene : OtherSpecialScene);
                 ModeFlag = !flag;
             }
             else

@@ -33,8 +33,8 @@ public class LoadingManager : Component
             yield return new WaitSeconds(0.02f);
         }
         yield return new WaitUntil(() => Runtime.Time.RealTimeSinceStartup >= timeLoad);
-        // The desktop build has no app-open ad front yet, so the first ad is not shown.
-        if (showOpenAds) Runtime.Log.Info("No app-open ad front: the first app-open ad is skipped.");
+        // Through the ad front when the services run; the switch does not wait for the ad to close.
+        if (showOpenAds && pelmora.managers.AdsController.instance != null) pelmora.managers.AppOpenAdManager.Instance.ShowFirst();
         SetFill(loadTo);
         Runtime.Scenes.Load(sceneLoad);
     }

@@ -23,6 +23,8 @@ public sealed class WindowHost
     private bool pressStartedInside;
     private bool mouseDown;
     private bool screenshotAsked;
+    private bool fullScreenAsked;
+    private WindowPlacement? placement;
     private bool switchDrawingAsked;
     private Vector2 lastPointer;
 
@@ -68,7 +70,8 @@ public sealed class WindowHost
     {
         RaylibLogBridge.Attach(runtime.Log);
         SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(options.Width, options.Height, options.Title);
+        placement = options.RememberPlacement ? new WindowPlacement(runtime.Settings, options.Width, options.Height) : null;
+        InitWindow(placement?.Width ?? options.Width, placement?.Height ?? options.Height, options.Title);
         if (!IsWindowReady())
         {
             RaylibLogBridge.Detach();
@@ -77,7 +80,8 @@ public sealed class WindowHost
         }
         try
         {
-            SetWindowMinSize(90, 160);
+            SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+            if (placement is { FullScreen: true }) ToggleBorderlessWindowed();
             SetExitKey(KeyboardKey.Null);
             SetTargetFPS(options.Uncapped ? 0 : runtime.Time.TargetFrameRate);
             Fonts = FontSet.Load(runtime.Log);
@@ -120,6 +124,7 @@ public sealed class WindowHost
             audio!.Update();
             DrawFrame();
             if (screenshotAsked) SaveScreenshot(NextScreenshotPath());
+            if (fullScreenAsked) ToggleFullScreen();
             if (switchDrawingAsked)
             {
                 Renderer.Instancing = !Renderer.Instancing;
@@ -138,8 +143,17 @@ public sealed class WindowHost
         if (options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
     }
 
+    /// <summary>F11: full screen (a borderless window over the whole monitor) on or off, remembered for the next run.</summary>
+    private void ToggleFullScreen()
+    {
+        bool on = placement?.Toggle() ?? !IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (on != IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
+        runtime.Log.Info(on ? "Full screen." : $"Windowed at {GetScreenWidth()}×{GetScreenHeight()}.");
+    }
+
     private void Resize()
     {
+        if (placement != null && !IsWindowState(ConfigFlags.BorderlessWindowMode)) placement.Resized(GetScreenWidth(), GetScreenHeight());
         var fit = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
         if (fit.IsEmpty) return;
         bool sizeChanged = fit.Width != viewport.Width || fit.Height != viewport.Height;
@@ -207,11 +221,12 @@ public sealed class WindowHost
             if (IsKeyPressedRepeat(keys[i].Raylib)) input.RepeatKey(keys[i].Key);
         }
         // raylib queues every key press of the frame, even one already released: a tap shorter than a frame still counts.
-        screenshotAsked = switchDrawingAsked = false;
+        screenshotAsked = switchDrawingAsked = fullScreenAsked = false;
         for (var k = (KeyboardKey)GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)GetKeyPressed())
         {
             if (k == KeyboardKey.F12) screenshotAsked = true;
             else if (k == KeyboardKey.F3) switchDrawingAsked = true;
+            else if (k == KeyboardKey.F11) fullScreenAsked = true;
             for (int i = 0; i < keys.Length; i++)
                 if (keys[i].Raylib == k) input.PressKey(keys[i].Key);
         }

@@ -25,6 +25,12 @@ public sealed class WindowOptions
     /// <summary>Losing focus pauses the game; off for a replay, whose pauses come from its file.</summary>
     public bool PauseOnFocusLoss { get; init; } = true;
 
+    /// <summary>
+    /// Open at the size and in the full-screen choice the stored settings remember, and remember them as the player
+    /// changes them (resizing, F11). Off for a replay, which opens at its recorded size.
+    /// </summary>
+    public bool RememberPlacement { get; init; }
+
     /// <summary>Called once the window and the renderer exist, before the first frame.</summary>
     public Action<WindowHost>? Started { get; init; }
 }

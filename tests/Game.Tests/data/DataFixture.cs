@@ -32,13 +32,13 @@ internal static class DataFixture
     private static List<Template> Templates(string name, int count) =>
         Enumerable.Range(0, count).Select(i => new Template(name + "_" + i, r => r.CreateObject(name + "_" + i))).ToList();
 
-    public static GameRuntime Runtime(ISettingsStore? settings = null, string? contentRoot = null, MemoryLogSink? log = null, int seed = 1)
+    public static GameRuntime Runtime(ISettingsStore? settings = null, string? contentRoot = null, MemoryLogSink? log = null, int seed = 1, double frame = 0.02)
     {
         var logger = new Log();
         if (log != null) logger.AddSink(log);
         var runtime = new GameRuntime(new RuntimeOptions
         {
-            Clock = new SteppedClock(0.02),
+            Clock = new SteppedClock(frame),
             Settings = settings ?? new MemorySettingsStore(),
             ContentRoot = contentRoot ?? ShippedContent,
             Log = logger,

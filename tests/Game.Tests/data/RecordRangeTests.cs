@@ -48,7 +48,7 @@ public class RecordRangeTests
     [InlineData("GoldRequired", 0L, 150L)]
     [InlineData("AttackRequired", -150L, 150L)]
     [InlineData("DefendRequired", 149L, 150L)]
-    [InlineData("CurrentBonusLevel", 2L, -1L)]        // would open the Canon scene at every start
+    [InlineData("CurrentBonusLevel", -7L, -1L)]       // below "none pending"
     [InlineData("CurrentCountEnemies", -3L, 0L)]
     [InlineData("CurrentBossArmor", -9000000000L, 0L)]
     public void AValueOutsideWhatTheGameCanPlayIsBroughtIntoRangeWithAWarning(string member, long stored, long loaded)
@@ -111,7 +111,6 @@ public class RecordRangeTests
     [InlineData("{\"CurrentEndgameID\":4}")]
     [InlineData("{\"CurrentSkinId\":-1}")]
     [InlineData("{\"CurrentSkinId\":13}")]
-    [InlineData("{\"CurrentBonusLevel\":0}")]
     public void TheShippedGameStartsFromSuchARecordWithACrowdOnTheTrack(string text)
     {
         var store = new MemorySettingsStore();

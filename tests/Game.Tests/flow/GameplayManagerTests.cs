@@ -194,9 +194,8 @@ public class GameplayManagerTests
 
     [Theory]
     [InlineData(Mode.Run, 0, 1, "scene3", 0)]
-    // Position 4 holds the Canon level, which cannot be played yet: its turn is taken and the run goes on.
-    [InlineData(Mode.Run, 0, 0, "scene2", 1)]
-    [InlineData(Mode.Run, 12, 0, "scene2", 1)]
+    [InlineData(Mode.Run, 0, 0, "scene4", 1)]
+    [InlineData(Mode.Run, 12, 0, "scene4", 1)]
     [InlineData(Mode.Run, 8, 1, "scene3", 0)]
     [InlineData(Mode.Run, 1, 1, "scene2", 1)]
     [InlineData(Mode.Special, 4, 1, "scene2", 1)]

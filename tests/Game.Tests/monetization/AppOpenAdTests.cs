@@ -122,4 +122,22 @@ public sealed class AppOpenAdTests
             Assert.Equal(1, fx.Surface.Cards);
         }
     }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void TheStartUpLoaderShowsTheFirstAppOpenAdOnTheWayWhenAskedAndSwitchesWithoutWaiting(bool showOpenAds, int cards)
+    {
+        var (fx, open) = Loaded(DateTime.UtcNow);
+        using (fx)
+        {
+            bool opened = false;
+            fx.Runtime.Scenes.Register("after-loader", 9, _ => opened = true);
+            fx.Runtime.CreateObject("loader").AddComponent(new LoadingManager { loadFrom = 1f, sceneLoad = "after-loader", showOpenAds = showOpenAds });
+            fx.Wait(0.2f);
+            Assert.True(opened);
+            Assert.Equal(cards, fx.Surface.Cards);
+            if (cards > 0) Assert.Equal(AdFormat.AppOpen, fx.Surface.Card?.Format);
+        }
+    }
 }

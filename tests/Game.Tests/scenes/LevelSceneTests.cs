@@ -132,7 +132,7 @@ public sealed class LevelSceneTests
     }
 
     [Fact]
-    public void TheFirstLevelIsFollowedByTheSpecialSceneAndTheCanonScenesTurnIsPassedOver()
+    public void TheSpecialScenesTakeTurnsOnEveryFourthLevelAndEachIsFollowedByTheRunScene()
     {
         var fx = OpenLevel("gameplay", 0);
 
@@ -145,13 +145,16 @@ public sealed class LevelSceneTests
         fx.Runtime.Step();
         Assert.Equal("gameplay", fx.Current);
 
-        // The Canon scene's turn: cannon levels cannot be played yet, so the run goes on and the next turn is Special's.
+        GameplayManager.Instance.NextLevel();
+        fx.Runtime.Step();
+        Assert.Equal("canon", fx.Current);
+        Assert.Equal(Mode.Canon, GameplayManager.Instance.mode);
         GameplayManager.Instance.NextLevel();
         fx.Runtime.Step();
         Assert.Equal("gameplay", fx.Current);
-        Assert.Equal(Mode.Run, GameplayManager.Instance.mode);
         GameplayManager.Instance.NextLevel();
         fx.Runtime.Step();
         Assert.Equal("special", fx.Current);
     }
+
 }

@@ -14,14 +14,14 @@ internal sealed class SceneFixture
     public GameRuntime Runtime { get; }
     public List<string> Opened { get; } = new();
 
-    public SceneFixture(ISettingsStore? settings = null, int seed = 1)
+    public SceneFixture(ISettingsStore? settings = null, int seed = 1, double frame = Frame)
     {
         ObjectPool.Clear();
         Sound.ResetPriority();
         DataManager.ResetInstance();
         EffectManager.ResetInstance();
         UIManager.ResetInstance();
-        Runtime = DataFixture.Runtime(settings, seed: seed);
+        Runtime = DataFixture.Runtime(settings, seed: seed, frame: frame);
         GameContent.Register(Runtime);
         Runtime.Scenes.Loaded += scene => Opened.Add(scene.Name);
     }

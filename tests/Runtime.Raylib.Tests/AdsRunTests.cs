@@ -26,7 +26,7 @@ public sealed class AdsRunTests : IDisposable
     [Fact]
     public void AfterAFewLevelsTheAnalyticsFileHoldsThePlayersEventsInOrder()
     {
-        var (code, output, error) = RunTallyrun("--headless", "--autoplay", "--levels", "4", "--seed", "1", "--data-dir", folder);
+        var (code, output, error) = TallyrunProcess.Run("--headless", "--autoplay", "--levels", "4", "--seed", "1", "--data-dir", folder);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         var names = EventNames();
         var levels = names.FindAll(n => n.StartsWith("start_level_") || n.StartsWith("win_level_") || n.StartsWith("lose_level_"));
@@ -50,7 +50,7 @@ public sealed class AdsRunTests : IDisposable
         {
             var data = Path.Combine(folder, "run" + i);
             Directory.CreateDirectory(data);
-            var (code, output, error) = RunTallyrun("--headless", "--autoplay", "--levels", "5", "--seed", "3", "--data-dir", data);
+            var (code, output, error) = TallyrunProcess.Run("--headless", "--autoplay", "--levels", "5", "--seed", "3", "--data-dir", data);
             Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
             // Memory figures differ between processes; the levels must not.
             runs.Add(System.Text.RegularExpressions.Regex.Replace(string.Join("\n", output.Split('\n').Where(l => l.StartsWith("tallyrun: autoplay level"))), @"memory \d+ MB", ""));
@@ -63,7 +63,7 @@ public sealed class AdsRunTests : IDisposable
     public void APlayerWhoWantsNoAdsStillPlaysThroughAndSeesNoAd()
     {
         File.WriteAllText(Path.Combine(folder, "ad_network.json"), """{ "noFill": true }""");
-        var (code, output, error) = RunTallyrun("--headless", "--autoplay", "--levels", "4", "--seed", "1", "--data-dir", folder);
+        var (code, output, error) = TallyrunProcess.Run("--headless", "--autoplay", "--levels", "4", "--seed", "1", "--data-dir", folder);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         Assert.Contains("autoplay of 4 levels: 4 played", output);
         var names = EventNames();
@@ -76,31 +76,8 @@ public sealed class AdsRunTests : IDisposable
     public void ADamagedAdNetworkFileIsNamedWithItsMemberAndTheGameGoesOn()
     {
         File.WriteAllText(Path.Combine(folder, "ad_network.json"), """{ "fillRate": "lots" }""");
-        var (code, output, error) = RunTallyrun("--headless", "--autoplay", "--levels", "1", "--seed", "1", "--data-dir", folder);
+        var (code, output, error) = TallyrunProcess.Run("--headless", "--autoplay", "--levels", "1", "--seed", "1", "--data-dir", folder);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         Assert.Matches(@"ad_network\.json: member ""fillRate"" should be", output + error);
-    }
-
-    private static (int Code, string Output, string Error) RunTallyrun(params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "tallyrun.dll");
-        Assert.True(File.Exists(dll), "tallyrun.dll is not next to the tests: " + dll);
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("tallyrun did not finish in two minutes");
-        }
-        return (process.ExitCode, output.Result, error.Result);
     }
 }

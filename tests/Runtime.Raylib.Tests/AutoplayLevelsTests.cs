@@ -20,7 +20,7 @@ public sealed class AutoplayLevelsTests : IDisposable
     [Fact]
     public void TheBotPlaysLevelsInARowPressingContinueAndTheLevelCounterFollows()
     {
-        var (code, output, error) = RunTallyrun("--headless", "--autoplay", "--levels", "4", "--seed", "1", "--data-dir", folder);
+        var (code, output, error) = TallyrunProcess.Run("--headless", "--autoplay", "--levels", "4", "--seed", "1", "--data-dir", folder);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         var lines = LevelLine.Matches(output);
         Assert.Equal(4, lines.Count);
@@ -46,7 +46,7 @@ public sealed class AutoplayLevelsTests : IDisposable
     {
         // The record as a player has it who has just earned the cannon level: the next scene to open is the Canon
         // scene, then the cycle goes on through Run and Special levels.
-        var (first, _, firstError) = RunTallyrun("--headless", "--frames", "10", "--data-dir", folder);
+        var (first, _, firstError) = TallyrunProcess.Run("--headless", "--frames", "10", "--data-dir", folder);
         Assert.True(first == 0, firstError);
         var settings = Path.Combine(folder, "settings.json");
         var text = File.ReadAllText(settings);
@@ -54,7 +54,7 @@ public sealed class AutoplayLevelsTests : IDisposable
         File.WriteAllText(settings, text.Replace("\\\"CurrentBonusLevel\\\":-1", "\\\"CurrentBonusLevel\\\":0"));
         File.Delete(settings + ".bak");
 
-        var (code, output, error) = RunTallyrun("--headless", "--autoplay", "--levels", "12", "--seed", "1", "--data-dir", folder);
+        var (code, output, error) = TallyrunProcess.Run("--headless", "--autoplay", "--levels", "12", "--seed", "1", "--data-dir", folder);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         var lines = Regex.Matches(output, @"^tallyrun: autoplay level (\d+) \(\d+/12, (\w+), (Run|Special|Canon)\): (win|lose) after \d+ frames.*$", RegexOptions.Multiline);
         Assert.Equal(12, lines.Count);
@@ -84,7 +84,7 @@ public sealed class AutoplayLevelsTests : IDisposable
     public void ALevelThatDoesNotEndIsReportedUnfinishedAndTheRunStopsWithExitCodeOne()
     {
         // Far too few frames for any level to end: the first level is cut off.
-        var (code, output, error) = RunTallyrun("--headless", "--autoplay", "--levels", "3", "--frames", "200", "--data-dir", folder);
+        var (code, output, error) = TallyrunProcess.Run("--headless", "--autoplay", "--levels", "3", "--frames", "200", "--data-dir", folder);
         Assert.Equal(1, code);
         var lines = LevelLine.Matches(output);
         Assert.Single(lines);
@@ -93,28 +93,5 @@ public sealed class AutoplayLevelsTests : IDisposable
         Assert.Contains("autoplay of 3 levels: 1 played, 0 won, 0 lost, 1 unfinished", output);
         Assert.Contains("autoplay stopped", error);
         Assert.DoesNotContain("Exception", output + error);
-    }
-
-    private static (int Code, string Output, string Error) RunTallyrun(params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "tallyrun.dll");
-        Assert.True(File.Exists(dll), "tallyrun.dll is not next to the tests: " + dll);
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("tallyrun did not finish in two minutes");
-        }
-        return (process.ExitCode, output.Result, error.Result);
     }
 }

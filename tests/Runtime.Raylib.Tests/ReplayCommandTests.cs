@@ -22,7 +22,7 @@ public sealed class ReplayCommandTests : IDisposable
     {
         var data = Path.Combine(folder, "data");
         var file = Path.Combine(folder, "level2.replay");
-        var (code, output, error) = RunTallyrun("--headless", "--autoplay", "--seed", "4", "--level", "2", "--data-dir", data, "--record", file);
+        var (code, output, error) = TallyrunProcess.Run("--headless", "--autoplay", "--seed", "4", "--level", "2", "--data-dir", data, "--record", file);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         Assert.Contains("recorded ", output);
         return (file, Summary.Match(output).Value, data);
@@ -35,7 +35,7 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Matches(@"level 2: (win|lose) after [1-9]\d* frames", summary);
         var save = File.ReadAllBytes(Path.Combine(data, "settings.json"));
         // The save moves on after the run; a replay must start from what the run started from, not from this.
-        var (code, output, error) = RunTallyrun("--headless", "--replay", file, "--data-dir", data);
+        var (code, output, error) = TallyrunProcess.Run("--headless", "--replay", file, "--data-dir", data);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         Assert.Equal(summary, Summary.Match(output).Value);
         Assert.Matches(@"replay .*: played all (\d+) of \1 frames; [1-9]\d* checksums agree with the recording\.", output);
@@ -75,7 +75,7 @@ public sealed class ReplayCommandTests : IDisposable
     {
         var edited = Path.Combine(folder, "edited.replay");
         File.WriteAllBytes(edited, Rewrite(replay, replay.Header));
-        var (code, output, error) = RunTallyrun("--headless", "--replay", edited);
+        var (code, output, error) = TallyrunProcess.Run("--headless", "--replay", edited);
         Assert.True(code == 1, $"exit {code}\n{output}\n{error}");
         Assert.DoesNotContain("played all", output);
         var m = Regex.Match(error, @"parts from its recording at frame (\d+) \(the check before, at frame (\d+), agreed\): (.+) differ\.");
@@ -100,14 +100,14 @@ public sealed class ReplayCommandTests : IDisposable
         {
             var path = Path.Combine(folder, name + ".replay");
             File.WriteAllBytes(path, content);
-            var (code, output, error) = RunTallyrun("--headless", "--replay", path);
+            var (code, output, error) = TallyrunProcess.Run("--headless", "--replay", path);
             Assert.True(code == 2, $"{name}: exit {code}\n{output}\n{error}");
             Assert.Contains("tallyrun: replay file " + path, error);
             Assert.Contains(expected, error);
             Assert.DoesNotContain("Exception", output + error);
             Assert.DoesNotMatch(Summary, output);
         }
-        var damaged = Regex.Match(RunTallyrun("--headless", "--replay", Path.Combine(folder, "damaged.replay")).Error, @"block (\d+) \(frames (\d+)–(\d+), from byte (\d+)\)");
+        var damaged = Regex.Match(TallyrunProcess.Run("--headless", "--replay", Path.Combine(folder, "damaged.replay")).Error, @"block (\d+) \(frames (\d+)–(\d+), from byte (\d+)\)");
         Assert.True(damaged.Success);
         Assert.InRange(bytes.Length / 2, int.Parse(damaged.Groups[4].Value), bytes.Length);
     }
@@ -137,28 +137,5 @@ public sealed class ReplayCommandTests : IDisposable
         }
         writer.Finish();
         return stream.ToArray();
-    }
-
-    private static (int Code, string Output, string Error) RunTallyrun(params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "tallyrun.dll");
-        Assert.True(File.Exists(dll), "tallyrun.dll is not next to the tests: " + dll);
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("tallyrun did not finish in two minutes");
-        }
-        return (process.ExitCode, output.Result, error.Result);
     }
 }

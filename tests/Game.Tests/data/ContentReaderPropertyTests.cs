@@ -12,6 +12,7 @@ namespace Tallyrun.Game.Tests.data;
 /// its file and says what is wrong. Nothing else may come out of a reader, and a module that is read must build.
 /// Each case is drawn from a fixed seed, so a failure names the seed and the round that reproduce it.
 /// </summary>
+[Collection(GameStateCollection.Name)]
 public class ContentReaderPropertyTests
 {
     private const int Rounds = 1000;
@@ -80,6 +81,9 @@ public class ContentReaderPropertyTests
     public void AnyModuleTextIsReadAndBuildsOrIsRefusedWithAProblem(int seed)
     {
         var random = new Random(seed);
+        // The modules are laid outside any level: no record and no level manager of an earlier test may serve them.
+        DataManager.ResetInstance();
+        GameplayManager.Instance = null!;
         var runtime = DataFixture.Runtime();
         var config = DataFixture.Config();
         int built = 0, refused = 0;

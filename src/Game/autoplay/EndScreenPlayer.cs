@@ -69,7 +69,7 @@ namespace Tallyrun.Game.Autoplay
             {
                 case 0:
                     // Hover first, so the press lands on the button as a mouse's would.
-                    if (!TryAim(button, out target)) return false;
+                    if (!PointerAim.TryAim(runtime, button.Owner, out target)) return false;
                     runtime.Input.SetPointer(target, false);
                     step = 1;
                     break;
@@ -147,16 +147,5 @@ namespace Tallyrun.Game.Autoplay
 
         private static Button? Pressable(Button? button) =>
             button != null && button.Owner.ActiveInHierarchy && button.IsInteractable() ? button : null;
-
-        /// <summary>The middle of the button in window pixels, if a press there reaches it and nothing above it.</summary>
-        private bool TryAim(Button button, out Vector2 point)
-        {
-            point = default;
-            var rect = button.GetComponent<RectTransform>();
-            if (rect == null || !rect.LocalToScreenPoint(rect.Rect.Center, out point)) return false;
-            for (var hit = runtime.UI.HitTest(point); hit != null; hit = hit.Parent)
-                if (hit == button.Owner) return true;
-            return false;
-        }
     }
 }

@@ -79,13 +79,13 @@ namespace Tallyrun.Game.Autoplay
             if (note != null && note.ActiveInHierarchy)
             {
                 var close = FindButton(note);
-                if (close != null && Aim(close.Owner, out var closeAt)) Click(closeAt);
+                if (close != null && PointerAim.TryAim(runtime, close.Owner, out var closeAt)) Click(closeAt);
                 else Lift();
                 return;
             }
             var buy = ui.buyBtn;
             if (buy != null && buy.Owner.ActiveInHierarchy && buy.Interactable && buy.Owner.ChildCount > 0 && buy.Owner.GetChild(0).ActiveSelf
-                && UIManager.CanBuy() && Aim(buy.Owner, out var buyAt))
+                && UIManager.CanBuy() && PointerAim.TryAim(runtime, buy.Owner, out var buyAt))
             {
                 Click(buyAt);
                 Buys++;
@@ -108,7 +108,7 @@ namespace Tallyrun.Game.Autoplay
                 return;
             }
             var ready = ui.readyBtn;
-            if (ready != null && ready.ActiveInHierarchy && Aim(ready, out var readyAt)) Click(readyAt);
+            if (ready != null && ready.ActiveInHierarchy && PointerAim.TryAim(runtime, ready, out var readyAt)) Click(readyAt);
         }
 
         private int holdFrom, holdTo;
@@ -230,16 +230,5 @@ namespace Tallyrun.Game.Autoplay
         }
 
         private static Button? FindButton(SceneObject root) => root.GetComponentInChildren<Button>();
-
-        /// <summary>The middle of a button in window pixels, when a press there reaches it.</summary>
-        private bool Aim(SceneObject button, out Vector2 point)
-        {
-            point = default;
-            var rect = button.GetComponent<RectTransform>();
-            if (rect == null || !rect.LocalToScreenPoint(rect.Rect.Center, out point)) return false;
-            for (var hit = runtime.UI.HitTest(point); hit != null; hit = hit.Parent)
-                if (hit == button) return true;
-            return false;
-        }
     }
 }

@@ -56,7 +56,7 @@ namespace Tallyrun.Game.Autoplay
                 }
                 if (bought >= MostPerVisit) return false;
                 var button = Affordable(screen);
-                if (button == null || !TryAim(button, out target)) return false;
+                if (button == null || !PointerAim.TryAim(runtime, button.Owner, out target)) return false;
                 runtime.Input.SetPointer(target, false);
                 step = 1;
                 return true;
@@ -96,16 +96,6 @@ namespace Tallyrun.Game.Autoplay
             var item = atk && (!def || d.AttackRequired <= d.DefendRequired) ? screen.atkUpgrade : screen.defendUpgrade;
             var button = item?.btn;
             return button != null && button.Owner.ActiveInHierarchy && button.IsInteractable() ? button : null;
-        }
-
-        private bool TryAim(Button button, out Vector2 point)
-        {
-            point = default;
-            var rect = button.GetComponent<RectTransform>();
-            if (rect == null || !rect.LocalToScreenPoint(rect.Rect.Center, out point)) return false;
-            for (var hit = runtime.UI.HitTest(point); hit != null; hit = hit.Parent)
-                if (hit == button.Owner) return true;
-            return false;
         }
     }
 }

@@ -76,5 +76,16 @@ namespace Movarin
             armor = Math.Max(r, 0);
             if (r <= 0) Death();
         }
+
+        /// <summary>Where a fighter dies: the death sound and a burst of blood in its kind's colour.</summary>
+        protected void SpawnDeathEffects()
+        {
+            var effects = EffectManager.Instance;
+            if (effects == null) return;
+            var pos = Transform.Position;
+            effects.SpawnDeathSound(pos);
+            var colours = DataManager.Instance.gameConfig.playerColors;
+            effects.SpawnEnemyBloodEffect(pos, id >= 0 && id < colours.Count ? colours[id] : Color.White);
+        }
     }
 }

@@ -98,14 +98,7 @@ namespace Movarin
         {
             if (death) return;
             Level?.RemovePlayer(this);
-            var effects = EffectManager.Instance;
-            if (effects != null)
-            {
-                var pos = Transform.Position;
-                var colours = DataManager.Instance.gameConfig.playerColors;
-                effects.SpawnEnemyBloodEffect(pos, id >= 0 && id < colours.Count ? colours[id] : Color.White);
-                effects.SpawnDeathSound(pos);
-            }
+            SpawnDeathEffects();
             // Flagged before the object goes, so nothing its deactivation sets off can run this twice.
             death = true;
             Owner.SetActive(false);

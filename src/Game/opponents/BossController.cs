@@ -158,14 +158,7 @@ namespace pelmora.controller
         public override void Death()
         {
             if (death) return;
-            var effects = EffectManager.Instance;
-            if (effects != null)
-            {
-                var pos = Transform.Position;
-                effects.SpawnDeathSound(pos);
-                var colours = DataManager.Instance.gameConfig.playerColors;
-                effects.SpawnEnemyBloodEffect(pos, id >= 0 && id < colours.Count ? colours[id] : Color.White);
-            }
+            SpawnDeathEffects();
             death = true;
             Owner.SetActive(false);
             var level = Level;

@@ -283,14 +283,7 @@ namespace pelmora.controller
         public override void Death()
         {
             if (death) return;
-            var effects = EffectManager.Instance;
-            if (effects != null)
-            {
-                var pos = Transform.Position;
-                effects.SpawnDeathSound(pos);
-                var colours = DataManager.Instance.gameConfig.playerColors;
-                effects.SpawnEnemyBloodEffect(pos, id >= 0 && id < colours.Count ? colours[id] : Color.White);
-            }
+            SpawnDeathEffects();
             // Flagged before the object goes, so nothing its deactivation sets off can run this twice.
             death = true;
             Owner.SetActive(false);

@@ -15,6 +15,10 @@ namespace Tallyrun.Game.Autoplay
         // Frames for the popup's opening to finish before its buttons are where they will stay.
         private const int PopupSettleFrames = 40;
 
+        // Frames the popup stays up after Get before the bot takes it that the video did not pay (the ad card's own
+        // frames are not counted: the bot's other hand is on the card then).
+        private const int AfterVideoFrames = 120;
+
         private readonly GameRuntime runtime;
         private readonly List<GiftBoxController> boxes = new();
         private readonly List<Vector2> path = new();
@@ -71,7 +75,7 @@ namespace Tallyrun.Game.Autoplay
 
         private void Popup(GiftBoxPopup popup)
         {
-            if (!popup.IsOpen || popup.IsClosing || popup.AwaitingVideo || popupFrames++ < PopupSettleFrames)
+            if (!popup.IsOpen || popup.IsClosing || popupFrames++ < (triedGet ? AfterVideoFrames : PopupSettleFrames))
             {
                 runtime.Input.SetPointer(runtime.Input.PointerPosition, false);
                 return;
@@ -80,7 +84,7 @@ namespace Tallyrun.Game.Autoplay
             var button = Find(popup.Owner, name);
             if (button == null || !PointerAim.TryAim(runtime, button, out var at)) return;
             triedGet = true;
-            popupFrames = PopupSettleFrames - 20;
+            popupFrames = 0;
             path.Clear();
             path.Add(at);
             path.Add(at);

@@ -157,9 +157,9 @@ public class GiftBoxController : Component
             clicked = false;
             return;
         }
-        canClick = false;
         popup.giftBox = this;
         popup.Owner.SetActive(true);
+        canClick = false;
     }
 
     /// <summary>The player's choice: <paramref name="claim"/> opens the box, otherwise it goes.</summary>

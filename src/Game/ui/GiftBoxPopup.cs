@@ -7,8 +7,9 @@ namespace pelmora.ui
 {
     /// <summary>
     /// The offer a tapped gift box makes once its free boxes are used: gold and fighters for a rewarded video. The
-    /// box stopped the world (time scale 0) to open this; every way out sets it back to 1. During a video attempt
-    /// the world runs; if the video does not pay, the popup stays and the world stops again under it.
+    /// box stopped the world (time scale 0) to open this; every way out sets it back to 1. Get lets the world run
+    /// for the video; a video that does not pay leaves the offer open over the running world (the box waits for
+    /// it), and one that could not even start stops the world again.
     /// </summary>
     public class GiftBoxPopup : BasePopup
     {
@@ -17,16 +18,8 @@ namespace pelmora.ui
         public GiftBoxController? giftBox;
         public int coinRw;
 
-        /// <summary>A rewarded video is on its way for this popup.</summary>
-        public bool AwaitingVideo { get; private set; }
-
         private Action? granted;
         private Action? closeAfterInter;
-
-        // Every level scene has its own popup: a box left waiting by an earlier scene must not block taps here.
-        protected override void OnCreate() => GiftBoxController.canClick = true;
-
-        public override void OnShow() => InitData();
 
         /// <summary>The offer: a third to a half of the fighter price, or in half the cases a third to the whole price.</summary>
         public void InitData()
@@ -52,40 +45,29 @@ namespace pelmora.ui
             if (File.Exists(path)) characterImg.Sprite = UiSprite.FromTexture(path, 256f, 256f);
         }
 
+        public override void OnShow() => InitData();
+
         public void OnClick_Get()
         {
-            if (!IsOpen || IsClosing || AwaitingVideo) return;
+            if (!IsOpen || IsClosing) return;
             Runtime.Time.TimeScale = 1f;
             var ads = AdsController.instance is { IsDestroyed: false } a ? a : null;
-            AwaitingVideo = true;
-            if (ads == null || !ads.ShowReward(granted ??= Granted))
-            {
-                // No video to watch: the offer stands and the world stays stopped under it.
-                if (AwaitingVideo) Runtime.Log.Info("No rewarded video available: nothing is granted.");
-                AwaitingVideo = false;
-                if (IsOpen && !IsClosing) Runtime.Time.TimeScale = 0f;
-            }
+            if (ads != null && ads.ShowReward(granted ??= Granted)) return;
+            // No video to watch: the offer stands and the world stays stopped under it.
+            Runtime.Log.Info("No rewarded video available: nothing is granted.");
+            Runtime.Time.TimeScale = 0f;
         }
 
         private void Granted()
         {
-            AwaitingVideo = false;
+            // A reward reported after the popup went (a scene change under the video) pays nothing.
+            if (!IsOpen || IsClosing) return;
             FirebaseManager.Send(Runtime, "RW_GiftBox");
             DataManager.Instance.AddGold(coinRw);
             var box = giftBox;
             giftBox = null;
             if (box != null && !box.IsDestroyed && box.Owner.ActiveInHierarchy) box.Claim(coinRw);
             base.OnClick_Close();
-        }
-
-        /// <summary>Tick (on every frame, the world stopped or not): a video that ended without paying gives the popup back its stopped world.</summary>
-        protected override void OnTick()
-        {
-            if (!AwaitingVideo) return;
-            var ads = AdsController.instance;
-            if (ads != null && !ads.IsDestroyed && ads.rewardCallback == granted) return;
-            AwaitingVideo = false;
-            if (IsOpen && !IsClosing) Runtime.Time.TimeScale = 0f;
         }
 
         public override void OnClick_Close()
@@ -106,7 +88,6 @@ namespace pelmora.ui
         private void CloseNow()
         {
             Runtime.Time.TimeScale = 1f;
-            AwaitingVideo = false;
             var box = giftBox;
             giftBox = null;
             base.OnClick_Close();
@@ -118,7 +99,6 @@ namespace pelmora.ui
             base.OnDeactivate();
             // However the popup goes, the world must not stay stopped behind it.
             Runtime.Time.TimeScale = 1f;
-            AwaitingVideo = false;
         }
     }
 }

@@ -66,6 +66,14 @@ internal sealed class LevelTally(bool byTheBot = true)
         if (endgame == null) return "";
         int cleared = endgame.toIndex - endgame.fromIndex;
         int merges = endgame.mergeController?.Merges ?? 0;
-        return $", platforms cleared {cleared} of {endgame.maxIndex}, fighters merged {merges}, map {(endgame.MapWonThisLevel ? "won" : "not won")}";
+        return $", platforms cleared {cleared} of {endgame.maxIndex}, fighters merged {merges}, map {(endgame.MapWonThisLevel ? "won" : "not won")}" +
+               JetText(endgame.mergeController?.jetController);
+    }
+
+    /// <summary>", " and the support jet's rockets (and how it was called, when it was); nothing on a level it does not come to.</summary>
+    public static string JetText(JetController? jet)
+    {
+        if (jet == null || jet.IsDestroyed || !jet.Owner.ActiveSelf) return "";
+        return jet.CalledBy == null ? $", jet not called, rockets fired {jet.RocketsFired}" : $", jet called ({jet.CalledBy}), rockets fired {jet.RocketsFired}";
     }
 }

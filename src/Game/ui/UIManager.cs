@@ -45,6 +45,9 @@ namespace pelmora.managers
         public SceneObject? collectionScreen;
         public SceneObject? powerUpTutorial;
         public SceneObject? popupSetting;
+
+        /// <summary>The support jet's offer, opened by the jet (which sets itself on it first).</summary>
+        public SupportPopup? supportPopup;
         public SceneObject? internet;
 
         /// <summary>What the operating system says about the network: true when any interface other than loopback is up.</summary>

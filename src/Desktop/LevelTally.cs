@@ -73,7 +73,8 @@ internal sealed class LevelTally(bool byTheBot = true)
     /// <summary>", " and the support jet's rockets (and how it was called, when it was); nothing on a level it does not come to.</summary>
     public static string JetText(JetController? jet)
     {
-        if (jet == null || jet.IsDestroyed || !jet.Owner.ActiveSelf) return "";
+        // Read after the level's scene has gone too: the jet keeps its figures once destroyed.
+        if (jet == null || !jet.Shown) return "";
         return jet.CalledBy == null ? $", jet not called, rockets fired {jet.RocketsFired}" : $", jet called ({jet.CalledBy}), rockets fired {jet.RocketsFired}";
     }
 }

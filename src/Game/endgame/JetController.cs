@@ -42,6 +42,9 @@ public class JetController : Component
     /// <summary>How the jet was called in this level: "free", "video", or null while it has not been.</summary>
     public string? CalledBy { get; private set; }
 
+    /// <summary>The jet has been shown on this level's board (the summary says nothing of a jet that never came).</summary>
+    public bool Shown { get; private set; }
+
     private Action? arrived;
 
     /// <summary>True until the player's first call of a jet (stored, so it holds across levels and restarts).</summary>
@@ -69,6 +72,7 @@ public class JetController : Component
         actived = false;
         canAttack = false;
         CalledBy = null;
+        Shown = true;
         if (col != null) col.Enabled = true;
         jetAnimator?.Refresh();
         if (idleFx != null)

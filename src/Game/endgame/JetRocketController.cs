@@ -32,7 +32,7 @@ public class JetRocketController : Component
     /// <summary>The rest of the rocket's look (nose, fins), hidden with <see cref="RocketMesh"/>.</summary>
     public SceneObject? visuals;
 
-    /// <summary>The smoke behind the rocket, on while it flies.</summary>
+    /// <summary>The smoke behind the rocket: it starts when the rocket is shown, and stops when it bursts.</summary>
     public ParticleEmitter? trail;
 
     public Vector3 targetPosition;
@@ -58,7 +58,6 @@ public class JetRocketController : Component
         if (RocketCollider != null) RocketCollider.Enabled = true;
         if (RocketMesh != null) RocketMesh.Enabled = true;
         visuals?.SetActive(true);
-        trail?.Play();
         flightTime = 0f;
         targetLost = false;
     }

@@ -45,6 +45,8 @@ public sealed class RocketTests
         {
             fx.Runtime.Step();
             t += SceneFixture.Frame;
+            // In the air it trails smoke.
+            if (rocket.Flying && t >= 0.1f) Assert.True(rocket.trail!.IsEmitting && rocket.trail.AliveCount > 0, "no trail at " + t);
             if (flight == Flight.TargetMovesAway && t < 0.05f) enemy.Character.SetPos(point + new Vector3(0f, 0f, 4f), Quaternion.Identity);
             // Killed mid-flight, and a frame later its fighter is taken again from the pool as a new one, before
             // the rocket lands.

@@ -36,7 +36,7 @@ public sealed class AutoplayLevelsTests : IDisposable
         }
         Assert.Contains("autoplay of 4 levels: 4 played", output);
         Assert.Contains("0 unfinished", output);
-        Assert.Matches(@"now at level " + expected + @" with gold \d+; endgame: \d+ platforms cleared, \d+ fighters merged, \d+ maps won, \d+ gift boxes opened, \d+ special gift boxes broken open; peak memory [1-9]\d* MB", output);
+        Assert.Matches(@"now at level " + expected + @" with gold \d+; endgame: \d+ platforms cleared, \d+ fighters merged, \d+ maps won, \d+ gift boxes opened, \d+ special gift boxes broken open, \d+ jet rockets fired; peak memory [1-9]\d* MB", output);
         // Every Run-mode level ends in the endgame, and its line says how far the crowd got there.
         Assert.Matches(@"\(1/4, gameplay, Run\): win after \d+ frames, crowd \d+ \(at most \d+\), gold \d+, platforms cleared \d of \d, fighters merged \d+, map (won|not won)", output);
     }

@@ -45,6 +45,9 @@ namespace pelmora.managers
         public SceneObject? collectionScreen;
         public SceneObject? powerUpTutorial;
         public SceneObject? popupSetting;
+
+        /// <summary>The support jet's offer, opened by the jet (which sets itself on it first).</summary>
+        public SupportPopup? supportPopup;
         public SceneObject? internet;
 
         /// <summary>The gift popup a tapped gift box opens once its free boxes are used.</summary>

@@ -45,7 +45,9 @@ internal static class CanvasLevel
         endGame.Owner.SetActive(false);
         var rewardBoxes = CanvasReward.Build(runtime, root);
 
-        var collection = CanvasPopups.Popup(runtime, root, "CollectionPopup", "NEW LEVEL!", "Your merged fighter reached a new level.", "OK", out var closeCollection);
+        var skins = CanvasSkins.SkinScreen(runtime, root);
+        var collectionScreen = CanvasSkins.CollectionScreen(runtime, root, ModelCatalogue.Count);
+        var collection = CanvasSkins.CollectionPopup(runtime, root, out var closeCollection).Owner;
         var setting = CanvasPopups.Popup(runtime, root, "PopupSetting", "SETTINGS", "Sound and music follow the volume of your system.", "OK", out var closeSetting);
         var internet = CanvasPopups.Popup(runtime, root, "Internet", "NO INTERNET", "Check your connection, then tap to play again.", "OK", out var closeInternet);
         var waiting = CanvasPopups.Waiting(runtime, root);
@@ -70,6 +72,8 @@ internal static class CanvasLevel
             rewardScreen = rewardBoxes.Owner,
             popupSetting = setting,
             collectionPopup = collection,
+            skinScreen = skins.Owner,
+            collectionScreen = collectionScreen.Owner,
             internet = internet,
             waitingBg = waiting,
         });

@@ -57,12 +57,25 @@ namespace pelmora.managers
             }
             currentSkinId = id;
             currentSkin = TakeAlive("sample_" + 0);
+            if (currentSkin == null && FirstSkin.skin == null) return;
             if (currentSkin == null)
             {
                 currentSkin = Runtime.Instantiate(FirstSkin.skin);
                 currentSkin.Transform.Position = Vector3.Zero;
             }
             currentSkin.SetActive(true);
+            // The preview model is shared by every skin: it takes on the kind it shows.
+            currentSkin.GetComponent<SkinPreview>()?.Show(id);
+        }
+
+        /// <summary>Parks the skin preview, so it does not stand on the track once the shop is closed.</summary>
+        public void HideSkin()
+        {
+            if (currentSkin == null) return;
+            ObjectPool.Set("sample_" + currentSkinId, currentSkin);
+            currentSkin.SetActive(false);
+            currentSkin = null;
+            currentSkinId = -1;
         }
 
         public SceneObject? GetCharacter() => currentCharacter;

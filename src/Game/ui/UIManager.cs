@@ -225,15 +225,19 @@ namespace pelmora.managers
 
         public void OnClick_OpenCollectionScreen()
         {
+            readyBeforeCollection = readyBtn != null && readyBtn.ActiveSelf;
             SetActive(collectionScreen, true);
             SetActive(readyBtn, false);
         }
 
+        /// <summary>Ready comes back only where it was: the collection opened from the menu must not leave it there.</summary>
         public void CloseCollectionScreen()
         {
-            SetActive(readyBtn, true);
+            SetActive(readyBtn, readyBeforeCollection);
             SetActive(collectionScreen, false);
         }
+
+        private bool readyBeforeCollection;
 
         /// <summary>
         /// A press of the touch field. The first one starts the run, once the network is known to be there; every
@@ -505,7 +509,9 @@ namespace pelmora.managers
         public void OpenCollectionPopup()
         {
             var data = DataManager.Instance;
-            SetActive(collectionPopup, data != null && data.userData.CanOpenPopup);
+            bool show = data != null && data.userData.CanOpenPopup;
+            SetActive(collectionPopup, show);
+            if (show) collectionPopup?.GetComponent<CollectionPopup>()?.Init();
         }
 
         public void OnClick_CloseCollectionPopup()

@@ -47,9 +47,9 @@ internal sealed class UiFixture
             Counter = CanvasCrowdCounter.Build(rt);
             var canvas = Ui.Owner;
             Ui.nextLevel = StandIn(rt, canvas, "NextLevel");
-            Ui.skinScreen = StandIn(rt, canvas, "SkinScreen");
+            Ui.skinScreen ??= StandIn(rt, canvas, "SkinScreen");
             Ui.skinRewardScreen = StandIn(rt, canvas, "SkinRewardScreen");
-            Ui.collectionScreen = StandIn(rt, canvas, "CollectionScreen");
+            Ui.collectionScreen ??= StandIn(rt, canvas, "CollectionScreen");
             Ui.tutorialScreen = StandIn(rt, canvas, "TutorialScreen");
             Ui.powerUpTutorial = StandIn(rt, canvas, "PowerUpTutorial");
             configure?.Invoke(Ui);

@@ -25,7 +25,8 @@ internal static class AutoplaySummary
         var adHand = new AdCardPlayer(runtime);
         var menuHand = new UpgradePlayer(runtime);
         var skinHand = new SkinPlayer(runtime);
-        return Run(runtime, () => { if (!adHand.Drive() && !menuHand.Drive() && !skinHand.Drive()) autopilot.Drive(); return true; }, () => autopilot.LevelEnded, frameLimit, watch, afterFrame);
+        var tutorialHand = new TutorialPlayer(runtime);
+        return Run(runtime, () => { if (!adHand.Drive() && !tutorialHand.Drive() && !menuHand.Drive() && !skinHand.Drive()) autopilot.Drive(); return true; }, () => autopilot.LevelEnded, frameLimit, watch, afterFrame);
     }
 
     /// <summary>
@@ -55,6 +56,7 @@ internal static class AutoplaySummary
         var adHand = new AdCardPlayer(runtime);
         var menuHand = new UpgradePlayer(runtime);
         var skinHand = new SkinPlayer(runtime);
+        var tutorialHand = new TutorialPlayer(runtime);
         var memory = new MemoryPeak();
         int wins = 0, losses = 0, unfinished = 0, played = 0;
         int cleared = 0, merged = 0, mapsWon = 0;
@@ -64,7 +66,7 @@ internal static class AutoplaySummary
 
         void Frame()
         {
-            if (!adHand.Drive() && !hand.Drive() && !menuHand.Drive() && !skinHand.Drive()) autopilot.Drive();
+            if (!adHand.Drive() && !hand.Drive() && !tutorialHand.Drive() && !menuHand.Drive() && !skinHand.Drive()) autopilot.Drive();
             runtime.Step();
             afterFrame?.Invoke();
             frames++;
@@ -140,7 +142,9 @@ internal static class AutoplaySummary
                           $"now at level {(data?.userData.CurrentLevel ?? -1) + 1} with gold {data?.userData.Gold ?? 0}; " +
                           $"endgame: {cleared} platforms cleared, {merged} fighters merged, {mapsWon} maps won; " +
                           $"skins: {data?.userData.UnlockedSkinIds.Count ?? 0} owned, {skinHand.ShopVisits} shop visits, {skinHand.Unlocks} unlocked by video, " +
-                          $"{skinHand.Choices} chosen, fighter level {(data?.userData.CurrentCollection ?? 0) + 1}, {skinHand.PopupsClosed} level popups closed; " +
+                          $"{skinHand.Choices} chosen, fighter level {(data?.userData.CurrentCollection ?? 0) + 1}, {skinHand.PopupsClosed} level popups closed, " +
+                          $"{skinHand.CollectionVisits} collection visits; settings: {skinHand.SettingsVisits} visits, {skinHand.VibrationFlips} vibration flips, " +
+                          $"vibration {(data != null && data.IsOnVibration() ? "on" : "off")}; tutorials: {tutorialHand.Seen} shown, {tutorialHand.Followed} followed, {tutorialHand.Dismissed} tapped away; " +
                           $"peak memory {memory.PeakMegabytes} MB ({frames} frames in {watch.Elapsed.TotalMilliseconds:0} ms)");
         if (stopped != null) Console.Error.WriteLine("tallyrun: autoplay stopped: " + stopped + ".");
         return stopped == null ? 0 : 1;

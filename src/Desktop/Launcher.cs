@@ -193,9 +193,10 @@ internal static class Launcher
             var menuHand = new UpgradePlayer(runtime);
             var endHand = new Tallyrun.Game.Autoplay.EndScreenPlayer(runtime);
             var skinHand = new SkinPlayer(runtime);
+            var tutorialHand = new TutorialPlayer(runtime);
             beforeFrame += () =>
             {
-                if (!adHand.Drive() && !endHand.Drive() && !menuHand.Drive() && !skinHand.Drive()) autopilot.Drive();
+                if (!adHand.Drive() && !endHand.Drive() && !tutorialHand.Drive() && !menuHand.Drive() && !skinHand.Drive()) autopilot.Drive();
             };
         }
         if (session != null) beforeFrame += session.WindowBeforeFrame;

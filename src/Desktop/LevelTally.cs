@@ -46,12 +46,14 @@ internal sealed class LevelTally(bool byTheBot = true)
                $"{CastleReport(manager)}{EndgameText(manager)}{CanonReport(manager)}{SkinText()} ({frames} frames in {elapsed.TotalMilliseconds:0} ms)";
     }
 
-    /// <summary>", " and the skins owned, the one worn and the highest fighter level merged; empty before the record is loaded.</summary>
+    /// <summary>", " and the skins owned, the one worn, the highest fighter level merged and the two switches; empty before the record is loaded.</summary>
     public static string SkinText()
     {
         var d = DataManager.Instance?.userData;
         if (d == null) return "";
-        return $", skins owned {d.UnlockedSkinIds.Count}, wearing {d.CurrentSkinId}, fighter level {d.CurrentCollection + 1}";
+        var data = DataManager.Instance!;
+        return $", skins owned {d.UnlockedSkinIds.Count}, wearing {d.CurrentSkinId}, fighter level {d.CurrentCollection + 1}, " +
+               $"sound {(data.IsOnSound() ? "on" : "off")}, vibration {(data.IsOnVibration() ? "on" : "off")}";
     }
 
     /// <summary>For a cannon level, its shots and the enemies its blasts took; nothing for any other level.</summary>

@@ -6,11 +6,13 @@ using Tallyrun.Runtime;
 namespace Tallyrun.Game.Autoplay
 {
     /// <summary>
-    /// The bot's hand on the skins and the collection. Every third visit to the main menu (from the second on) it
-    /// opens the skin shop: it unlocks the skin offered for a video when a video is ready, else wears the strongest
-    /// skin it owns when that is not the one worn, and goes back. Whenever the popup of a new fighter level shows,
-    /// it closes it. Every press goes through the pointer a mouse drives: hover, press, let go. Call
-    /// <see cref="Drive"/> once before each frame after the upgrade hand; true while it holds the pointer.
+    /// The bot's hand on the menu's side screens, visiting one of them on most visits to the main menu, in turn: the
+    /// skin shop (second visit, then every third), where it unlocks the skin offered for a video when a video is
+    /// ready, else wears the strongest skin it owns when that is not the one worn, and goes back; the collection
+    /// (third visit, then every third), where it looks and goes back; the settings (fourth, then every third), where
+    /// it flips the vibration switch and closes them. Whenever the popup of a new fighter level shows, it closes it.
+    /// Every press goes through the pointer a mouse drives: hover, press, let go. Call <see cref="Drive"/> once
+    /// before each frame after the upgrade hand; true while it holds the pointer.
     /// </summary>
     public sealed class SkinPlayer
     {
@@ -24,14 +26,19 @@ namespace Tallyrun.Game.Autoplay
         public const int GiveUpFrames = 600;
 
         public const string SkinsButtonName = "Skins";
+        public const string CollectionButtonName = "Collection";
+        public const string SettingsButtonName = "Settings";
         public const string BackName = "Back";
         public const string CloseName = "Close";
+
+        private enum Visit { None, Shop, Collection, Settings }
 
         private readonly GameRuntime runtime;
         private MainMenuScreen? menu;
         private int visits;
-        private bool shopPlanned;
+        private Visit planned;
         private bool chosen;
+        private bool flipped;
         private int wait;
         private int busy;
         private int step;
@@ -45,6 +52,11 @@ namespace Tallyrun.Game.Autoplay
         public int Unlocks { get; private set; }
         public int Choices { get; private set; }
         public int PopupsClosed { get; private set; }
+
+        /// <summary>Trips to the collection and to the settings, and vibration switches flipped there.</summary>
+        public int CollectionVisits { get; private set; }
+        public int SettingsVisits { get; private set; }
+        public int VibrationFlips { get; private set; }
 
         public bool Drive()
         {
@@ -63,6 +75,10 @@ namespace Tallyrun.Game.Autoplay
 
             var shop = ui.skinScreen;
             if (shop != null && shop.ActiveInHierarchy) return InShop(shop.GetComponent<SkinScreen>());
+            var collection = ui.collectionScreen;
+            if (collection != null && collection.ActiveInHierarchy) return InCollection(collection);
+            var settings = ui.popupSetting;
+            if (settings != null && settings.ActiveInHierarchy) return InSettings(settings);
 
             var screen = ui.mainMenuScreen;
             if (!GameplayManager.MainMenu || GameplayManager.EndGame || screen == null || screen.IsDestroyed || !screen.Owner.ActiveInHierarchy)
@@ -71,18 +87,63 @@ namespace Tallyrun.Game.Autoplay
             {
                 menu = screen;
                 visits++;
-                shopPlanned = visits % VisitEvery == 2 % VisitEvery;
+                planned = (visits % VisitEvery) switch
+                {
+                    2 => Visit.Shop,
+                    0 => Visit.Collection,
+                    _ => visits > 1 ? Visit.Settings : Visit.None,
+                };
                 wait = LookFrames;
             }
-            if (!shopPlanned) return false;
+            if (planned == Visit.None) return false;
             // Held until the menu has faded in, so the run does not start under the hand.
             if (screen.canvasGroup != null && screen.canvasGroup.Alpha < 0.99f) return true;
             if (!Wait()) return true;
-            var button = screen.Owner.FindChild(SkinsButtonName);
-            shopPlanned = false;
+            var visit = planned;
+            planned = Visit.None;
             chosen = false;
+            flipped = false;
+            var button = screen.Owner.FindChild(visit switch
+            {
+                Visit.Shop => SkinsButtonName,
+                Visit.Collection => CollectionButtonName,
+                _ => SettingsButtonName,
+            });
             if (button == null || !Aim(button)) return false;
-            ShopVisits++;
+            if (visit == Visit.Shop) ShopVisits++;
+            else if (visit == Visit.Collection) CollectionVisits++;
+            else SettingsVisits++;
+            return true;
+        }
+
+        /// <summary>A look at the levels reached, then Back.</summary>
+        private bool InCollection(SceneObject collection)
+        {
+            if (!Wait()) return true;
+            var back = collection.FindChild("Popup")?.FindChild(BackName);
+            if (back == null || !Aim(back)) return false;
+            wait = LookFrames;
+            return true;
+        }
+
+        /// <summary>The vibration switch once, then OK; the popup then shrinks away over a few frames.</summary>
+        private bool InSettings(SceneObject settings)
+        {
+            if (!Wait()) return true;
+            // Open a look after OK (the press went astray, or it is still shrinking): OK again does no harm.
+            var panel = settings.FindChild("Popup");
+            if (!flipped)
+            {
+                flipped = true;
+                var flip = panel?.FindChild("Vibration")?.FindChild("Switch");
+                if (flip != null && Aim(flip))
+                {
+                    VibrationFlips++;
+                    return true;
+                }
+            }
+            var close = panel?.FindChild(CloseName);
+            if (close == null || !Aim(close)) return false;
             return true;
         }
 
@@ -152,7 +213,7 @@ namespace Tallyrun.Game.Autoplay
                 step++;
                 return true;
             }
-            if (pressing != null && pressing.Name == CloseName) PopupsClosed++;
+            if (pressing != null && pressing.Name == CloseName && pressing.Parent?.Parent?.Name == "CollectionPopup") PopupsClosed++;
             pressing = null;
             step = 0;
             wait = LookFrames;

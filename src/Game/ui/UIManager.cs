@@ -309,6 +309,7 @@ namespace pelmora.managers
 
         public void OffTut()
         {
+            tutorialScreen?.GetComponent<TutorialScreen>()?.Refesh();
             SetActive(tutorialScreen, false);
             var data = DataManager.Instance;
             data.userData.tut = false;
@@ -317,6 +318,7 @@ namespace pelmora.managers
 
         public void OffPowerUpTut()
         {
+            powerUpTutorial?.GetComponent<PowerUpTutorial>()?.Refesh();
             SetActive(powerUpTutorial, false);
             var data = DataManager.Instance;
             data.userData.upPowerTut = false;

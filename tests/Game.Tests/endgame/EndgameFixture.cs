@@ -28,6 +28,8 @@ internal sealed class EndgameFixture
         data.CurrentLevel = level;
         data.CurrentEndgameID = map;
         data.CurrentPlatformID = platform;
+        // Past the menu's upgrade tutorial, whose overlay would cover the board on the second level.
+        data.tut = false;
         DataManager.Instance.SaveUserData();
         before?.Invoke(Store);
         Scene.Open("gameplay");

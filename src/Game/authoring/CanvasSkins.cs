@@ -22,6 +22,9 @@ internal static class CanvasSkins
     {
         var rt = Fill(runtime, canvas, "SkinScreen");
         var root = rt.Owner;
+        // Clear, so the preview shows through, but it takes every press the tiles and Back do not: a press on a
+        // locked tile must not reach the touch field behind and start the run.
+        Backdrop(runtime, root, "Blocker", Color.Clear, catchesPointer: true);
         ShadowedLabel(runtime, root, "Title", "SKINS", 110, Top, new Vector2(0, -70), new Vector2(1000, 150), color: Gold);
 
         var panel = Box(runtime, root, "Panel", Bottom, new Vector2(0, 210), new Vector2(1020, 1040), Panel, UiIcon.RoundedRect);

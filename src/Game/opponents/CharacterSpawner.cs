@@ -46,17 +46,23 @@ namespace pelmora.managers
             Revive(currentCharacter, currentId, fromPool);
         }
 
+        /// <summary>One preview serves every kind (it changes model), so it is parked and taken under one name.</summary>
+        private const string PreviewPool = "sample_0";
+
+        /// <summary>The kind the skin preview shows, -1 while there is none.</summary>
+        public int PreviewKind => currentSkin != null ? currentSkinId : -1;
+
         public void SpawnSkin(int id)
         {
             if (id < 0 || id == currentSkinId) return;
             if (currentSkin != null)
             {
-                ObjectPool.Set("sample_" + currentSkinId, currentSkin);
+                ObjectPool.Set(PreviewPool, currentSkin);
                 currentSkin.SetActive(false);
                 currentSkin = null;
             }
             currentSkinId = id;
-            currentSkin = TakeAlive("sample_" + 0);
+            currentSkin = TakeAlive(PreviewPool);
             if (currentSkin == null && FirstSkin.skin == null) return;
             if (currentSkin == null)
             {
@@ -72,7 +78,7 @@ namespace pelmora.managers
         public void HideSkin()
         {
             if (currentSkin == null) return;
-            ObjectPool.Set("sample_" + currentSkinId, currentSkin);
+            ObjectPool.Set(PreviewPool, currentSkin);
             currentSkin.SetActive(false);
             currentSkin = null;
             currentSkinId = -1;

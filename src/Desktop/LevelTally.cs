@@ -43,7 +43,17 @@ internal sealed class LevelTally(bool byTheBot = true)
         int gold = DataManager.Instance?.userData.Gold ?? 0;
         string result = EndedAt < 0 ? "unfinished" : EndGameScreen.isWin ? "win" : "lose";
         return $"tallyrun: {(byTheBot ? "autoplay level" : "level")} {level + 1}: {result} after {EndedAt + 1} frames, crowd {crowd} (at most {peak}), gold {gold}, mode {mode}" +
-               $"{CastleReport(manager)}{EndgameText(manager)}{CanonReport(manager)} ({frames} frames in {elapsed.TotalMilliseconds:0} ms)";
+               $"{CastleReport(manager)}{EndgameText(manager)}{CanonReport(manager)}{SkinText()} ({frames} frames in {elapsed.TotalMilliseconds:0} ms)";
+    }
+
+    /// <summary>", " and the skins owned, the one worn, the highest fighter level merged and the two switches; empty before the record is loaded.</summary>
+    public static string SkinText()
+    {
+        var d = DataManager.Instance?.userData;
+        if (d == null) return "";
+        var data = DataManager.Instance!;
+        return $", skins owned {d.UnlockedSkinIds.Count}, wearing {d.CurrentSkinId}, fighter level {d.CurrentCollection + 1}, " +
+               $"sound {(data.IsOnSound() ? "on" : "off")}, vibration {(data.IsOnVibration() ? "on" : "off")}";
     }
 
     /// <summary>For a cannon level, its shots and the enemies its blasts took; nothing for any other level.</summary>

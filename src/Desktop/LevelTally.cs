@@ -66,6 +66,7 @@ internal sealed class LevelTally(bool byTheBot = true)
         if (endgame == null) return "";
         int cleared = endgame.toIndex - endgame.fromIndex;
         int merges = endgame.mergeController?.Merges ?? 0;
-        return $", platforms cleared {cleared} of {endgame.maxIndex}, fighters merged {merges}, map {(endgame.MapWonThisLevel ? "won" : "not won")}";
+        return $", platforms cleared {cleared} of {endgame.maxIndex}, fighters merged {merges}, map {(endgame.MapWonThisLevel ? "won" : "not won")}" +
+               EndgamePlatform.BossReport(endgame.platforms);
     }
 }

@@ -79,6 +79,7 @@ internal sealed class LevelTally(bool byTheBot = true)
         int merges = endgame.mergeController?.Merges ?? 0;
         return $", platforms cleared {cleared} of {endgame.maxIndex}, fighters merged {merges}, map {(endgame.MapWonThisLevel ? "won" : "not won")}" +
                $", gift boxes opened {endgame.GiftBoxesOpened}" +
+               EndgamePlatform.BossReport(endgame.platforms) +
                JetText(endgame.mergeController?.jetController);
     }
 

@@ -49,6 +49,7 @@ internal static class CanvasLevel
         var setting = CanvasPopups.Popup(runtime, root, "PopupSetting", "SETTINGS", "Sound and music follow the volume of your system.", "OK", out var closeSetting);
         var internet = CanvasPopups.Popup(runtime, root, "Internet", "NO INTERNET", "Check your connection, then tap to play again.", "OK", out var closeInternet);
         var waiting = CanvasPopups.Waiting(runtime, root);
+        var giftPopup = CanvasGiftBox.Build(runtime, root);
         var support = CanvasSupport.Build(runtime, root);
 
         var ui = root.AddComponent(new UIManager
@@ -73,6 +74,7 @@ internal static class CanvasLevel
             collectionPopup = collection,
             internet = internet,
             waitingBg = waiting,
+            boxPopup = giftPopup,
             supportPopup = support,
         });
         // The flying coins sit above everything but the popups, hidden until one is launched.

@@ -111,8 +111,8 @@ public class JetController : Component
         if (cam == null || cam.IsDestroyed) return;
         // A press meant for a button or an open popup is not a tap on the jet behind it.
         if (Runtime.UI.IsPointerOverUI && OnButton(Runtime.UI.HoveredObject)) return;
-        var popup = UIManager.Instance?.supportPopup;
-        if (popup != null && popup.IsOpen) return;
+        var ui = UIManager.Instance;
+        if (ui != null && (ui.supportPopup is { IsOpen: true } || ui.boxPopup is { IsOpen: true })) return;
         var view = Runtime.UI.Viewport;
         var pixel = input.PointerPosition;
         var ray = view.Width > 0f && view.Height > 0f ? cam.ScreenPointToRay(pixel - view.Min, view.Size) : cam.ScreenPointToRay(pixel);

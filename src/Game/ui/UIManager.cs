@@ -50,6 +50,9 @@ namespace pelmora.managers
         public SupportPopup? supportPopup;
         public SceneObject? internet;
 
+        /// <summary>The gift popup a tapped gift box opens once its free boxes are used.</summary>
+        public GiftBoxPopup? boxPopup;
+
         /// <summary>What the operating system says about the network: true when any interface other than loopback is up.</summary>
         public Func<bool> networkReachable = NetworkInterface.GetIsNetworkAvailable;
 

@@ -29,6 +29,9 @@ public class JetController : Component
     public SceneObject? adsIcon;
     public SceneObject? canvas;
 
+    /// <summary>How far the model climbs while it turns to fly, so the jet cruises above the battle it fires into.</summary>
+    public float climb;
+
     public JetAnimator? jetAnimator { get; set; }
     public Collider? col { get; set; }
     public bool actived { get; set; }
@@ -84,6 +87,7 @@ public class JetController : Component
         {
             var model = jetAnimator.Transform;
             Runtime.Tweens.KillTarget(model);
+            model.LocalPosition = Vector3.Zero;
             model.LocalScale = Vector3.Zero;
             Runtime.Tweens.Scale(model, ModelScale, GrowSeconds).SetEase(Ease.Linear);
         }
@@ -166,6 +170,7 @@ public class JetController : Component
         Runtime.Tweens.KillTarget(model);
         // A call before the model finished growing must not leave it small.
         model.LocalScale = new Vector3(ModelScale);
+        if (climb != 0f) Runtime.Tweens.LocalMoveY(model, climb, ArriveSeconds).SetEase(Ease.InOutSine);
         Runtime.Tweens.LocalRotate(model, Vector3.Zero, ArriveSeconds).OnComplete(arrived ??= Arrived);
     }
 

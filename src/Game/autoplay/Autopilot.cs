@@ -313,7 +313,6 @@ namespace Tallyrun.Game.Autoplay
                 }
             }
             target = AvoidObstacles(target, frontZ);
-            target = AvoidStandingMembers(manager, target, frontZ);
             return Math.Clamp(target, -TrackHalfWidth, TrackHalfWidth);
         }
 
@@ -323,33 +322,13 @@ namespace Tallyrun.Game.Autoplay
             {
                 var o = obstacles[i];
                 if (!o.ActiveInHierarchy) continue;
-                target = GoRound(o.Transform.Position, target, frontZ, 1.6f, 2.2f);
+                var p = o.Transform.Position;
+                if (p.Z < frontZ - 1f || p.Z > frontZ + 12f) continue;
+                if (MathF.Abs(p.X - target) > 1.6f) continue;
+                // Go round on the side with more room.
+                target = p.X > 0f ? p.X - 2.2f : p.X + 2.2f;
             }
             return target;
-        }
-
-        /// <summary>
-        /// A member whose track enemy fell before their clash ended stands where it was and blocks whoever runs into
-        /// it; a player steers round, and so does the bot, or the last runners can be held there for good.
-        /// </summary>
-        private static float AvoidStandingMembers(GameplayManager manager, float target, float frontZ)
-        {
-            var list = manager.playersList;
-            for (int i = 0; i < list.Count; i++)
-            {
-                if (list[i] is not PlayerController p || p.state != State.Attack_1) continue;
-                if (p.target != null && p.target.Owner.ActiveInHierarchy) continue;
-                target = GoRound(p.Transform.Position, target, frontZ, 1.2f, 1.8f);
-            }
-            return target;
-        }
-
-        /// <summary>The target moved aside, on the side with more room, when something ahead stands within <paramref name="reach"/> of it.</summary>
-        private static float GoRound(Vector3 p, float target, float frontZ, float reach, float aside)
-        {
-            if (p.Z < frontZ - 1f || p.Z > frontZ + 12f) return target;
-            if (MathF.Abs(p.X - target) > reach) return target;
-            return p.X > 0f ? p.X - aside : p.X + aside;
         }
     }
 }

@@ -141,10 +141,10 @@ public sealed class AutopilotRunTests
         Assert.True(GameplayManager.EndGame, "the level did not end");
     }
     [Fact]
-    public void TheBotSteersTheCrowdRoundMembersLeftStandingAfterTheirClash()
+    public void MembersWhoseClashEndedRunOnAndDoNotHoldBackTheCrowd()
     {
-        // A member whose track enemy fell to its own blow stays where the clash was. Two of them square in front of
-        // the last runner once held it back for good: the level could not end.
+        // Members whose track enemy fell first used to stay where the clash was. Two of them square in front of the
+        // last runner held it back for good: the level could not end.
         var (fx, _, bot) = BotRunningTheCrowd();
         var manager = GameplayManager.Instance;
         var runner = manager.playersList[0];
@@ -168,5 +168,6 @@ public sealed class AutopilotRunTests
             fx.Runtime.Step();
         }
         Assert.True(runner.Transform.Position.Z > at.Z + 6f, "the runner got from z " + at.Z + " only to " + runner.Transform.Position.Z);
+        Assert.All(manager.playersList, p => Assert.Equal(Movarin.State.Run, p.state));
     }
 }

@@ -37,7 +37,7 @@ internal static class ContentReport
         }
         var counts = ContentCounts.From(config);
         var problems = ContentCheck.CheckFolder(contentRoot, counts);
-        var warnings = new List<string>();
+        var warnings = new List<string>(pelmora.ui.Localization.Table.Warnings);
         EndgameMapCheck.CheckFolder(contentRoot, counts.BossTemplates, problems, warnings);
         foreach (var w in warnings) Console.Error.WriteLine("tallyrun: content warning: " + w);
         foreach (var p in problems) Console.Error.WriteLine("tallyrun: content problem: " + p);

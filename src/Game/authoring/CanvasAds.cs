@@ -29,8 +29,8 @@ internal static class CanvasAds
         Box(runtime, panel, "Logo", Centre, new Vector2(0, 120), new Vector2(260, 260), Gold, UiIcon.Play);
         var brand = Label(runtime, panel, "Brand", "", 72, Centre, new Vector2(0, -300), new Vector2(860, 110));
         var countdown = Label(runtime, panel, "Countdown", "", 56, Bottom, new Vector2(0, 90), new Vector2(860, 90));
-        var close = MakeButton(runtime, card, AdCardView.CloseName, "CLOSE  X", 60, TopRight, new Vector2(-190, -110), new Vector2(320, 130), Warn);
-        var skip = MakeButton(runtime, card, AdCardView.SkipName, "SKIP (no reward)", 48, TopLeft, new Vector2(230, -110), new Vector2(400, 120), Panel);
+        var close = Localize(MakeButton(runtime, card, AdCardView.CloseName, "CLOSE  X", 60, TopRight, new Vector2(-190, -110), new Vector2(320, 130), Warn), pelmora.ui.TextKeys.AdClose);
+        var skip = Localize(MakeButton(runtime, card, AdCardView.SkipName, "SKIP (no reward)", 48, TopLeft, new Vector2(230, -110), new Vector2(400, 120), Panel), pelmora.ui.TextKeys.AdSkip);
 
         return root.AddComponent(new AdCardView
         {

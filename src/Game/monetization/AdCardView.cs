@@ -1,3 +1,4 @@
+using pelmora.ui;
 using Tallyrun.Game.Platform;
 using Tallyrun.Runtime;
 
@@ -56,9 +57,9 @@ namespace pelmora.managers
             shownSeconds = -1;
             title.Value = ad.Format switch
             {
-                AdFormat.Rewarded => "REWARDED VIDEO",
-                AdFormat.AppOpen => "SPONSORED",
-                _ => "ADVERTISEMENT",
+                AdFormat.Rewarded => Localization.Text(TextKeys.AdRewarded),
+                AdFormat.AppOpen => Localization.Text(TextKeys.AdSponsored),
+                _ => Localization.Text(TextKeys.AdTitle),
             };
             brand.Value = Brand(ad.UnitId);
             card.SetActive(true);
@@ -85,8 +86,8 @@ namespace pelmora.managers
             int whole = (int)MathF.Ceiling(left);
             if (whole == shownSeconds) return;
             shownSeconds = whole;
-            if (whole > 0) countdown.Value = (rewarded ? "Reward in " : "Close in ") + whole + " s";
-            else countdown.Value = rewarded ? "Reward earned!" : "";
+            if (whole > 0) countdown.Value = Localization.Format(rewarded ? TextKeys.AdRewardIn : TextKeys.AdCloseIn, whole);
+            else countdown.Value = rewarded ? Localization.Text(TextKeys.AdRewardEarned) : "";
         }
 
         /// <summary>Closes the card; it counts as watched only once the countdown has run out.</summary>
@@ -106,7 +107,7 @@ namespace pelmora.managers
         public void ShowBanner(AdInfo ad) => Runtime.MainThread.Enqueue(() =>
         {
             BannerAd = ad;
-            bannerText.Value = "AD  ·  " + Brand(ad.UnitId) + "  ·  tap to learn more";
+            bannerText.Value = Localization.Format(TextKeys.AdBanner, Brand(ad.UnitId));
             banner.SetActive(true);
         });
 

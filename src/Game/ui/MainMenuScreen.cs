@@ -109,7 +109,7 @@ namespace pelmora.ui
             SetActive(item.videoUpgrade, !byGold);
             // The image follows the state both ways, so an item that became affordable stops showing the video.
             if (item.upgradeImage != null) item.upgradeImage.Sprite = byGold ? item.upgradeSprite : adsUpgradeSprite;
-            if (item.lv != null) item.lv.Value = "Level " + ((long)stat + 1);
+            if (item.lv != null) item.lv.Value = Localization.Format(TextKeys.UpgradeLevel, (long)stat + 1);
             if (item.coin != null) item.coin.Value = price.ToString();
         }
 
@@ -219,7 +219,7 @@ namespace pelmora.ui
         public void OnClick_RemoveAds()
         {
             Runtime.Log.Info("Remove ads: no store on this platform.");
-            Say("No store on this platform");
+            Say(Localization.Text(TextKeys.NoStore));
         }
 
         private void Say(string? line)
@@ -236,7 +236,7 @@ namespace pelmora.ui
 
         private void ShowTopBarToggle()
         {
-            if (txt_OnOffUI != null) txt_OnOffUI.Value = isCanActiveTopBar ? "Turn Off UI" : "Turn On UI";
+            if (txt_OnOffUI != null) txt_OnOffUI.Value = Localization.Text(isCanActiveTopBar ? TextKeys.TurnOffUi : TextKeys.TurnOnUi);
             if (img_OnOffUI != null) img_OnOffUI.Sprite = isCanActiveTopBar ? OnSprite : OffSprite;
         }
 

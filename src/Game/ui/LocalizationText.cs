@@ -1,0 +1,46 @@
+using Tallyrun.Runtime;
+
+namespace pelmora.ui
+{
+    /// <summary>
+    /// Gives the text label on its object the text of <see cref="textData"/> in the game's language, before its
+    /// first tick. A text wider than its box in that language is drawn smaller until it fits, so a long word of one
+    /// language never runs over the panel it sits on.
+    /// </summary>
+    public class LocalizationText : Component
+    {
+        /// <summary>Never below this share of the authored size: smaller than that a text is no longer read at a glance.</summary>
+        public const float SmallestScale = 0.6f;
+
+        public LocalizationData? textData;
+
+        /// <summary>The label on the same object, found before the first tick.</summary>
+        public Text? text;
+
+        private float authoredSize;
+
+        protected override void OnStart() => Apply();
+
+        /// <summary>Sets the label's text in the current language and fits it to its box.</summary>
+        public void Apply()
+        {
+            text ??= GetComponent<Text>();
+            if (text == null || textData == null) return;
+            text.Value = textData.Text(Localization.Language);
+            Fit(text, ref authoredSize);
+        }
+
+        /// <summary>A label without wrapping that is wider than its box is drawn smaller, down to <see cref="SmallestScale"/>.</summary>
+        internal static void Fit(Text text, ref float authoredSize)
+        {
+            if (authoredSize <= 0f) authoredSize = text.FontSize;
+            text.FontSize = authoredSize;
+            var rect = text.GetComponent<RectTransform>();
+            if (rect == null || text.Wrap) return;
+            float room = rect.Rect.Width;
+            float width = text.PreferredSize.X;
+            if (room <= 0f || width <= room) return;
+            text.FontSize = authoredSize * MathF.Max(SmallestScale, room / width);
+        }
+    }
+}

@@ -86,6 +86,7 @@ internal static class Launcher
             Settings = startRecord ?? settings,
             DataDirectory = paths.Folder,
             ContentRoot = options.ContentRoot,
+            SystemLanguage = SystemLocale.Language(),
         });
         if (replay != null) ReplayView(runtime, replay);
         ReplaySession? session;

@@ -114,7 +114,7 @@ internal static class CanvasKit
     public static Text Localize(Text label, string key)
     {
         var row = Localization.Row(key) ?? new LocalizationData { key = key, en = key };
-        label.Value = row.Text(Localization.Language);
+        label.Value = row.Text(Localization.LanguageOf(label.Owner.Runtime));
         label.Owner.AddComponent(new LocalizationText { textData = row, text = label });
         return label;
     }

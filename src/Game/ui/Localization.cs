@@ -1,24 +1,17 @@
 using pelmora.managers;
+using Tallyrun.Runtime;
 
 namespace pelmora.ui
 {
     /// <summary>
-    /// The language the game shows and the texts it shows in it. The start-up picks <see cref="Language"/> from the
-    /// system's language and reads the texts table with the rest of the content; until then (and in tests that build
-    /// no content) the table is read from the content beside the game on first use and the language is English.
-    /// Nothing here changes during play, so a label looks its text up once, when it is made or first shown.
+    /// The texts the game shows, in the language of the system it runs on. The language comes from the runtime, so
+    /// two runtimes in one test can show two languages; the table is content, read once with the rest of it at
+    /// start-up (or, in tests and tools that build no configuration, from the content beside the game on first use)
+    /// and never changed after. A label looks its text up when it is made or its value changes, never per frame.
     /// </summary>
     public static class Localization
     {
         private static LocalizationTable? table;
-        private static string language = "en";
-
-        /// <summary>The table's field in use: "en", "de", "ja"…; anything the table has no field for reads as English.</summary>
-        public static string Language
-        {
-            get => language;
-            set => language = LocalizationData.FieldFor(value);
-        }
 
         /// <summary>The texts table; read from the game's own content folder when no start-up has set it.</summary>
         public static LocalizationTable Table
@@ -26,6 +19,9 @@ namespace pelmora.ui
             get => table ??= LocalizationTable.Load(Path.Combine(AppContext.BaseDirectory, "content"));
             set => table = value;
         }
+
+        /// <summary>The table's field this runtime shows: "de", "zh"…; "en" for a language the table has no field for.</summary>
+        public static string LanguageOf(GameRuntime runtime) => LocalizationData.FieldFor(runtime.SystemLanguage);
 
         /// <summary>The row of <paramref name="key"/>; null when the table has none, or cannot be read.</summary>
         public static LocalizationData? Row(string key)
@@ -41,13 +37,20 @@ namespace pelmora.ui
             }
         }
 
-        /// <summary>The text of <paramref name="key"/> in the current language; the key itself when the table has no such row.</summary>
-        public static string Text(string key) => Row(key)?.Text(language) ?? key;
+        /// <summary>The text of <paramref name="key"/> in <paramref name="language"/>; the key itself when the table has no such row.</summary>
+        public static string Text(string language, string key) => Row(key)?.Text(language) ?? key;
 
-        /// <summary>The text of <paramref name="key"/> with "{0}" replaced by <paramref name="value"/>.</summary>
-        public static string Format(string key, long value) => Text(key).Replace("{0}", value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        /// <summary>The text of <paramref name="key"/> in the runtime's language.</summary>
+        public static string Text(GameRuntime runtime, string key) => Text(LanguageOf(runtime), key);
 
-        /// <summary>The text of <paramref name="key"/> with "{0}" replaced by <paramref name="value"/>.</summary>
-        public static string Format(string key, string value) => Text(key).Replace("{0}", value);
+        /// <summary>The text of <paramref name="key"/> in <paramref name="language"/> with "{0}" replaced by <paramref name="value"/>.</summary>
+        public static string Format(string language, string key, long value) =>
+            Text(language, key).Replace("{0}", value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        /// <summary>The text of <paramref name="key"/> in the runtime's language with "{0}" replaced by <paramref name="value"/>.</summary>
+        public static string Format(GameRuntime runtime, string key, long value) => Format(LanguageOf(runtime), key, value);
+
+        /// <summary>The text of <paramref name="key"/> in the runtime's language with "{0}" replaced by <paramref name="value"/>.</summary>
+        public static string Format(GameRuntime runtime, string key, string value) => Text(runtime, key).Replace("{0}", value);
     }
 }

@@ -26,7 +26,7 @@ namespace pelmora.ui
         {
             text ??= GetComponent<Text>();
             if (text == null || textData == null) return;
-            text.Value = textData.Text(Localization.Language);
+            text.Value = textData.Text(Localization.LanguageOf(Runtime));
             Fit(text, ref authoredSize);
         }
 

@@ -117,6 +117,12 @@ namespace pelmora.ui
         /// <summary>"SETTINGS"</summary>
         public const string Settings = "settings";
 
+        /// <summary>"Sound and music follow the volume of your system."</summary>
+        public const string SettingsText = "settings_text";
+
+        /// <summary>"CLEAR", over a platform whose fighters are all beaten</summary>
+        public const string Cleared = "cleared";
+
         /// <summary>"SOUND"</summary>
         public const string Sound = "sound";
 
@@ -203,5 +209,78 @@ namespace pelmora.ui
 
         /// <summary>"Tap for +50% attack!"</summary>
         public const string TutPowerUp = "tut_power_up";
+
+        /// <summary>Every key above: the content check and the start-up ask the table for each one.</summary>
+        public static readonly string[] All =
+        {
+            TapToPlay,
+            LevelCaption,
+            Bonus,
+            Special,
+            UpgradeLevel,
+            Attack,
+            Health,
+            Income,
+            Video,
+            NoAds,
+            TurnOffUi,
+            TurnOnUi,
+            HintLevel,
+            HintSkin,
+            Go,
+            NoStore,
+            LevelRange,
+            NoLevel,
+            SkinRange,
+            NoSkin,
+            Victory,
+            Defeat,
+            Reward,
+            IncomeBonus,
+            Continue,
+            NextFighter,
+            Ready,
+            BuyFighter,
+            PowerUp,
+            Free,
+            TutReady,
+            TutAdd,
+            TutAttack,
+            NewLevelTitle,
+            NewLevelText,
+            Ok,
+            Settings,
+            SettingsText,
+            Cleared,
+            Sound,
+            Vibration,
+            Privacy,
+            On,
+            Off,
+            Close,
+            NoInternet,
+            NoInternetText,
+            Checking,
+            RewardBoxes,
+            RewardHint,
+            NoThanks,
+            Paused,
+            Resume,
+            Quit,
+            Tagline,
+            Loading,
+            Starting,
+            AdTitle,
+            AdRewarded,
+            AdSponsored,
+            AdClose,
+            AdSkip,
+            AdRewardIn,
+            AdCloseIn,
+            AdRewardEarned,
+            AdBanner,
+            TutUpgrade,
+            TutPowerUp,
+        };
     }
 }

@@ -28,7 +28,9 @@ internal sealed unsafe class LoadedFont : IDisposable
     {
         float scale = size / Font.BaseSize;
         var g = Font.Glyphs[glyph];
-        return (g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[glyph].Width) * scale;
+        // raylib's built-in font leaves every advance at 0 and means the glyph's width; in a TTF a 0 is a combining
+        // mark, drawn over the letter before it.
+        return (g.AdvanceX != 0 || owned ? g.AdvanceX : Font.Recs[glyph].Width) * scale;
     }
 
     /// <summary>Draws one glyph with its top-left pen position at (<paramref name="x"/>, <paramref name="y"/>).</summary>

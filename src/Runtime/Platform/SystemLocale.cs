@@ -1,0 +1,48 @@
+using System.Globalization;
+
+namespace Tallyrun.Runtime;
+
+/// <summary>
+/// Which language the person at this computer reads, as the system states it. On Linux and the other Unix
+/// systems that is the locale of messages: the first of LC_ALL, LC_MESSAGES and LANG that is set, in that order,
+/// because that is how the C library itself chooses. Elsewhere the same variables win when a shell set them, and
+/// the user-interface culture answers otherwise.
+/// </summary>
+public static class SystemLocale
+{
+    private static readonly string[] Variables = { "LC_ALL", "LC_MESSAGES", "LANG" };
+
+    /// <summary>The system's language as a lower-case ISO 639 code ("de", "zh"), or "" when it names none.</summary>
+    public static string Language() =>
+        Language(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? CultureInfo.CurrentUICulture : null);
+
+    /// <summary>
+    /// The language from the locale variables read through <paramref name="variable"/>, or from
+    /// <paramref name="culture"/> when none is set; "" when neither names a language.
+    /// </summary>
+    public static string Language(Func<string, string?> variable, CultureInfo? culture)
+    {
+        foreach (var name in Variables)
+        {
+            var value = variable(name);
+            // An empty variable counts as unset, as it does for the C library.
+            if (!string.IsNullOrEmpty(value)) return LanguageOf(value);
+        }
+        return culture == null || culture.Name.Length == 0 ? "" : LanguageOf(culture.Name);
+    }
+
+    /// <summary>
+    /// The language part of a locale name: "de" of "de_DE.UTF-8", "pt" of "pt-BR", "sr" of "sr_RS@latin";
+    /// "" for "C", "POSIX" and anything that is not two or three letters before its region.
+    /// </summary>
+    public static string LanguageOf(string locale)
+    {
+        var s = locale.AsSpan().Trim();
+        int end = s.IndexOfAny("_-.@");
+        if (end >= 0) s = s[..end];
+        if (s.Length is < 2 or > 3) return "";
+        foreach (var c in s)
+            if (!char.IsAsciiLetter(c)) return "";
+        return s.ToString().ToLowerInvariant();
+    }
+}

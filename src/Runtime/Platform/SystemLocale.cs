@@ -14,13 +14,13 @@ public static class SystemLocale
 
     /// <summary>The system's language as a lower-case ISO 639 code ("de", "zh"), or "" when it names none.</summary>
     public static string Language() =>
-        Language(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? CultureInfo.CurrentUICulture : null);
+        Language(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? CultureInfo.CurrentUICulture.Name : null);
 
     /// <summary>
-    /// The language from the locale variables read through <paramref name="variable"/>, or from
-    /// <paramref name="culture"/> when none is set; "" when neither names a language.
+    /// The language from the locale variables read through <paramref name="variable"/>, or from the culture named
+    /// <paramref name="culture"/> ("ja-JP") when none is set; "" when neither names a language.
     /// </summary>
-    public static string Language(Func<string, string?> variable, CultureInfo? culture)
+    public static string Language(Func<string, string?> variable, string? culture)
     {
         foreach (var name in Variables)
         {
@@ -28,7 +28,7 @@ public static class SystemLocale
             // An empty variable counts as unset, as it does for the C library.
             if (!string.IsNullOrEmpty(value)) return LanguageOf(value);
         }
-        return culture == null || culture.Name.Length == 0 ? "" : LanguageOf(culture.Name);
+        return string.IsNullOrEmpty(culture) ? "" : LanguageOf(culture);
     }
 
     /// <summary>

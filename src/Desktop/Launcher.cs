@@ -215,7 +215,7 @@ internal static class Launcher
             {
                 SceneCatalog.AddOverlays(host, options);
                 if (session == null) return;
-                if (session.Player != null) host.Overlays.Add(new ReplayBadge());
+                if (session.Player != null) host.Overlays.Add(new ReplayBadge(pelmora.ui.Localization.Text(runtime, pelmora.ui.TextKeys.Replay)));
                 host.FrameEnded += _ => session.WindowFrameEnded();
             },
             BeforeFrame = beforeFrame,

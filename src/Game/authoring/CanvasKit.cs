@@ -119,6 +119,13 @@ internal static class CanvasKit
         return label;
     }
 
+    /// <summary>A label whose text the code writes while playing, drawn smaller when a language makes it too wide for its box. Returns the label.</summary>
+    public static Text Fitted(Text label)
+    {
+        label.Owner.AddComponent(new LocalizationText { text = label });
+        return label;
+    }
+
     /// <summary>Routes a button's caption (made by <see cref="MakeButton"/>) through the texts table. Returns the button.</summary>
     public static Button Localize(Button button, string key)
     {

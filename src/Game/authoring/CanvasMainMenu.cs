@@ -19,14 +19,14 @@ internal static class CanvasMainMenu
         var group = root.AddComponent(new CanvasGroup());
         var screen = new MainMenuScreen { canvasGroup = group };
 
-        screen.currentLevel = ShadowedLabel(runtime, root, "Level", "LEVEL. 1", 110, Top, new Vector2(0, -170), new Vector2(1020, 150), color: Gold);
+        screen.currentLevel = Fitted(ShadowedLabel(runtime, root, "Level", "LEVEL. 1", 110, Top, new Vector2(0, -170), new Vector2(1020, 150), color: Gold));
         screen.currentGold = GoldCounter(runtime, root);
 
         var toggle = MakeButton(runtime, root, "TopBarToggle", "", 44, TopLeft, new Vector2(30, -50), new Vector2(330, 90), Panel,
             screen.OnClick_ActiveTopBarUI);
         screen.img_OnOffUI = Box(runtime, toggle.Owner, "Icon", new Vector2(0f, 0.5f), new Vector2(45, 0), new Vector2(60, 60), Gold, UiIcon.Check);
-        screen.txt_OnOffUI = Label(runtime, toggle.Owner, "Caption", "Turn Off UI", 44, new Vector2(1f, 0.5f), new Vector2(-20, 0),
-            new Vector2(240, 80), TextAlignment.Right);
+        screen.txt_OnOffUI = Fitted(Label(runtime, toggle.Owner, "Caption", "Turn Off UI", 44, new Vector2(1f, 0.5f), new Vector2(-20, 0),
+            new Vector2(240, 80), TextAlignment.Right));
 
         var settings = MakeButton(runtime, root, "Settings", "", 44, TopLeft, new Vector2(30, -270), new Vector2(120, 120), Panel,
             screen.OnClick_Setting);
@@ -36,11 +36,11 @@ internal static class CanvasMainMenu
             screen.OnClick_RemoveAds);
         Box(runtime, removeAds.Owner, "Play", new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(64, 64), Color.White, UiIcon.Play);
         Box(runtime, removeAds.Owner, "Strike", new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(80, 80), Shadow, UiIcon.Cross);
-        Localize(Label(runtime, removeAds.Owner, "Caption", "NO ADS", 50, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(170, 90), TextAlignment.Right), TextKeys.NoAds);
+        Localize(Label(runtime, removeAds.Owner, "Caption", "NO ADS", 50, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(200, 90), TextAlignment.Right), TextKeys.NoAds);
         screen.removeAds = removeAds.Owner;
 
         var message = Box(runtime, root, "Message", Bottom, new Vector2(0, 570), new Vector2(1000, 90), Panel, UiIcon.RoundedRect);
-        screen.messageText = Label(runtime, message.Owner, "Text", "", 48, Centre, Vector2.Zero, new Vector2(960, 80), color: Gold);
+        screen.messageText = Fitted(Label(runtime, message.Owner, "Text", "", 48, Centre, Vector2.Zero, new Vector2(960, 80), color: Gold));
         screen.message = message.Owner;
         message.Owner.SetActive(false);
 
@@ -62,7 +62,7 @@ internal static class CanvasMainMenu
         var o = button.Owner;
         Localize(Label(runtime, o, "Title", titleKey, 50, Top, new Vector2(0, -20), new Vector2(300, 70)), titleKey);
         var image = Box(runtime, o, "Icon", Centre, new Vector2(0, 45), new Vector2(120, 120), Color.White, icon);
-        var lv = Label(runtime, o, "Level", "Level 1", 46, Centre, new Vector2(0, -50), new Vector2(300, 64), color: new Color(0.8f, 0.85f, 1f));
+        var lv = Fitted(Label(runtime, o, "Level", "Level 1", 46, Centre, new Vector2(0, -50), new Vector2(300, 64), color: new Color(0.8f, 0.85f, 1f)));
         var arrow = Box(runtime, o, "UpgradeIcon", TopRight, new Vector2(-10, -10), new Vector2(70, 54), Go, UiIcon.Arrow);
         arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
 

@@ -5,7 +5,8 @@ namespace pelmora.ui
     /// <summary>
     /// Gives the text label on its object the text of <see cref="textData"/> in the game's language, before its
     /// first tick. A text wider than its box in that language is drawn smaller until it fits, so a long word of one
-    /// language never runs over the panel it sits on.
+    /// language never runs over the panel it sits on. Without <see cref="textData"/> it only fits the texts the code
+    /// writes through <see cref="Show"/>.
     /// </summary>
     public class LocalizationText : Component
     {
@@ -30,7 +31,20 @@ namespace pelmora.ui
             Fit(text, ref authoredSize);
         }
 
-        /// <summary>A label without wrapping that is wider than its box is drawn smaller, down to <see cref="SmallestScale"/>.</summary>
+        /// <summary>
+    /// Shows <paramref name="value"/> on <paramref name="label"/>, fitted to its box when the label carries a
+    /// <see cref="LocalizationText"/>: for the texts the code writes while playing (a level caption, a countdown).
+    /// </summary>
+    public static void Show(Text? label, string value)
+    {
+        if (label == null) return;
+        if (ReferenceEquals(label.Value, value)) return;
+        label.Value = value;
+        var fit = label.GetComponent<LocalizationText>();
+        if (fit != null) Fit(label, ref fit.authoredSize);
+    }
+
+    /// <summary>A label without wrapping that is wider than its box is drawn smaller, down to <see cref="SmallestScale"/>.</summary>
         internal static void Fit(Text text, ref float authoredSize)
         {
             if (authoredSize <= 0f) authoredSize = text.FontSize;

@@ -82,7 +82,7 @@ namespace pelmora.ui
         private IEnumerator<object?> ie_onEnable()
         {
             while (GameplayManager.Instance == null || GameplayManager.Instance.IsDestroyed) yield return null;
-            if (currentLevel != null) currentLevel.Value = LevelLabel.Current(Localization.LanguageOf(Runtime));
+            LocalizationText.Show(currentLevel, LevelLabel.Current(Localization.LanguageOf(Runtime)));
         }
 
         public void UpdateGoldFunc(int gold)
@@ -109,7 +109,7 @@ namespace pelmora.ui
             SetActive(item.videoUpgrade, !byGold);
             // The image follows the state both ways, so an item that became affordable stops showing the video.
             if (item.upgradeImage != null) item.upgradeImage.Sprite = byGold ? item.upgradeSprite : adsUpgradeSprite;
-            if (item.lv != null) item.lv.Value = Localization.Format(Runtime, TextKeys.UpgradeLevel, (long)stat + 1);
+            LocalizationText.Show(item.lv, Localization.Format(Runtime, TextKeys.UpgradeLevel, (long)stat + 1));
             if (item.coin != null) item.coin.Value = price.ToString();
         }
 
@@ -224,7 +224,7 @@ namespace pelmora.ui
 
         private void Say(string? line)
         {
-            if (messageText != null) messageText.Value = line ?? "";
+            LocalizationText.Show(messageText, line ?? "");
             SetActive(message ?? messageText?.Owner, line != null);
         }
 
@@ -236,7 +236,7 @@ namespace pelmora.ui
 
         private void ShowTopBarToggle()
         {
-            if (txt_OnOffUI != null) txt_OnOffUI.Value = Localization.Text(Runtime, isCanActiveTopBar ? TextKeys.TurnOffUi : TextKeys.TurnOnUi);
+            LocalizationText.Show(txt_OnOffUI, Localization.Text(Runtime, isCanActiveTopBar ? TextKeys.TurnOffUi : TextKeys.TurnOnUi));
             if (img_OnOffUI != null) img_OnOffUI.Sprite = isCanActiveTopBar ? OnSprite : OffSprite;
         }
 

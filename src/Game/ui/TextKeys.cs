@@ -123,6 +123,9 @@ namespace pelmora.ui
         /// <summary>"CLEAR", over a platform whose fighters are all beaten</summary>
         public const string Cleared = "cleared";
 
+        /// <summary>"replay", the badge in the corner while a recording plays</summary>
+        public const string Replay = "replay";
+
         /// <summary>"SOUND"</summary>
         public const string Sound = "sound";
 
@@ -252,6 +255,7 @@ namespace pelmora.ui
             Settings,
             SettingsText,
             Cleared,
+            Replay,
             Sound,
             Vibration,
             Privacy,

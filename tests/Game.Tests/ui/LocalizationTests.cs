@@ -79,7 +79,10 @@ public sealed class LocalizationTests
             Assert.NotEmpty(found);
             labels.AddRange(found);
         }
-        Assert.All(labels, l => Assert.Same(Localization.Table.Row(l.textData!.key), l.textData));
+        // (Labels the code writes carry one without a row, only to be fitted.)
+        var keyed = labels.Where(l => l.textData != null).ToList();
+        Assert.NotEmpty(keyed);
+        Assert.All(keyed, l => Assert.Same(Localization.Table.Row(l.textData!.key), l.textData));
     }
 
     [Theory]
@@ -107,17 +110,30 @@ public sealed class LocalizationTests
     }
 
     [Theory]
-    [InlineData("GO", 40f)]
-    [InlineData("A MUCH LONGER CAPTION", 40f * LocalizationText.SmallestScale)]
-    [InlineData("LOS GEHTS", 0f)] // somewhere between: shrunk until it fits exactly
-    public void ALabelWiderThanItsBoxInItsLanguageIsDrawnSmallerDownToAFloor(string caption, float expectedSize)
+    [InlineData("GO", 40f, false)]
+    [InlineData("A MUCH LONGER CAPTION", 40f * LocalizationText.SmallestScale, false)]
+    [InlineData("LOS GEHTS", 0f, false)] // somewhere between: shrunk until it fits exactly
+    // The same for a text the code writes, after a longer one: the size comes back from the authored one, not the last.
+    [InlineData("GO", 40f, true)]
+    [InlineData("LOS GEHTS", 0f, true)]
+    public void ALabelWiderThanItsBoxInItsLanguageIsDrawnSmallerDownToAFloor(string caption, float expectedSize, bool written)
     {
         var rt = new GameRuntime(new RuntimeOptions { SystemLanguage = "de" });
         var box = rt.UI.CreateElement("Box", rt.UI.CreateCanvas("Canvas").Owner);
         box.SizeDelta = new System.Numerics.Vector2(150, 60);
         var label = box.Owner.AddComponent(new Text { FontSize = 40f, Wrap = false });
-        box.Owner.AddComponent(new LocalizationText { textData = new LocalizationData { key = "k", en = "?", de = caption } });
-        rt.Step();
+        if (written)
+        {
+            box.Owner.AddComponent(new LocalizationText());
+            rt.Step();
+            LocalizationText.Show(label, "A MUCH LONGER CAPTION");
+            LocalizationText.Show(label, caption);
+        }
+        else
+        {
+            box.Owner.AddComponent(new LocalizationText { textData = new LocalizationData { key = "k", en = "?", de = caption } });
+            rt.Step();
+        }
 
         Assert.Equal(caption, label.Value);
         if (expectedSize > 0f) Assert.Equal(expectedSize, label.FontSize, 3);

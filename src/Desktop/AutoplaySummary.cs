@@ -55,7 +55,7 @@ internal static class AutoplaySummary
         var menuHand = new UpgradePlayer(runtime);
         var memory = new MemoryPeak();
         int wins = 0, losses = 0, unfinished = 0, played = 0;
-        int cleared = 0, merged = 0, mapsWon = 0;
+        int cleared = 0, merged = 0, mapsWon = 0, giftBoxes = 0, specialBoxes = 0;
         long frames = 0;
         string? stopped = null;
         GameplayManager? previous = null;
@@ -127,6 +127,8 @@ internal static class AutoplaySummary
                 cleared += endgame.toIndex - endgame.fromIndex;
                 merged += endgame.mergeController?.Merges ?? 0;
                 if (endgame.MapWonThisLevel) mapsWon++;
+                giftBoxes += endgame.GiftBoxesOpened;
+                if (endgame.specialGiftBoxController is { opened: true }) specialBoxes++;
             }
             if (won == null) stopped = "the end screen never offered Continue";
             else if (!NewLevelOpen()) stopped = "Continue did not open the next level";
@@ -136,7 +138,7 @@ internal static class AutoplaySummary
         var data = DataManager.Instance;
         Console.WriteLine($"tallyrun: autoplay of {levels} levels: {played} played, {wins} won, {losses} lost, {unfinished} unfinished; " +
                           $"now at level {(data?.userData.CurrentLevel ?? -1) + 1} with gold {data?.userData.Gold ?? 0}; " +
-                          $"endgame: {cleared} platforms cleared, {merged} fighters merged, {mapsWon} maps won; " +
+                          $"endgame: {cleared} platforms cleared, {merged} fighters merged, {mapsWon} maps won, {giftBoxes} gift boxes opened, {specialBoxes} special gift boxes broken open; " +
                           $"peak memory {memory.PeakMegabytes} MB ({frames} frames in {watch.Elapsed.TotalMilliseconds:0} ms)");
         if (stopped != null) Console.Error.WriteLine("tallyrun: autoplay stopped: " + stopped + ".");
         return stopped == null ? 0 : 1;

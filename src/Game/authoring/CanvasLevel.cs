@@ -49,6 +49,7 @@ internal static class CanvasLevel
         var setting = CanvasPopups.Popup(runtime, root, "PopupSetting", TextKeys.Settings, TextKeys.SettingsText, TextKeys.Ok, out var closeSetting);
         var internet = CanvasPopups.Popup(runtime, root, "Internet", TextKeys.NoInternet, TextKeys.NoInternetText, TextKeys.Ok, out var closeInternet);
         var waiting = CanvasPopups.Waiting(runtime, root);
+        var giftPopup = CanvasGiftBox.Build(runtime, root);
 
         var ui = root.AddComponent(new UIManager
         {
@@ -72,6 +73,7 @@ internal static class CanvasLevel
             collectionPopup = collection,
             internet = internet,
             waitingBg = waiting,
+            boxPopup = giftPopup,
         });
         // The flying coins sit above everything but the popups, hidden until one is launched.
         var goldTarget = topbar.goldText.GetComponent<RectTransform>();

@@ -25,6 +25,7 @@ public static class GameContent
         FighterContent.Fill(config);
         TrackContent.Fill(config, contentRoot);
         OpponentContent.Fill(config);
+        config.giftBoxPrefab = GiftBoxContent.GiftBox();
         // Every label of every scene reads its text from here; a broken table stops the start-up like any other.
         pelmora.ui.Localization.Table = pelmora.ui.LocalizationTable.Load(contentRoot);
         return config;

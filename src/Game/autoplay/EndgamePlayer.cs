@@ -222,6 +222,13 @@ namespace Tallyrun.Game.Autoplay
             return centre + Vector3.UnitZ * 5f;
         }
 
+        /// <summary>Another hand has used the pointer: the joystick is pressed afresh on the next frame.</summary>
+        public void LiftStick()
+        {
+            stickDown = false;
+            held = false;
+        }
+
         private void Lift()
         {
             if (!held) return;

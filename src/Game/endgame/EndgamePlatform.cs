@@ -377,17 +377,32 @@ public class EndgamePlatform : Component
 
     private void SpawnGift()
     {
-        // Gift boxes open with their own behaviour; a map without a gift box template gives none.
-        var template = DataManager.Instance.gameConfig.giftBoxPrefab;
-        if (template == null) return;
-        var gift = Runtime.Instantiate(template, Owner);
+        // A map without a gift box template gives none.
+        var gift = ObjectPool.Get<GiftBoxController>(typeof(GiftBoxController));
+        if (gift == null || gift.IsDestroyed)
+        {
+            var template = DataManager.Instance.gameConfig.giftBoxPrefab;
+            if (template == null) return;
+            var made = Runtime.Instantiate(template, Owner);
+            made.SetActive(false);
+            gift = made.GetComponent<GiftBoxController>();
+            if (gift == null) return;
+        }
+        else
+        {
+            gift.Owner.SetParent(Owner);
+        }
         gift.Transform.Position = GetPos();
-        gift.SetActive(true);
+        gift.Owner.SetActive(true);
     }
 
+    /// <summary>
+    /// Where the gift box lands: 3 to 4 units from the flag on an arc of 235° to 299°, which keeps it on this
+    /// platform's near side, between the flag and the way the crowd came in.
+    /// </summary>
     public Vector3 GetPos()
     {
-        int a = Runtime.Random.Range(235, 300);
+        float a = Runtime.Random.Range(235, 300) * MathUtil.Deg2Rad;
         float r = Runtime.Random.Range(3f, 4f);
         var f = flag != null ? flag.Transform.Position : Transform.Position;
         return new Vector3(f.X + r * MathF.Cos(a), 1.6f, f.Z + r * MathF.Sin(a));

@@ -126,6 +126,15 @@ namespace pelmora.ui
         /// <summary>"replay", the badge in the corner while a recording plays</summary>
         public const string Replay = "replay";
 
+        /// <summary>"GIFT BOX"</summary>
+        public const string GiftBox = "gift_box";
+
+        /// <summary>"+3 FIGHTERS", what a gift box adds besides its gold</summary>
+        public const string GiftFighters = "gift_fighters";
+
+        /// <summary>"GET"</summary>
+        public const string Get = "get";
+
         /// <summary>"SOUND"</summary>
         public const string Sound = "sound";
 
@@ -256,6 +265,9 @@ namespace pelmora.ui
             SettingsText,
             Cleared,
             Replay,
+            GiftBox,
+            GiftFighters,
+            Get,
             Sound,
             Vibration,
             Privacy,

@@ -47,6 +47,9 @@ namespace pelmora.managers
         public SceneObject? popupSetting;
         public SceneObject? internet;
 
+        /// <summary>The gift popup a tapped gift box opens once its free boxes are used.</summary>
+        public GiftBoxPopup? boxPopup;
+
         /// <summary>What the operating system says about the network: true when any interface other than loopback is up.</summary>
         public Func<bool> networkReachable = NetworkInterface.GetIsNetworkAvailable;
 

@@ -36,7 +36,7 @@ internal static class CanvasMainMenu
             screen.OnClick_RemoveAds);
         Box(runtime, removeAds.Owner, "Play", new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(64, 64), Color.White, UiIcon.Play);
         Box(runtime, removeAds.Owner, "Strike", new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(80, 80), Shadow, UiIcon.Cross);
-        Localize(Label(runtime, removeAds.Owner, "Caption", "NO ADS", 50, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(200, 90), TextAlignment.Right), TextKeys.NoAds);
+        Localize(Label(runtime, removeAds.Owner, "Caption", "NO ADS", 50, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(185, 90), TextAlignment.Right), TextKeys.NoAds);
         screen.removeAds = removeAds.Owner;
 
         var message = Box(runtime, root, "Message", Bottom, new Vector2(0, 570), new Vector2(1000, 90), Panel, UiIcon.RoundedRect);

@@ -142,7 +142,7 @@ public sealed class FontSet : IDisposable
         }
         if (WantOnDemand(cp)) onDemandDirty = true;
         else if (cp > ' ' && missingReported.Count < 64 && missingReported.Add(cp))
-            log.Debug($"No font here has a glyph for U+{cp:X4}.");
+            log.Warning($"No font here has a glyph for U+{cp:X4}; a stand-in is drawn.");
         // A visible stand-in keeps the layout honest.
         face = faces[0];
         return face.TryGlyph('?', out glyph);

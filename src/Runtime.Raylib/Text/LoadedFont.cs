@@ -13,7 +13,12 @@ internal sealed unsafe class LoadedFont : IDisposable
     {
         Font = font;
         this.owned = owned;
-        for (int i = 0; i < font.GlyphCount; i++) index.TryAdd(font.Glyphs[i].Value, i);
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            // A codepoint the file has no glyph for comes back empty and without advance: leave it to the next face.
+            if (owned && font.Glyphs[i].AdvanceX == 0 && font.Recs[i].Width <= 0) continue;
+            index.TryAdd(font.Glyphs[i].Value, i);
+        }
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
     }
 

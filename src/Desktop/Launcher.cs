@@ -193,9 +193,11 @@ internal static class Launcher
             var adHand = new AdCardPlayer(runtime);
             var menuHand = new UpgradePlayer(runtime);
             var endHand = new Tallyrun.Game.Autoplay.EndScreenPlayer(runtime);
+            var skinHand = new SkinPlayer(runtime);
+            var tutorialHand = new TutorialPlayer(runtime);
             beforeFrame += () =>
             {
-                if (!adHand.Drive() && !endHand.Drive() && !menuHand.Drive()) autopilot.Drive();
+                if (!adHand.Drive() && !endHand.Drive() && !tutorialHand.Drive() && !menuHand.Drive() && !skinHand.Drive()) autopilot.Drive();
             };
         }
         if (session != null) beforeFrame += session.WindowBeforeFrame;

@@ -83,7 +83,7 @@ internal static class CanvasEndGame
     {
         var row = Box(runtime, panel, "SkinReward", Top, new Vector2(0, -215), new Vector2(720, 130), PanelLight, UiIcon.RoundedRect);
         var o = row.Owner;
-        var bg = Box(runtime, o, "ProcessBg", new Vector2(0f, 0.5f), new Vector2(75, 0), new Vector2(110, 110), new Color(1, 1, 1, 0.3f), UiIcon.Shield);
+        var bg = Box(runtime, o, "ProcessBg", new Vector2(0f, 0.5f), new Vector2(75, 0), new Vector2(110, 110), new Color(0.1f, 0.1f, 0.15f, 0.45f), UiIcon.Shield);
         var fill = Box(runtime, o, "Process", new Vector2(0f, 0.5f), new Vector2(75, 0), new Vector2(110, 110), Color.White, UiIcon.Shield);
         fill.FillMethod = FillMethod.Vertical;
         fill.FillAmount = 0f;

@@ -32,6 +32,15 @@ internal static class CanvasMainMenu
             screen.OnClick_Setting);
         Box(runtime, settings.Owner, "Icon", Centre, Vector2.Zero, new Vector2(84, 84), Color.White, UiIcon.Settings);
 
+        // The shop and the collection, down the right side under the remove-ads button.
+        var skins = MakeButton(runtime, root, "Skins", "", 44, TopRight, new Vector2(-30, -410), new Vector2(300, 110), PanelLight, screen.OnClick_Skin);
+        Box(runtime, skins.Owner, "Icon", new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(64, 64), Gold, UiIcon.Star);
+        Localize(Label(runtime, skins.Owner, "Caption", "SKINS", 50, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(190, 90), TextAlignment.Right), TextKeys.Skins);
+        var collection = MakeButton(runtime, root, "Collection", "", 44, TopRight, new Vector2(-30, -540), new Vector2(300, 110), PanelLight,
+            screen.OnClick_Collection);
+        Box(runtime, collection.Owner, "Icon", new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(64, 64), Gold, UiIcon.Gem);
+        Localize(Label(runtime, collection.Owner, "Caption", "LEVELS", 50, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(190, 90), TextAlignment.Right), TextKeys.Levels);
+
         var removeAds = MakeButton(runtime, root, "RemoveAds", "", 44, TopRight, new Vector2(-30, -270), new Vector2(300, 110), Warn,
             screen.OnClick_RemoveAds);
         Box(runtime, removeAds.Owner, "Play", new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(64, 64), Color.White, UiIcon.Play);

@@ -179,6 +179,10 @@ namespace pelmora.ui
 
         public void OnClick_Setting() => UIManager.Instance?.OpenSetting();
 
+        public void OnClick_Skin() => UIManager.Instance?.OnSkinScreen();
+
+        public void OnClick_Collection() => UIManager.Instance?.OnClick_OpenCollectionScreen();
+
         /// <summary>
         /// Jumps to the typed level with the typed skin. The level is counted from 1, as the level label and the
         /// command line count it. Only what the tables can play is taken: a level from 1 to the number of level rows

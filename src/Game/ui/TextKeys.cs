@@ -108,17 +108,11 @@ namespace pelmora.ui
         /// <summary>"NEW LEVEL!"</summary>
         public const string NewLevelTitle = "new_level_title";
 
-        /// <summary>"Your merged fighter reached a new level."</summary>
-        public const string NewLevelText = "new_level_text";
-
         /// <summary>"OK"</summary>
         public const string Ok = "ok";
 
         /// <summary>"SETTINGS"</summary>
         public const string Settings = "settings";
-
-        /// <summary>"Sound and music follow the volume of your system."</summary>
-        public const string SettingsText = "settings_text";
 
         /// <summary>"CLEAR", over a platform whose fighters are all beaten</summary>
         public const string Cleared = "cleared";
@@ -134,6 +128,42 @@ namespace pelmora.ui
 
         /// <summary>"GET"</summary>
         public const string Get = "get";
+
+        /// <summary>"SKINS"</summary>
+        public const string Skins = "skins";
+
+        /// <summary>"LEVELS", the main menu's way to the collection</summary>
+        public const string Levels = "levels";
+
+        /// <summary>"COLLECTION"</summary>
+        public const string Collection = "collection";
+
+        /// <summary>"BACK"</summary>
+        public const string Back = "back";
+
+        /// <summary>"IN USE", under the skin being worn</summary>
+        public const string InUse = "in_use";
+
+        /// <summary>"UNLOCK", on a skin a video unlocks</summary>
+        public const string Unlock = "unlock";
+
+        /// <summary>"MERGE TO UNLOCK", on a fighter level not reached yet</summary>
+        public const string MergeToUnlock = "merge_to_unlock";
+
+        /// <summary>"Tuvrak lv. {0}", a collection entry's name</summary>
+        public const string CollectionName = "collection_name";
+
+        /// <summary>"Tuvrak lv.{0}", the new-level popup's name</summary>
+        public const string CollectionPopupName = "collection_popup_name";
+
+        /// <summary>"SUPPORT JET"</summary>
+        public const string SupportJet = "support_jet";
+
+        /// <summary>"Call the jet in: it flies over your crowd and fires homing rockets at the enemies."</summary>
+        public const string SupportText = "support_text";
+
+        /// <summary>"TAP!", on the plate that calls the support jet</summary>
+        public const string TapJet = "tap_jet";
 
         /// <summary>"SOUND"</summary>
         public const string Sound = "sound";
@@ -219,7 +249,7 @@ namespace pelmora.ui
         /// <summary>"Upgrade your attack!"</summary>
         public const string TutUpgrade = "tut_upgrade";
 
-        /// <summary>"Tap for +50% attack!"</summary>
+        /// <summary>"Free power-up: +50% attack!"</summary>
         public const string TutPowerUp = "tut_power_up";
 
         /// <summary>Every key above: the content check and the start-up ask the table for each one.</summary>
@@ -259,15 +289,25 @@ namespace pelmora.ui
             TutAdd,
             TutAttack,
             NewLevelTitle,
-            NewLevelText,
             Ok,
             Settings,
-            SettingsText,
             Cleared,
             Replay,
             GiftBox,
             GiftFighters,
             Get,
+            Skins,
+            Levels,
+            Collection,
+            Back,
+            InUse,
+            Unlock,
+            MergeToUnlock,
+            CollectionName,
+            CollectionPopupName,
+            SupportJet,
+            SupportText,
+            TapJet,
             Sound,
             Vibration,
             Privacy,

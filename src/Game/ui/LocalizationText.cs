@@ -32,25 +32,42 @@ namespace pelmora.ui
         }
 
         /// <summary>
-    /// Shows <paramref name="value"/> on <paramref name="label"/>, fitted to its box when the label carries a
-    /// <see cref="LocalizationText"/>: for the texts the code writes while playing (a level caption, a countdown).
-    /// </summary>
-    public static void Show(Text? label, string value)
-    {
-        if (label == null) return;
-        if (ReferenceEquals(label.Value, value)) return;
-        label.Value = value;
-        var fit = label.GetComponent<LocalizationText>();
-        if (fit != null) Fit(label, ref fit.authoredSize);
-    }
+        /// Shows <paramref name="value"/> on <paramref name="label"/>, fitted to its box when the label carries a
+        /// <see cref="LocalizationText"/>: for the texts the code writes while playing (a level caption, a countdown).
+        /// </summary>
+        public static void Show(Text? label, string value)
+        {
+            if (label == null) return;
+            if (ReferenceEquals(label.Value, value)) return;
+            label.Value = value;
+            var fit = label.GetComponent<LocalizationText>();
+            if (fit != null) Fit(label, ref fit.authoredSize);
+        }
 
-    /// <summary>A label without wrapping that is wider than its box is drawn smaller, down to <see cref="SmallestScale"/>.</summary>
+        /// <summary>
+        /// A label wider than its box (or, when it wraps, with more lines than its box is tall) is drawn smaller, down
+        /// to <see cref="SmallestScale"/>.
+        /// </summary>
         internal static void Fit(Text text, ref float authoredSize)
         {
             if (authoredSize <= 0f) authoredSize = text.FontSize;
             text.FontSize = authoredSize;
             var rect = text.GetComponent<RectTransform>();
-            if (rect == null || text.Wrap) return;
+            if (rect == null) return;
+            if (text.Wrap)
+            {
+                // Lines break anew at each size, so the size is stepped down rather than worked out.
+                float height = rect.Rect.Height;
+                if (height <= 0f) return;
+                var metrics = text.Runtime.UI.TextMeasurer;
+                for (float scale = 1f; scale > SmallestScale; scale -= 0.05f)
+                {
+                    text.FontSize = authoredSize * scale;
+                    if (text.LineCount * metrics.LineHeight(text.FontSize) <= height) return;
+                }
+                text.FontSize = authoredSize * SmallestScale;
+                return;
+            }
             float room = rect.Rect.Width;
             float width = text.PreferredSize.X;
             if (room <= 0f || width <= room) return;

@@ -96,6 +96,28 @@ public sealed class LocalizationTests
         Assert.Contains(e.Problems, p => p.ToString().Contains(problem));
     }
 
+    [Theory]
+    [InlineData("Short line.", 1f)]
+    [InlineData("A line long enough to need three lines at full size.", 0f)]
+    [InlineData("Far too many words for this little box, however small its letters are drawn in the end.", LocalizationText.SmallestScale)]
+    public void AWrappedLabelWithMoreLinesThanItsBoxHoldsIsDrawnSmaller(string caption, float expectedScale)
+    {
+        var rt = new GameRuntime();
+        var box = rt.UI.CreateElement("Box", rt.UI.CreateCanvas("Canvas").Owner);
+        box.SizeDelta = new System.Numerics.Vector2(400, 100); // two lines of 40
+        var label = box.Owner.AddComponent(new Text { FontSize = 40f, Wrap = true });
+        box.Owner.AddComponent(new LocalizationText());
+        rt.Step();
+        LocalizationText.Show(label, caption);
+
+        if (expectedScale > 0f) Assert.Equal(40f * expectedScale, label.FontSize, 3);
+        else
+        {
+            Assert.InRange(label.FontSize, 40f * LocalizationText.SmallestScale + 0.01f, 39.9f);
+            Assert.True(label.LineCount * rt.UI.TextMeasurer.LineHeight(label.FontSize) <= 100f);
+        }
+    }
+
     [Fact]
     public void ALanguageARowLacksShowsTheEnglishTextAndIsReportedAsAGap()
     {

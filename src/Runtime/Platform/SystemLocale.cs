@@ -6,15 +6,39 @@ namespace Tallyrun.Runtime;
 /// Which language the person at this computer reads, as the system states it. On Linux and the other Unix
 /// systems that is the locale of messages: the first of LC_ALL, LC_MESSAGES and LANG that is set, in that order,
 /// because that is how the C library itself chooses. Elsewhere the same variables win when a shell set them, and
-/// the user-interface culture answers otherwise.
+/// the system's display language (Windows) or the user-interface culture answers otherwise.
 /// </summary>
-public static class SystemLocale
+public static partial class SystemLocale
 {
     private static readonly string[] Variables = { "LC_ALL", "LC_MESSAGES", "LANG" };
 
     /// <summary>The system's language as a lower-case ISO 639 code ("de", "zh"), or "" when it names none.</summary>
-    public static string Language() =>
-        Language(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? CultureInfo.CurrentUICulture.Name : null);
+    public static string Language() => Language(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows() ? WindowsLanguage() : OtherCulture());
+
+    // The game is built without culture data, so on Windows the culture would always be the invariant one: the
+    // user's display language is asked of the system itself.
+    private static unsafe string? WindowsLanguage()
+    {
+        try
+        {
+            const int Room = 85; // LOCALE_NAME_MAX_LENGTH
+            char* name = stackalloc char[Room];
+            int length = LCIDToLocaleName(GetUserDefaultUILanguage(), name, Room, 0);
+            return length > 1 ? new string(name, 0, length - 1) : null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    private static string? OtherCulture() => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? null : CultureInfo.CurrentUICulture.Name;
+
+    [System.Runtime.InteropServices.LibraryImport("kernel32.dll")]
+    private static partial ushort GetUserDefaultUILanguage();
+
+    [System.Runtime.InteropServices.LibraryImport("kernel32.dll")]
+    private static unsafe partial int LCIDToLocaleName(uint locale, char* name, int size, uint flags);
 
     /// <summary>
     /// The language from the locale variables read through <paramref name="variable"/>, or from the culture named

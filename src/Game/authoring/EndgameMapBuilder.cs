@@ -91,7 +91,7 @@ public static class EndgameMapBuilder
             board.rows.Add(line);
         }
         // The support jet waits beside the board, high enough to fly over the crowd once called.
-        JetBuilder.Build(r, holder, new Vector3(TrackLayout.HalfWidth - 1.8f, 5f, 2.5f), RocketTemplate.Rocket);
+        JetBuilder.Build(r, holder, new Vector3(TrackLayout.HalfWidth - 1.8f, 3.5f, 2.5f), RocketTemplate.Rocket);
         holder.AddComponent(board);
     }
 

@@ -95,7 +95,8 @@ public static class JetBuilder
         });
 
         var canvas = r.UI.CreateCanvas("Prompt", CanvasMode.WorldSpace, root);
-        canvas.Transform.LocalPosition = new Vector3(0f, 1.8f, 0f);
+        // A little inboard of the jet, so the prompt stays on the screen over the board's corner.
+        canvas.Transform.LocalPosition = new Vector3(-0.6f, 1.6f, 0f);
         canvas.Transform.LocalScale = new Vector3(0.01f);
         canvas.RectTransform.SizeDelta = new Vector2(420f, 160f);
         canvas.Owner.AddComponent(new Quorvat.UI.FacingCamera());
@@ -112,6 +113,7 @@ public static class JetBuilder
             rocketPrefab = rocket,
             adsIcon = ads.Owner,
             canvas = canvas.Owner,
+            climb = 1.5f,
         });
     }
 }

@@ -101,7 +101,7 @@ public static class JetBuilder
         canvas.RectTransform.SizeDelta = new Vector2(420f, 160f);
         canvas.Owner.AddComponent(new Quorvat.UI.FacingCamera());
         var plate = CanvasKit.Box(r, canvas.Owner, "Plate", CanvasKit.Centre, Vector2.Zero, new Vector2(420f, 150f), CanvasKit.Panel, UiIcon.RoundedRect);
-        CanvasKit.Label(r, plate.Owner, "Text", "TAP!", 96f, CanvasKit.Centre, new Vector2(-40f, 0f), new Vector2(300f, 130f), color: CanvasKit.Gold);
+        CanvasKit.Localize(CanvasKit.Label(r, plate.Owner, "Text", "TAP!", 96f, CanvasKit.Centre, new Vector2(-40f, 0f), new Vector2(300f, 130f), color: CanvasKit.Gold), pelmora.ui.TextKeys.TapJet);
         var ads = CanvasKit.Box(r, plate.Owner, "AdsIcon", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(100f, 100f), Color.White, UiIcon.Play);
 
         return root.AddComponent(new JetController

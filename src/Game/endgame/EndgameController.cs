@@ -265,6 +265,7 @@ public class EndgameController : Component
         {
             settings.DeleteKey(string.Format(EndgamePlatform.EnemyKeyFormat, endgameID, platforms[i].platformID));
             settings.DeleteKey(string.Format(EndgamePlatform.BossKeyFormat, endgameID, platforms[i].platformID));
+            settings.DeleteKey(string.Format(EndgamePlatform.BossArmorKeyFormat, endgameID, platforms[i].platformID));
         }
     }
 

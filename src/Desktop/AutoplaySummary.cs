@@ -59,7 +59,7 @@ internal static class AutoplaySummary
         var tutorialHand = new TutorialPlayer(runtime);
         var memory = new MemoryPeak();
         int wins = 0, losses = 0, unfinished = 0, played = 0;
-        int cleared = 0, merged = 0, mapsWon = 0;
+        int cleared = 0, merged = 0, mapsWon = 0, giftBoxes = 0, specialBoxes = 0, rockets = 0;
         long frames = 0;
         string? stopped = null;
         GameplayManager? previous = null;
@@ -131,6 +131,9 @@ internal static class AutoplaySummary
                 cleared += endgame.toIndex - endgame.fromIndex;
                 merged += endgame.mergeController?.Merges ?? 0;
                 if (endgame.MapWonThisLevel) mapsWon++;
+                giftBoxes += endgame.GiftBoxesOpened;
+                if (endgame.specialGiftBoxController is { opened: true }) specialBoxes++;
+                rockets += endgame.mergeController?.jetController?.RocketsFired ?? 0;
             }
             if (won == null) stopped = "the end screen never offered Continue";
             else if (!NewLevelOpen()) stopped = "Continue did not open the next level";
@@ -140,7 +143,7 @@ internal static class AutoplaySummary
         var data = DataManager.Instance;
         Console.WriteLine($"tallyrun: autoplay of {levels} levels: {played} played, {wins} won, {losses} lost, {unfinished} unfinished; " +
                           $"now at level {(data?.userData.CurrentLevel ?? -1) + 1} with gold {data?.userData.Gold ?? 0}; " +
-                          $"endgame: {cleared} platforms cleared, {merged} fighters merged, {mapsWon} maps won; " +
+                          $"endgame: {cleared} platforms cleared, {merged} fighters merged, {mapsWon} maps won, {giftBoxes} gift boxes opened, {specialBoxes} special gift boxes broken open, {rockets} jet rockets fired; " +
                           $"skins: {data?.userData.UnlockedSkinIds.Count ?? 0} owned, {skinHand.ShopVisits} shop visits, {skinHand.Unlocks} unlocked by video, " +
                           $"{skinHand.Choices} chosen, fighter level {(data?.userData.CurrentCollection ?? 0) + 1}, {skinHand.PopupsClosed} level popups closed, " +
                           $"{skinHand.CollectionVisits} collection visits; settings: {skinHand.SettingsVisits} visits, {skinHand.VibrationFlips} vibration flips, " +

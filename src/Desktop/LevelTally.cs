@@ -74,8 +74,29 @@ internal sealed class LevelTally(bool byTheBot = true)
     {
         var endgame = manager?.endgame;
         if (endgame == null) return "";
+        if (manager!.mode == Mode.Special) return SpecialText(endgame);
         int cleared = endgame.toIndex - endgame.fromIndex;
         int merges = endgame.mergeController?.Merges ?? 0;
-        return $", platforms cleared {cleared} of {endgame.maxIndex}, fighters merged {merges}, map {(endgame.MapWonThisLevel ? "won" : "not won")}";
+        return $", platforms cleared {cleared} of {endgame.maxIndex}, fighters merged {merges}, map {(endgame.MapWonThisLevel ? "won" : "not won")}" +
+               $", gift boxes opened {endgame.GiftBoxesOpened}" +
+               EndgamePlatform.BossReport(endgame.platforms) +
+               JetText(endgame.mergeController?.jetController);
+    }
+
+    /// <summary>The special level's end: whether the crowd broke its gift box open, or how many hits it still had.</summary>
+    public static string SpecialText(EndgameController endgame)
+    {
+        var box = endgame.specialGiftBoxController;
+        // Read after the end screen, when the level's scene may have gone: the box's fields still tell what happened.
+        if (box == null) return endgame.SpecialStarted ? ", no gift box" : ", gift box not reached";
+        return box.opened ? $", gift box broken open for {box.PaidGold} gold" : $", gift box not broken ({box.armor} hits left)";
+    }
+
+    /// <summary>", " and the support jet's rockets (and how it was called, when it was); nothing on a level it does not come to.</summary>
+    public static string JetText(JetController? jet)
+    {
+        // Read after the level's scene has gone too: the jet keeps its figures once destroyed.
+        if (jet == null || !jet.Shown) return "";
+        return jet.CalledBy == null ? $", jet not called, rockets fired {jet.RocketsFired}" : $", jet called ({jet.CalledBy}), rockets fired {jet.RocketsFired}";
     }
 }

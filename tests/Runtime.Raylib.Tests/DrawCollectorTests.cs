@@ -51,4 +51,34 @@ public class DrawCollectorTests
         Assert.Equal(new Vector3(0f, 1f, 10f), world.Translation);
         Assert.Equal(0.5f, color.A);
     }
+
+    [Fact]
+    public void LongThinShapesAreCutAsFinelyAsTheirCrossSectionNeeds()
+    {
+        var rt = new GameRuntime();
+        var camera = rt.CreateObject("camera").AddComponent<Camera>();
+        var thin = new Vector3(0.2f, 1f, 0.2f);
+        var ball = Put(rt, "ball", new Vector3(-2f, 0f, 10f), MeshShape.Sphere);
+        ball.Transform.LocalScale = thin with { Y = 0.2f };
+        var stub = Put(rt, "stub", new Vector3(0f, 0f, 10f), MeshShape.Capsule);
+        stub.Transform.LocalScale = thin;
+        var limb = Put(rt, "limb", new Vector3(2f, 0f, 10f), MeshShape.Capsule);
+        limb.Transform.LocalScale = thin with { Y = 8f };
+        var pole = Put(rt, "pole", new Vector3(4f, 0f, 10f), MeshShape.Cylinder);
+        pole.Transform.LocalScale = thin with { Y = 8f };
+        var wide = Put(rt, "wide", new Vector3(6f, 0f, 10f), MeshShape.Cylinder);
+        wide.Transform.LocalScale = new Vector3(3f, 0.1f, 3f);
+        using var collector = new DrawCollector(rt);
+
+        collector.Collect(camera, 540, 960);
+
+        int DetailOf(MeshShape shape, Func<float, bool> x) => collector.Batches.Batches
+            .First(b => b.Key.Shape == shape && Enumerable.Range(0, b.Count).Any(i => x(InstancePacking.Unpack(b.Instances[i]).World.Translation.X))).Key.Detail;
+        int fine = DetailOf(MeshShape.Sphere, x => x < -1f);
+        Assert.Equal(fine, DetailOf(MeshShape.Capsule, x => x is > -1f and < 1f));
+        Assert.Equal(fine, DetailOf(MeshShape.Capsule, x => x is > 1f and < 3f));
+        Assert.Equal(fine, DetailOf(MeshShape.Cylinder, x => x is > 3f and < 5f));
+        // A flat disc is round across its width, however thin it is.
+        Assert.True(DetailOf(MeshShape.Cylinder, x => x > 5f) > fine);
+    }
 }

@@ -53,6 +53,8 @@ internal static class CanvasLevel
         var setting = CanvasSettings.Build(runtime, root).Owner;
         var internet = CanvasPopups.Popup(runtime, root, "Internet", "NO INTERNET", "Check your connection, then tap to play again.", "OK", out var closeInternet);
         var waiting = CanvasPopups.Waiting(runtime, root);
+        var giftPopup = CanvasGiftBox.Build(runtime, root);
+        var support = CanvasSupport.Build(runtime, root);
 
         var ui = root.AddComponent(new UIManager
         {
@@ -80,6 +82,8 @@ internal static class CanvasLevel
             collectionScreen = collectionScreen.Owner,
             internet = internet,
             waitingBg = waiting,
+            boxPopup = giftPopup,
+            supportPopup = support,
         });
         // The flying coins sit above everything but the popups, hidden until one is launched.
         var goldTarget = topbar.goldText.GetComponent<RectTransform>();

@@ -35,7 +35,6 @@ public static class EndgameMapBuilder
     private static readonly Color EnemyFlagColour = new(0.9f, 0.15f, 0.15f);
     private static readonly Color PlayerFlagColour = new(0.15f, 0.45f, 1f);
     private static readonly Color PoleColour = new(0.9f, 0.9f, 0.92f);
-    private static readonly Color JetColour = new(0.6f, 0.65f, 0.7f);
 
     /// <summary>Half the length an end module needs for a map of <paramref name="platforms"/> platforms.</summary>
     public static float HalfLength(int platforms) => (FirstPlatformAt + (Math.Max(platforms, 1) - 1) * PlatformStep + AfterLast) * 0.5f;
@@ -91,11 +90,8 @@ public static class EndgameMapBuilder
             }
             board.rows.Add(line);
         }
-        // The support jet waits beside the board; its flight comes with the jet itself.
-        var jet = Node(r, "SupportJet", holder, new Vector3(TrackLayout.HalfWidth + 2f, 4f, 0f));
-        Shape(r, "Body", jet, Vector3.Zero, new Vector3(0.8f, 0.5f, 2.4f), JetColour);
-        Shape(r, "Wings", jet, Vector3.Zero, new Vector3(2.6f, 0.12f, 0.8f), JetColour);
-        jet.AddComponent(new JetController());
+        // The support jet waits beside the board, high enough to fly over the crowd once called.
+        JetBuilder.Build(r, holder, new Vector3(TrackLayout.HalfWidth - 1.8f, 5f, 2.5f), RocketTemplate.Rocket);
         holder.AddComponent(board);
     }
 

@@ -25,6 +25,7 @@ public static class GameContent
         FighterContent.Fill(config);
         TrackContent.Fill(config, contentRoot);
         OpponentContent.Fill(config);
+        config.giftBoxPrefab = GiftBoxContent.GiftBox();
         return config;
     }
 

@@ -45,7 +45,13 @@ namespace pelmora.managers
         public SceneObject? collectionScreen;
         public SceneObject? powerUpTutorial;
         public SceneObject? popupSetting;
+
+        /// <summary>The support jet's offer, opened by the jet (which sets itself on it first).</summary>
+        public SupportPopup? supportPopup;
         public SceneObject? internet;
+
+        /// <summary>The gift popup a tapped gift box opens once its free boxes are used.</summary>
+        public GiftBoxPopup? boxPopup;
 
         /// <summary>What the operating system says about the network: true when any interface other than loopback is up.</summary>
         public Func<bool> networkReachable = NetworkInterface.GetIsNetworkAvailable;

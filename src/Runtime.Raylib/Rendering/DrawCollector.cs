@@ -77,10 +77,11 @@ public sealed class DrawCollector : IDisposable
     private void CollectOne(in Matrix4x4 view, in ViewFrustum frustum, float pixelsPerUnit,
         MeshShape shape, MeshData? mesh, bool lit, string? texture, Color color, in Matrix4x4 world, float smallestPixels)
     {
+        float x2 = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        float y2 = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        float z2 = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
         // No point of the mesh is further from its centre than its radius times the largest axis scale.
-        float scale = MathF.Sqrt(MathF.Max(
-            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        float scale = MathF.Sqrt(MathF.Max(x2, MathF.Max(y2, z2)));
         Vector3 centre;
         float radius;
         if (mesh != null)
@@ -108,8 +109,13 @@ public sealed class DrawCollector : IDisposable
             return;
         }
         int detail = 0;
-        // The round part of every built-in shape has radius 0.5 before scaling.
-        if (ShapeMeshes.IsRound(shape)) detail = ShapeDetail.LevelFor(ShapeDetail.RadiusInPixels(0.5f * scale, depth, pixelsPerUnit));
+        if (ShapeMeshes.IsRound(shape))
+        {
+            // The round part of every built-in shape has radius 0.5 before scaling. Capsules and cylinders are
+            // round only across y, so their length (a limb is long and thin) has no say in how finely they are cut.
+            float roundScale = shape == MeshShape.Sphere ? scale : MathF.Sqrt(MathF.Max(x2, z2));
+            detail = ShapeDetail.LevelFor(ShapeDetail.RadiusInPixels(0.5f * roundScale, depth, pixelsPerUnit));
+        }
         batches.Add(new BatchKey(shape, mesh, lit, texture, color.A < 0.999f, detail), world, color);
     }
 

@@ -26,11 +26,14 @@ public sealed class Transform
     /// <summary>How many of this object's colliders are in the physics world, which hears when the transform starts to change.</summary>
     internal int colliders;
 
+    /// <summary>The parent object's transform, kept by the world as it re-parents: refreshing reads it on every step up.</summary>
+    internal Transform? parent;
+
     public SceneObject Owner { get; }
 
     internal Transform(SceneObject owner) => Owner = owner;
 
-    public Transform? Parent => Owner.parent?.Transform;
+    public Transform? Parent => parent;
 
     public Vector3 LocalPosition
     {
@@ -86,7 +89,7 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get { Refresh(); return worldPosition; }
+        get { if (dirty) Refresh(); return worldPosition; }
         set
         {
             var p = Parent;
@@ -96,7 +99,7 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get { Refresh(); return worldRotation; }
+        get { if (dirty) Refresh(); return worldRotation; }
         set
         {
             var p = Parent;
@@ -107,7 +110,7 @@ public sealed class Transform
     /// <summary>World scale, ignoring any shear from rotated non-uniform parents.</summary>
     public Vector3 LossyScale
     {
-        get { Refresh(); return worldScale; }
+        get { if (dirty) Refresh(); return worldScale; }
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -152,7 +155,7 @@ public sealed class Transform
     {
         get
         {
-            Refresh();
+            if (dirty) Refresh();
             if (matrixStale)
             {
                 // Scale, then rotation, then translation, without the two matrix products.
@@ -192,7 +195,7 @@ public sealed class Transform
     private void Refresh()
     {
         if (!dirty) return;
-        var p = Parent;
+        var p = parent;
         if (p == null)
         {
             worldPosition = localPosition;

@@ -39,6 +39,7 @@ public sealed class World
         if (parent != null)
         {
             o.parent = parent;
+            o.Transform.parent = parent.Transform;
             parent.children.Add(o);
             o.activeInHierarchy = !o.pending && parent.activeInHierarchy;
         }
@@ -227,6 +228,7 @@ public sealed class World
         if (o.parent != null) o.parent.children.Remove(o);
         else roots.Remove(o);
         o.parent = newParent;
+        o.Transform.parent = newParent?.Transform;
         if (newParent != null) newParent.children.Add(o);
         else roots.Add(o);
         runtime.Physics.OwnersChanged(o);
@@ -269,6 +271,7 @@ public sealed class World
         if (o.parent != null) o.parent.children.Remove(o);
         else roots.Remove(o);
         o.parent = null;
+        o.Transform.parent = null;
     }
 
     private void MarkDestroyed(SceneObject o)

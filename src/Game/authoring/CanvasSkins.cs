@@ -20,10 +20,10 @@ internal static class CanvasSkins
     public static readonly Quaternion PreviewFacing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
     /// <summary>
-    /// Where the preview camera stands: nine metres in front of the model, looking down past it, so the model shows
+    /// Where the preview camera stands: eleven metres in front of the model, looking down past it, so the model shows
     /// in the band between the title and the grid.
     /// </summary>
-    public static readonly Vector3 PreviewCameraAt = PreviewAt + new Vector3(0f, 0.8f, -9f);
+    public static readonly Vector3 PreviewCameraAt = PreviewAt + new Vector3(0f, 0.92f, -11f);
 
     /// <summary>The point the preview camera looks at, below the model's feet.</summary>
     public static readonly Vector3 PreviewLookAt = PreviewAt + new Vector3(0f, -1.2f, 0f);

@@ -86,6 +86,7 @@ internal static class Launcher
             Settings = startRecord ?? settings,
             DataDirectory = paths.Folder,
             ContentRoot = options.ContentRoot,
+            SystemLanguage = SystemLocale.Language(),
         });
         if (replay != null) ReplayView(runtime, replay);
         ReplaySession? session;
@@ -216,7 +217,7 @@ internal static class Launcher
             {
                 SceneCatalog.AddOverlays(host, options);
                 if (session == null) return;
-                if (session.Player != null) host.Overlays.Add(new ReplayBadge());
+                if (session.Player != null) host.Overlays.Add(new ReplayBadge(pelmora.ui.Localization.Text(runtime, pelmora.ui.TextKeys.Replay)));
                 host.FrameEnded += _ => session.WindowFrameEnded();
             },
             BeforeFrame = beforeFrame,

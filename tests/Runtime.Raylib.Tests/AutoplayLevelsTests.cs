@@ -41,6 +41,10 @@ public sealed class AutoplayLevelsTests : IDisposable
                        @"settings: [1-9]\d* visits, [1-9]\d* vibration flips, vibration (on|off); tutorials: [1-9]\d* shown, \d+ followed, \d+ tapped away; peak memory [1-9]\d* MB", output);
         // Every Run-mode level ends in the endgame, and its line says how far the crowd got there.
         Assert.Matches(@"\(1/4, gameplay, Run\): win after \d+ frames, crowd \d+ \(at most \d+\), gold \d+, platforms cleared \d of \d, fighters merged \d+, map (won|not won)", output);
+        // From the fourth level on the support jet waits on the board: the bot calls it in (its first call is free)
+        // and it fires in the battles.
+        var fourth = Regex.Match(output, @"^tallyrun: autoplay level 4 \(\d/4, gameplay, Run\): .*$", RegexOptions.Multiline);
+        if (fourth.Success) Assert.Matches(@", jet called \(free\), rockets fired [1-9]\d*", fourth.Value);
     }
 
     [Fact]

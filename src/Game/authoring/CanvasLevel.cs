@@ -35,7 +35,7 @@ internal static class CanvasLevel
 
         // Between the first gates and the crowd, where it covers neither.
         var tut = Element(runtime, root, "Tut", Top, new Vector2(0, -810), new Vector2(800, 260));
-        var tap = ShadowedLabel(runtime, tut.Owner, "Text", "TAP TO PLAY", 96, Top, Vector2.Zero, new Vector2(800, 130));
+        var tap = Localize(ShadowedLabel(runtime, tut.Owner, "Text", "TAP TO PLAY", 96, Top, Vector2.Zero, new Vector2(800, 130)), TextKeys.TapToPlay);
         var hand = Box(runtime, tut.Owner, "Hand", Bottom, new Vector2(160, 0), new Vector2(112, 128), Color.White, UiIcon.HandPointer);
         runtime.Tweens.Scale(tap.Owner.Parent!.Transform, 1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         runtime.Tweens.LocalMoveY(hand.Transform, 30f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
@@ -51,7 +51,7 @@ internal static class CanvasLevel
         var collectionScreen = CanvasSkins.CollectionScreen(runtime, root, ModelCatalogue.Count);
         var collection = CanvasSkins.CollectionPopup(runtime, root, out var closeCollection).Owner;
         var setting = CanvasSettings.Build(runtime, root).Owner;
-        var internet = CanvasPopups.Popup(runtime, root, "Internet", "NO INTERNET", "Check your connection, then tap to play again.", "OK", out var closeInternet);
+        var internet = CanvasPopups.Popup(runtime, root, "Internet", TextKeys.NoInternet, TextKeys.NoInternetText, TextKeys.Ok, out var closeInternet);
         var waiting = CanvasPopups.Waiting(runtime, root);
         var giftPopup = CanvasGiftBox.Build(runtime, root);
         var support = CanvasSupport.Build(runtime, root);

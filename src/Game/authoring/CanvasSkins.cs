@@ -39,13 +39,13 @@ internal static class CanvasSkins
         // Clear, so the preview shows through, but it takes every press the tiles and Back do not: a press on a
         // locked tile must not reach the touch field behind and start the run.
         Backdrop(runtime, root, "Blocker", Color.Clear, catchesPointer: true);
-        ShadowedLabel(runtime, root, "Title", "SKINS", 110, Top, new Vector2(0, -70), new Vector2(1000, 150), color: Gold);
+        Localize(ShadowedLabel(runtime, root, "Title", "SKINS", 110, Top, new Vector2(0, -70), new Vector2(1000, 150), color: Gold), TextKeys.Skins);
 
         var panel = Box(runtime, root, "Panel", Bottom, new Vector2(0, 210), new Vector2(1020, 1040), Panel, UiIcon.RoundedRect);
         var grid = Element(runtime, panel.Owner, "Content", Top, new Vector2(0, -40), new Vector2(952, 952));
         grid.Owner.AddComponent(new GridLayout { CellSize = SkinCell, Spacing = new Vector2(24, 24), Columns = 4 });
         var screen = new SkinScreen { content = grid.Owner, skinItemPrefab = SkinItemTemplate() };
-        MakeButton(runtime, root, "Back", "BACK", 72, Bottom, new Vector2(0, 50), new Vector2(520, 140), Go, screen.OnClick_Back);
+        Localize(MakeButton(runtime, root, "Back", "BACK", 72, Bottom, new Vector2(0, 50), new Vector2(520, 140), Go, screen.OnClick_Back), TextKeys.Back);
 
         var camera = runtime.CreateObject("SkinCamera", PreviewCameraAt);
         camera.Transform.LookAt(PreviewLookAt);
@@ -76,11 +76,11 @@ internal static class CanvasSkins
         var unselected = Element(rt, unlocked, "Unselected", Centre, Vector2.Zero, SkinCell).Owner;
         var selected = Element(rt, unlocked, "Selected", Centre, Vector2.Zero, SkinCell).Owner;
         Box(rt, selected, "Strip", Bottom, new Vector2(0, 8), new Vector2(200, 50), Gold, UiIcon.RoundedRect);
-        Label(rt, selected, "Caption", "IN USE", 36, Bottom, new Vector2(0, 10), new Vector2(200, 48), color: new Color(0.15f, 0.1f, 0f));
+        Localize(Label(rt, selected, "Caption", "IN USE", 36, Bottom, new Vector2(0, 10), new Vector2(200, 48), color: new Color(0.15f, 0.1f, 0f)), TextKeys.InUse);
         Box(rt, selected, "Check", TopRight, new Vector2(-8, -8), new Vector2(56, 56), Go, UiIcon.Check);
         var video = Box(rt, unlocked, "VideoLock", Bottom, new Vector2(0, 8), new Vector2(200, 56), Warn, UiIcon.RoundedRect).Owner;
         Box(rt, video, "Play", new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(44, 44), Color.White, UiIcon.Play);
-        Label(rt, video, "Caption", "UNLOCK", 34, new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(130, 50), TextAlignment.Right);
+        Localize(Label(rt, video, "Caption", "UNLOCK", 34, new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(130, 50), TextAlignment.Right), TextKeys.Unlock);
 
         var item = o.AddComponent(new SkinItem
         {
@@ -103,7 +103,7 @@ internal static class CanvasSkins
         Backdrop(runtime, root, "Background", Dim, catchesPointer: true);
         var panel = Box(runtime, root, "Popup", Centre, Vector2.Zero, new Vector2(1040, 1780), Panel, UiIcon.RoundedRect);
         var group = panel.Owner.AddComponent(new CanvasGroup());
-        Label(runtime, panel.Owner, "Title", "COLLECTION", 96, Top, new Vector2(0, -40), new Vector2(1000, 130), color: Gold);
+        Localize(Label(runtime, panel.Owner, "Title", "COLLECTION", 96, Top, new Vector2(0, -40), new Vector2(1000, 130), color: Gold), TextKeys.Collection);
         var grid = Element(runtime, panel.Owner, "Content", Top, new Vector2(0, -190), new Vector2(968, 1368));
         grid.Owner.AddComponent(new GridLayout { CellSize = LevelCell, Spacing = new Vector2(16, 16), Columns = 4 });
         var screen = new CollectionScreen
@@ -114,7 +114,7 @@ internal static class CanvasSkins
             popup = panel.Owner,
             canvasGroup = group,
         };
-        MakeButton(runtime, panel.Owner, "Back", "BACK", 64, Bottom, new Vector2(0, 40), new Vector2(480, 130), Go, screen.OnClick_Back);
+        Localize(MakeButton(runtime, panel.Owner, "Back", "BACK", 64, Bottom, new Vector2(0, 40), new Vector2(480, 130), Go, screen.OnClick_Back), TextKeys.Back);
         root.SetActive(false);
         return root.AddComponent(screen);
     }
@@ -136,7 +136,7 @@ internal static class CanvasSkins
         var def = Element(rt, o, "UnlockedDef", Bottom, new Vector2(0, 12), new Vector2(210, 48)).Owner;
         Box(rt, def, "Icon", new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(40, 40), Color.White, UiIcon.Shield);
         var defTxt = Label(rt, def, "Value", "", 36, new Vector2(1f, 0.5f), new Vector2(-6, 0), new Vector2(150, 46), TextAlignment.Right);
-        var locked = Label(rt, o, "LockedAtk", "MERGE TO UNLOCK", 26, Bottom, new Vector2(0, 40), new Vector2(220, 80), color: Faint);
+        var locked = Localize(Label(rt, o, "LockedAtk", "MERGE TO UNLOCK", 26, Bottom, new Vector2(0, 40), new Vector2(220, 80), color: Faint), TextKeys.MergeToUnlock);
         locked.Wrap = true;
 
         o.AddComponent(new CollectionItem
@@ -162,14 +162,14 @@ internal static class CanvasSkins
         var panel = Box(runtime, root, "Popup", Centre, Vector2.Zero, new Vector2(1000, 1200), Panel, UiIcon.RoundedRect);
         var p = panel.Owner;
         var group = p.AddComponent(new CanvasGroup());
-        Label(runtime, p, "Title", "NEW LEVEL!", 110, Top, new Vector2(0, -50), new Vector2(960, 150), color: Gold);
+        Localize(Label(runtime, p, "Title", "NEW LEVEL!", 110, Top, new Vector2(0, -50), new Vector2(960, 150), color: Gold), TextKeys.NewLevelTitle);
         var image = Box(runtime, p, "Character", Top, new Vector2(0, -220), new Vector2(420, 420), Color.White);
         var name = Label(runtime, p, "Name", "", 80, Top, new Vector2(0, -660), new Vector2(900, 110));
         Box(runtime, p, "AtkIcon", Top, new Vector2(-260, -820), new Vector2(90, 90), Color.White, UiIcon.Sword);
         var atk = Label(runtime, p, "Atk", "", 72, Top, new Vector2(-100, -820), new Vector2(220, 100), TextAlignment.Left, Gold);
         Box(runtime, p, "DefIcon", Top, new Vector2(120, -820), new Vector2(90, 90), Color.White, UiIcon.Shield);
         var def = Label(runtime, p, "Def", "", 72, Top, new Vector2(280, -820), new Vector2(220, 100), TextAlignment.Left, Gold);
-        close = MakeButton(runtime, p, "Close", "OK", 80, Bottom, new Vector2(0, 60), new Vector2(480, 150), Go);
+        close = Localize(MakeButton(runtime, p, "Close", "OK", 80, Bottom, new Vector2(0, 60), new Vector2(480, 150), Go), TextKeys.Ok);
         root.SetActive(false);
         return root.AddComponent(new CollectionPopup
         {

@@ -19,7 +19,7 @@ internal static class CanvasSupport
         var root = Fill(runtime, canvas, "SupportPopup").Owner;
         var background = Backdrop(runtime, root, "Background", Dim, catchesPointer: true);
         var panel = Box(runtime, root, "Popup", Centre, Vector2.Zero, new Vector2(900, 1040), Panel, UiIcon.RoundedRect);
-        Label(runtime, panel.Owner, "Title", "SUPPORT JET", 84, Top, new Vector2(0, -60), new Vector2(820, 120), color: Gold);
+        Localize(Label(runtime, panel.Owner, "Title", "SUPPORT JET", 84, Top, new Vector2(0, -60), new Vector2(820, 120), color: Gold), TextKeys.SupportJet);
 
         // The picture: a plane over a patch of sky, a rocket on each side.
         var picture = Box(runtime, panel.Owner, "Image", Top, new Vector2(0, -200), new Vector2(560, 360), Sky, UiIcon.RoundedRect);
@@ -32,10 +32,11 @@ internal static class CanvasSupport
         var text = Label(runtime, panel.Owner, "Text", "Call the jet in: it flies over your crowd and fires homing rockets at the enemies.",
             50, Centre, new Vector2(0, -130), new Vector2(780, 200));
         text.Wrap = true;
+        Localize(text, TextKeys.SupportText);
 
         var get = MakeButton(runtime, panel.Owner, "Get", "", 64, Bottom, new Vector2(0, 70), new Vector2(460, 150), Go);
         Box(runtime, get.Owner, "Video", new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(90, 90), Color.White, UiIcon.Play);
-        Label(runtime, get.Owner, "Caption", "GET", 72, Centre, new Vector2(40, 0), new Vector2(260, 130));
+        Localize(Label(runtime, get.Owner, "Caption", "GET", 72, Centre, new Vector2(40, 0), new Vector2(260, 130)), TextKeys.Get);
         var close = MakeButton(runtime, panel.Owner, "Close", "", 0, TopRight, new Vector2(-70, -70), new Vector2(100, 100), Warn);
         Box(runtime, close.Owner, "Cross", Centre, Vector2.Zero, new Vector2(64, 64), Color.White, UiIcon.Cross);
 

@@ -11,31 +11,24 @@ namespace Tallyrun.Game.Authoring;
 /// </summary>
 internal static class CanvasTutorials
 {
-    /// <summary>Every text of the overlays.</summary>
-    private static class Texts
-    {
-        public const string Upgrade = "Upgrade your attack!";
-        public const string PowerUp = "Free power-up: +50% attack!";
-    }
-
     private static readonly Vector2 HandSize = new(112, 128);
 
     /// <summary>The first upgrade tutorial, pointing at the menu's attack upgrade.</summary>
     public static TutorialScreen Upgrade(GameRuntime runtime, SceneObject canvas, RectTransform attackButton) =>
-        Build(runtime, canvas, "TutorialScreen", Texts.Upgrade, new Vector2(0, 640), attackButton, new TutorialScreen());
+        Build(runtime, canvas, "TutorialScreen", TextKeys.TutUpgrade, new Vector2(0, 640), attackButton, new TutorialScreen());
 
     /// <summary>The power-up tutorial, pointing at the board's power-up button.</summary>
     public static PowerUpTutorial PowerUp(GameRuntime runtime, SceneObject canvas, RectTransform powerUpButton) =>
-        Build(runtime, canvas, "PowerUpTutorial", Texts.PowerUp, new Vector2(0, 560), powerUpButton, new PowerUpTutorial());
+        Build(runtime, canvas, "PowerUpTutorial", TextKeys.TutPowerUp, new Vector2(0, 560), powerUpButton, new PowerUpTutorial());
 
-    private static T Build<T>(GameRuntime runtime, SceneObject canvas, string name, string caption, Vector2 captionAt, RectTransform target, T overlay)
+    private static T Build<T>(GameRuntime runtime, SceneObject canvas, string name, string captionKey, Vector2 captionAt, RectTransform target, T overlay)
         where T : TutorialOverlay
     {
         var rt = Fill(runtime, canvas, name);
         var root = rt.Owner;
         Backdrop(runtime, root, "Background", Dim, catchesPointer: true);
         var press = root.AddComponent(new Button());
-        ShadowedLabel(runtime, root, "Text", caption, 72, Bottom, captionAt, new Vector2(1000, 110), color: Gold);
+        Localize(ShadowedLabel(runtime, root, "Text", captionKey, 72, Bottom, captionAt, new Vector2(1000, 110), color: Gold), captionKey);
         var hand = Box(runtime, root, "Hand", Centre, Vector2.Zero, HandSize, Color.White, UiIcon.HandPointer);
         overlay.buttonTarget = target;
         overlay.hand = hand.RectTransform;

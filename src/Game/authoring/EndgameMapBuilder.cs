@@ -91,7 +91,7 @@ public static class EndgameMapBuilder
             board.rows.Add(line);
         }
         // The support jet waits beside the board, high enough to fly over the crowd once called.
-        JetBuilder.Build(r, holder, new Vector3(TrackLayout.HalfWidth - 1.8f, 5f, 2.5f), RocketTemplate.Rocket);
+        JetBuilder.Build(r, holder, new Vector3(TrackLayout.HalfWidth - 1.8f, 3.5f, 2.5f), RocketTemplate.Rocket);
         holder.AddComponent(board);
     }
 
@@ -119,7 +119,8 @@ public static class EndgameMapBuilder
         var counter = st1.Owner.AddComponent(new Text { FontSize = 130f, Alignment = TextAlignment.Center, Wrap = false, Color = Color.White });
         var st2 = r.UI.CreateElement("Cleared", canvas.Owner);
         st2.Stretch();
-        st2.Owner.AddComponent(new Text { Value = "CLEAR", FontSize = 120f, Alignment = TextAlignment.Center, Wrap = false, Color = PlayerFlagColour });
+        var cleared = st2.Owner.AddComponent(new Text { FontSize = 120f, Alignment = TextAlignment.Center, Wrap = false, Color = PlayerFlagColour });
+        pelmora.ui.LocalizationText.Show(CanvasKit.Fitted(cleared), pelmora.ui.Localization.Text(r, pelmora.ui.TextKeys.Cleared));
 
         var effects = Node(r, "Completed", o, new Vector3(0f, 0.2f, 0f));
         effects.Transform.LocalRotation = FacingUp;

@@ -14,7 +14,7 @@ public static class GameContent
 {
     public const string StartScene = SceneStartup.Name;
 
-    /// <summary>The configuration over the content folder: fighters, bosses, track modules, fog colours.</summary>
+    /// <summary>The configuration over the content folder: fighters, bosses, track modules, fog colours; and the texts table.</summary>
     public static GameConfig BuildConfig(string contentRoot)
     {
         var config = new GameConfig
@@ -26,6 +26,8 @@ public static class GameContent
         TrackContent.Fill(config, contentRoot);
         OpponentContent.Fill(config);
         config.giftBoxPrefab = GiftBoxContent.GiftBox();
+        // Every label of every scene reads its text from here; a broken table stops the start-up like any other.
+        pelmora.ui.Localization.Table = pelmora.ui.LocalizationTable.Load(contentRoot);
         return config;
     }
 

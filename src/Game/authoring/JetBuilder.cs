@@ -95,12 +95,13 @@ public static class JetBuilder
         });
 
         var canvas = r.UI.CreateCanvas("Prompt", CanvasMode.WorldSpace, root);
-        canvas.Transform.LocalPosition = new Vector3(0f, 1.8f, 0f);
+        // A little inboard of the jet, so the prompt stays on the screen over the board's corner.
+        canvas.Transform.LocalPosition = new Vector3(-0.6f, 1.6f, 0f);
         canvas.Transform.LocalScale = new Vector3(0.01f);
         canvas.RectTransform.SizeDelta = new Vector2(420f, 160f);
         canvas.Owner.AddComponent(new Quorvat.UI.FacingCamera());
         var plate = CanvasKit.Box(r, canvas.Owner, "Plate", CanvasKit.Centre, Vector2.Zero, new Vector2(420f, 150f), CanvasKit.Panel, UiIcon.RoundedRect);
-        CanvasKit.Label(r, plate.Owner, "Text", "TAP!", 96f, CanvasKit.Centre, new Vector2(-40f, 0f), new Vector2(300f, 130f), color: CanvasKit.Gold);
+        CanvasKit.Localize(CanvasKit.Label(r, plate.Owner, "Text", "TAP!", 96f, CanvasKit.Centre, new Vector2(-40f, 0f), new Vector2(300f, 130f), color: CanvasKit.Gold), pelmora.ui.TextKeys.TapJet);
         var ads = CanvasKit.Box(r, plate.Owner, "AdsIcon", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(100f, 100f), Color.White, UiIcon.Play);
 
         return root.AddComponent(new JetController
@@ -112,6 +113,7 @@ public static class JetBuilder
             rocketPrefab = rocket,
             adsIcon = ads.Owner,
             canvas = canvas.Owner,
+            climb = 1.5f,
         });
     }
 }

@@ -29,6 +29,9 @@ public class JetController : Component
     public SceneObject? adsIcon;
     public SceneObject? canvas;
 
+    /// <summary>How far the model climbs while it turns to fly, so the jet cruises above the battle it fires into.</summary>
+    public float climb;
+
     public JetAnimator? jetAnimator { get; set; }
     public Collider? col { get; set; }
     public bool actived { get; set; }
@@ -84,6 +87,7 @@ public class JetController : Component
         {
             var model = jetAnimator.Transform;
             Runtime.Tweens.KillTarget(model);
+            model.LocalPosition = Vector3.Zero;
             model.LocalScale = Vector3.Zero;
             Runtime.Tweens.Scale(model, ModelScale, GrowSeconds).SetEase(Ease.Linear);
         }
@@ -111,8 +115,8 @@ public class JetController : Component
         if (cam == null || cam.IsDestroyed) return;
         // A press meant for a button or an open popup is not a tap on the jet behind it.
         if (Runtime.UI.IsPointerOverUI && OnButton(Runtime.UI.HoveredObject)) return;
-        var popup = UIManager.Instance?.supportPopup;
-        if (popup != null && popup.IsOpen) return;
+        var ui = UIManager.Instance;
+        if (ui != null && (ui.supportPopup is { IsOpen: true } || ui.boxPopup is { IsOpen: true })) return;
         var view = Runtime.UI.Viewport;
         var pixel = input.PointerPosition;
         var ray = view.Width > 0f && view.Height > 0f ? cam.ScreenPointToRay(pixel - view.Min, view.Size) : cam.ScreenPointToRay(pixel);
@@ -166,6 +170,7 @@ public class JetController : Component
         Runtime.Tweens.KillTarget(model);
         // A call before the model finished growing must not leave it small.
         model.LocalScale = new Vector3(ModelScale);
+        if (climb != 0f) Runtime.Tweens.LocalMoveY(model, climb, ArriveSeconds).SetEase(Ease.InOutSine);
         Runtime.Tweens.LocalRotate(model, Vector3.Zero, ArriveSeconds).OnComplete(arrived ??= Arrived);
     }
 

@@ -40,6 +40,8 @@ public class JetRocketController : Component
     public long damage;
 
     private float flightTime;
+    // Seconds until a burst rocket goes back to its pool; negative while it flies or is parked.
+    private float parkIn = -1f;
     // A pooled fighter that died may be alive again as someone else by the time the rocket lands; once its target is
     // seen dead the rocket still flies to its point and bursts, but hits nobody.
     private bool targetLost;
@@ -60,6 +62,7 @@ public class JetRocketController : Component
         visuals?.SetActive(true);
         flightTime = 0f;
         targetLost = false;
+        parkIn = -1f;
     }
 
     protected override void OnPhysicsTick()
@@ -93,13 +96,13 @@ public class JetRocketController : Component
         if (Vector3.DistanceSquared(Transform.Position, targetPosition) <= ArriveSq)
         {
             Burst();
-            StartSequence(Damage());
+            Damage();
         }
         else if (flightTime >= maxFlightSeconds)
         {
             targetLost = true;
             Burst();
-            StartSequence(Damage());
+            Damage();
         }
 
         if (targetEnemy == null || targetEnemy.IsDestroyed)
@@ -122,8 +125,12 @@ public class JetRocketController : Component
         trail?.Stop();
     }
 
-    /// <summary>The impact: the target takes the rocket's damage while the crowd stands, the blast shows, and the rocket is parked a second later.</summary>
-    public IEnumerator<object?> Damage()
+    /// <summary>
+    /// The impact: the target takes the rocket's damage while the crowd stands, the blast shows, and the rocket is
+    /// parked a second later. The second is counted down on the tick rather than by a timed sequence, so a battle
+    /// full of rockets makes no garbage.
+    /// </summary>
+    public void Damage()
     {
         var level = GameplayManager.Instance;
         if (!targetLost && targetEnemy != null && level != null && level.players.Count > 0)
@@ -134,13 +141,20 @@ public class JetRocketController : Component
             effects.SpawnExplosionEffect(Transform.Position);
             effects.SpawnExplosionsSound(Transform.Position);
         }
-        yield return new WaitSeconds(ExplodeSeconds);
-        Park();
+        parkIn = ExplodeSeconds;
+    }
+
+    protected override void OnTick()
+    {
+        if (parkIn < 0f) return;
+        parkIn -= Runtime.Time.Delta;
+        if (parkIn <= 0f) Park();
     }
 
     private void Park()
     {
         if (!Owner.ActiveSelf) return;
+        parkIn = -1f;
         targetEnemy = null;
         ObjectPool.Set(typeof(JetRocketController), this);
         Owner.SetActive(false);

@@ -34,7 +34,7 @@ namespace pelmora.ui
             SetActive(lockedAtk, !Reached);
             SetActive(lockedImg?.Owner, !Reached);
             if (!Reached) return;
-            if (nameTxt != null) nameTxt.Value = "Tuvrak lv. " + (id + 1);
+            if (nameTxt != null) nameTxt.Value = Localization.Format(Runtime, TextKeys.CollectionName, id + 1);
             if (unlockedImg != null) unlockedImg.Sprite = FighterIcon.OfLevel(data!.gameConfig.iconCharacters, id);
             if (atkTxt != null) atkTxt.Value = data!.GetAttackHero(id).ToString();
             if (defTxt != null) defTxt.Value = data!.GetDefendHero(id).ToString();

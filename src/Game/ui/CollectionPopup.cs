@@ -47,7 +47,7 @@ namespace pelmora.ui
             if (characterImg != null) characterImg.Sprite = FighterIcon.OfLevel(data.gameConfig.iconCharacters, c);
             if (atkStatText != null) atkStatText.Value = data.GetAttackHero(c).ToString();
             if (defStatText != null) defStatText.Value = data.GetDefendHero(c).ToString();
-            if (nameText != null) nameText.Value = "Tuvrak lv." + (c + 1);
+            if (nameText != null) nameText.Value = Localization.Format(Runtime, TextKeys.CollectionPopupName, c + 1);
         }
     }
 }

@@ -29,6 +29,33 @@ public sealed class Transform
     /// <summary>The parent object's transform, kept by the world as it re-parents: refreshing reads it on every step up.</summary>
     internal Transform? parent;
 
+    // The children's transforms, in no particular order, kept by the world beside the object's ordered children:
+    // a move marks every one of them, and going through the objects would cost two more reads per child.
+    private Transform[] kids = Array.Empty<Transform>();
+    private int kidCount;
+
+    /// <summary>How many children the object has, active or not.</summary>
+    internal int ChildCount => kidCount;
+
+    internal Transform ChildAt(int index) => kids[index];
+
+    internal void AddChild(Transform child)
+    {
+        if (kidCount == kids.Length) Array.Resize(ref kids, Math.Max(4, kids.Length * 2));
+        kids[kidCount++] = child;
+    }
+
+    internal void RemoveChild(Transform child)
+    {
+        for (int i = 0; i < kidCount; i++)
+        {
+            if (kids[i] != child) continue;
+            kids[i] = kids[--kidCount];
+            kids[kidCount] = null!;
+            return;
+        }
+    }
+
     public SceneObject Owner { get; }
 
     internal Transform(SceneObject owner) => Owner = owner;
@@ -185,8 +212,8 @@ public sealed class Transform
 
     private void MarkChildrenDirty()
     {
-        var kids = Owner.children;
-        for (int i = 0; i < kids.Count; i++) kids[i].Transform.MarkDirty();
+        var list = kids;
+        for (int i = 0; i < kidCount; i++) list[i].MarkDirty();
     }
 
     /// <summary>Works out the world values now, if anything changed since they were last read.</summary>

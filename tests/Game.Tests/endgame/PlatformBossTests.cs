@@ -111,6 +111,26 @@ public sealed class PlatformBossTests
         Assert.NotEmpty(again.Platform(Last).enemies);
     }
 
+    // Each map's last platform: its boss is as strong as that map says, and keeps its wound under that map's key.
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, 3)]
+    [InlineData(2, 3)]
+    [InlineData(3, 4)]
+    public void EveryMapsLastPlatformHasABossOfThatMapsStrength(int map, int last)
+    {
+        var fx = new EndgameFixture(map: map, platform: last);
+        Assert.Equal(last, fx.Map.platforms.Length - 1);
+        fx.Runtime.Step();
+        var boss = Assert.Single(fx.Platform(last).boss);
+        Assert.Equal(DataManager.Instance.GetDefendBoss(map), boss.maxArmor);
+        Assert.Equal(DataManager.Instance.GetAttackBoss(map), boss.damage);
+
+        boss.ReceiveDamage(10);
+        Assert.Equal("[" + (boss.maxArmor - 10) + "]", fx.Store.GetString("boss_armor_" + map + "_" + last, ""));
+        Assert.Equal(boss.maxArmor - 10, fx.Again().Platform(last).keptBossArmor.Single());
+    }
+
     [Fact]
     public void WinningTheMapDeletesTheKeptWounds()
     {

@@ -21,15 +21,18 @@ public static class CastleBattleLoop
         {
             if (fight > 0) bench.LayBattle();
             var times = new List<double>(CastleBattleBenchmark.FightFrames);
+            var cpuTimes = new List<double>(CastleBattleBenchmark.FightFrames);
             long steadyFrames = 0, steadyBytes = 0, makingFrames = 0, makingBytes = 0;
             var watch = new Stopwatch();
             while (bench.Fighting && bench.FightFrame < CastleBattleBenchmark.FightFrames)
             {
                 int objects = world.ObjectsCreated;
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
+                double cpu = CpuClock.ThreadMilliseconds();
                 watch.Restart();
                 bench.Frame();
                 watch.Stop();
+                cpuTimes.Add(CpuClock.ThreadMilliseconds() - cpu);
                 bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
                 times.Add(watch.Elapsed.TotalMilliseconds);
                 if (world.ObjectsCreated != objects)
@@ -55,7 +58,7 @@ public static class CastleBattleLoop
             Console.WriteLine($"fight {fight}: {times.Count} frames, {members} members against {defenders} defenders and a boss; " +
                               $"{level.playersList.Count} members left, {castle?.Report()}");
             Console.WriteLine($"  per frame: mean {total / Math.Max(1, times.Count):F3} ms, fastest {sorted[0]:F3} ms, median {sorted[sorted.Count / 2]:F3} ms, " +
-                              $"worst {sorted[^1]:F3} ms; first 60 frames mean {Mean(times, 0, 60):F3} ms");
+                              $"worst {sorted[^1]:F3} ms; first 60 frames mean {Mean(times, 0, 60):F3} ms; median processor time {CpuClock.Median(cpuTimes):F3} ms");
             Console.WriteLine($"  steady frames (no new object): {steadyFrames}, {steadyBytes} B in all ({(double)steadyBytes / Math.Max(1, steadyFrames):F1} B per frame); " +
                               $"frames making objects: {makingFrames}, {makingBytes} B");
         }

@@ -147,6 +147,8 @@ public class CrowdRunBenchmark
         // The last place only marks the end: the level's castle stands there.
         track.Add(0);
         data.userData.CurrentLevel = 1;
+        // A player past the first level's tutorial: its overlay would take the press that starts the run.
+        data.userData.tut = false;
         data.levelConfigs[1] = track;
         runtime.Scenes.LoadNow(runtime.Scenes.Find("gameplay")!);
         StepAndCollect();

@@ -23,6 +23,7 @@ public static class CrowdRunLoop
         bool trace = Environment.GetEnvironmentVariable("LOOP_TRACE") != null;
         var perFrame = new List<double>(iterations);
         var medians = new List<double>(iterations);
+        var cpuTimes = new List<double>(iterations * CrowdRunBenchmark.FramesPerIteration);
         double worst = 0;
         int peakContacts = 0;
         long steadyFrames = 0, steadyBytes = 0, makingFrames = 0, makingBytes = 0, made = 0;
@@ -37,7 +38,9 @@ public static class CrowdRunLoop
                 int crowd = pelmora.managers.GameplayManager.Instance.playersList.Count;
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 if (sampler != null) sampler.On = true;
+                double cpu = CpuClock.ThreadMilliseconds();
                 bench.Frame();
+                cpuTimes.Add(CpuClock.ThreadMilliseconds() - cpu);
                 bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
                 if (sampler != null)
                 {
@@ -75,6 +78,7 @@ public static class CrowdRunLoop
         medians.Sort();
         Console.WriteLine($"{members} members: fastest {perFrame[0]:F3} ms/frame, median {perFrame[perFrame.Count / 2]:F3} ms/frame over {iterations} iterations of {CrowdRunBenchmark.FramesPerIteration} frames");
         Console.WriteLine($"{members} members: median of the iterations' median frames {medians[medians.Count / 2]:F3} ms, worst frame of all {worst:F3} ms");
+        Console.WriteLine($"{members} members: median frame in the game thread's processor time {CpuClock.Median(cpuTimes):F3} ms (time spent waiting for a processor left out)");
         Console.WriteLine($"steady frames (no new object): {steadyFrames}, {steadyBytes} B allocated in all");
         Console.WriteLine($"frames making objects: {makingFrames}, {made} objects made, {makingBytes} B allocated");
         Console.WriteLine($"most contacts open at once: {peakContacts}");

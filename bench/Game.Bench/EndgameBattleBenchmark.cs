@@ -10,7 +10,8 @@ namespace Tallyrun.Game.Bench;
 /// One frame of an endgame battle in the shipped game: a crowd of 100 (its 25 board fighters merged in pairs)
 /// against a platform stored with 200 enemies, every fighter in the fight. Hit points are raised out of reach so
 /// that each measured frame is a frame of the same battle (every fighter choosing targets, walking, striking);
-/// deaths, which end it, are not part of the steady frame.
+/// deaths, which end it, are not part of the steady frame. With <see cref="EnemyKind"/> 2 the enemies are scouts,
+/// whose every strike launches a homing rocket, so the frame carries the rockets' flight, bursts and pooling too.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(FramesPerIteration)]
@@ -23,13 +24,16 @@ public class EndgameBattleBenchmark
 
     private GameRuntime runtime = null!;
 
+    [Params(0, 2)]
+    public int EnemyKind { get; set; }
+
     public GameRuntime Runtime => runtime;
 
     [GlobalSetup]
     public void Setup()
     {
         var store = new MemorySettingsStore();
-        store.SetString("enemy_0_0", "[{\"id\":0,\"count\":" + Enemies + "}]");
+        store.SetString("enemy_0_0", "[{\"id\":" + EnemyKind + ",\"count\":" + Enemies + "}]");
         runtime = new GameRuntime(new RuntimeOptions
         {
             Clock = new SteppedClock(1.0 / 60.0),

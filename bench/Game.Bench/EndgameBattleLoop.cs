@@ -6,9 +6,9 @@ namespace Tallyrun.Game.Bench;
 /// <summary>The battle benchmark's frames in a plain loop: time per frame, and the bytes the steady frames allocated.</summary>
 public static class EndgameBattleLoop
 {
-    public static void Run(int iterations)
+    public static void Run(int iterations, int enemyKind = 0)
     {
-        var bench = new EndgameBattleBenchmark();
+        var bench = new EndgameBattleBenchmark { EnemyKind = enemyKind };
         bench.Setup();
         var world = bench.Runtime.World;
         var perFrame = new List<double>(iterations);
@@ -46,7 +46,7 @@ public static class EndgameBattleLoop
         }
         perFrame.Sort();
         var level = GameplayManager.Instance;
-        Console.WriteLine($"battle of {level.playersList.Count} against {level.endgame.platforms[0].enemies.Count}: fastest {perFrame[0]:F3} ms/frame, " +
+        Console.WriteLine($"battle of {level.playersList.Count} against {level.endgame.platforms[0].enemies.Count} of kind {enemyKind}: fastest {perFrame[0]:F3} ms/frame, " +
                           $"median {perFrame[perFrame.Count / 2]:F3} ms/frame, worst {perFrame[^1]:F3} ms/frame over {iterations} iterations of {EndgameBattleBenchmark.FramesPerIteration} frames");
         Console.WriteLine($"steady frames (no new object): {steadyFrames}, {steadyBytes} B allocated in all ({(steadyFrames > 0 ? steadyBytes / (double)steadyFrames : 0):F1} B/frame)");
         Console.WriteLine($"frames making objects: {makingFrames}, {makingBytes} B allocated");

@@ -29,10 +29,11 @@ if (args.Length >= 2 && args[0] == "--battle")
     return;
 }
 
-// "--battle-loop N": the endgame battle benchmark's frames in a plain loop with figures printed (see EndgameBattleLoop).
+// "--battle-loop N [enemy kind]": the endgame battle benchmark's frames in a plain loop with figures printed (see
+// EndgameBattleLoop); kind 2, the scouts, fight with rockets.
 if (args.Length >= 2 && args[0] == "--battle-loop")
 {
-    EndgameBattleLoop.Run(int.Parse(args[1]));
+    EndgameBattleLoop.Run(int.Parse(args[1]), args.Length >= 3 ? int.Parse(args[2]) : 0);
     return;
 }
 

@@ -71,6 +71,8 @@ public static class WarmupLoop
         for (int i = 0; i < TrackModules; i++) track.Add(GateModules[i % GateModules.Length]);
         track.Add(0);
         data.userData.CurrentLevel = 1;
+        // A player past the first level's tutorial: its overlay would take the press that starts the run.
+        data.userData.tut = false;
         data.levelConfigs[1] = track;
         runtime.Scenes.LoadNow(runtime.Scenes.Find("gameplay")!);
         var level = GameplayManager.Instance;

@@ -24,7 +24,9 @@ internal static class AutoplaySummary
         // The bot closes an ad card the way a player would before it goes on playing.
         var adHand = new AdCardPlayer(runtime);
         var menuHand = new UpgradePlayer(runtime);
-        return Run(runtime, () => { if (!adHand.Drive() && !menuHand.Drive()) autopilot.Drive(); return true; }, () => autopilot.LevelEnded, frameLimit, watch, afterFrame);
+        var skinHand = new SkinPlayer(runtime);
+        var tutorialHand = new TutorialPlayer(runtime);
+        return Run(runtime, () => { if (!adHand.Drive() && !tutorialHand.Drive() && !menuHand.Drive() && !skinHand.Drive()) autopilot.Drive(); return true; }, () => autopilot.LevelEnded, frameLimit, watch, afterFrame);
     }
 
     /// <summary>
@@ -53,16 +55,18 @@ internal static class AutoplaySummary
         var hand = new EndScreenPlayer(runtime);
         var adHand = new AdCardPlayer(runtime);
         var menuHand = new UpgradePlayer(runtime);
+        var skinHand = new SkinPlayer(runtime);
+        var tutorialHand = new TutorialPlayer(runtime);
         var memory = new MemoryPeak();
         int wins = 0, losses = 0, unfinished = 0, played = 0;
-        int cleared = 0, merged = 0, mapsWon = 0;
+        int cleared = 0, merged = 0, mapsWon = 0, giftBoxes = 0, specialBoxes = 0, rockets = 0;
         long frames = 0;
         string? stopped = null;
         GameplayManager? previous = null;
 
         void Frame()
         {
-            if (!adHand.Drive() && !hand.Drive() && !menuHand.Drive()) autopilot.Drive();
+            if (!adHand.Drive() && !hand.Drive() && !tutorialHand.Drive() && !menuHand.Drive() && !skinHand.Drive()) autopilot.Drive();
             runtime.Step();
             afterFrame?.Invoke();
             frames++;
@@ -102,7 +106,7 @@ internal static class AutoplaySummary
                 unfinished++;
                 memory.Sample();
                 Console.WriteLine($"{where}: unfinished after {playedFrames} frames, crowd {crowd} (at most {peakCrowd}), " +
-                                  $"gold {DataManager.Instance.userData.Gold}{castle}{LevelTally.EndgameText(manager)}, memory {memory.NowMegabytes} MB");
+                                  $"gold {DataManager.Instance.userData.Gold}{castle}{LevelTally.EndgameText(manager)}{LevelTally.SkinText()}, memory {memory.NowMegabytes} MB");
                 stopped = runtime.QuitRequested ? "the game quit" : "a level that does not end cannot be left, so the run stops here";
                 break;
             }
@@ -120,13 +124,16 @@ internal static class AutoplaySummary
             if (won == true) wins++;
             else if (won == false) losses++;
             Console.WriteLine($"{where}: {result} after {playedFrames} frames, crowd {crowd} (at most {peakCrowd}), " +
-                              $"gold {DataManager.Instance.userData.Gold}{castle}{LevelTally.EndgameText(manager)}, memory {memory.NowMegabytes} MB");
+                              $"gold {DataManager.Instance.userData.Gold}{castle}{LevelTally.EndgameText(manager)}{LevelTally.SkinText()}, memory {memory.NowMegabytes} MB");
             var endgame = manager.endgame;
             if (endgame != null)
             {
                 cleared += endgame.toIndex - endgame.fromIndex;
                 merged += endgame.mergeController?.Merges ?? 0;
                 if (endgame.MapWonThisLevel) mapsWon++;
+                giftBoxes += endgame.GiftBoxesOpened;
+                if (endgame.specialGiftBoxController is { opened: true }) specialBoxes++;
+                rockets += endgame.mergeController?.jetController?.RocketsFired ?? 0;
             }
             if (won == null) stopped = "the end screen never offered Continue";
             else if (!NewLevelOpen()) stopped = "Continue did not open the next level";
@@ -136,7 +143,11 @@ internal static class AutoplaySummary
         var data = DataManager.Instance;
         Console.WriteLine($"tallyrun: autoplay of {levels} levels: {played} played, {wins} won, {losses} lost, {unfinished} unfinished; " +
                           $"now at level {(data?.userData.CurrentLevel ?? -1) + 1} with gold {data?.userData.Gold ?? 0}; " +
-                          $"endgame: {cleared} platforms cleared, {merged} fighters merged, {mapsWon} maps won; " +
+                          $"endgame: {cleared} platforms cleared, {merged} fighters merged, {mapsWon} maps won, {giftBoxes} gift boxes opened, {specialBoxes} special gift boxes broken open, {rockets} jet rockets fired; " +
+                          $"skins: {data?.userData.UnlockedSkinIds.Count ?? 0} owned, {skinHand.ShopVisits} shop visits, {skinHand.Unlocks} unlocked by video, " +
+                          $"{skinHand.Choices} chosen, fighter level {(data?.userData.CurrentCollection ?? 0) + 1}, {skinHand.PopupsClosed} level popups closed, " +
+                          $"{skinHand.CollectionVisits} collection visits; settings: {skinHand.SettingsVisits} visits, {skinHand.VibrationFlips} vibration flips, " +
+                          $"vibration {(data != null && data.IsOnVibration() ? "on" : "off")}; tutorials: {tutorialHand.Seen} shown, {tutorialHand.Followed} followed, {tutorialHand.Dismissed} tapped away; " +
                           $"peak memory {memory.PeakMegabytes} MB ({frames} frames in {watch.Elapsed.TotalMilliseconds:0} ms)");
         if (stopped != null) Console.Error.WriteLine("tallyrun: autoplay stopped: " + stopped + ".");
         return stopped == null ? 0 : 1;

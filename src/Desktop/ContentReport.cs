@@ -37,6 +37,8 @@ internal static class ContentReport
         }
         var counts = ContentCounts.From(config);
         var problems = ContentCheck.CheckFolder(contentRoot, counts);
+        // The game shows English for a language a row lacks; shipped content should lack none.
+        problems.AddRange(pelmora.ui.Localization.Table.Gaps);
         var warnings = new List<string>();
         EndgameMapCheck.CheckFolder(contentRoot, counts.BossTemplates, problems, warnings);
         foreach (var w in warnings) Console.Error.WriteLine("tallyrun: content warning: " + w);
@@ -47,7 +49,8 @@ internal static class ContentReport
             return 1;
         }
         Console.WriteLine($"tallyrun: content OK ({counts.RunModules} run modules, {counts.SpecialModules} special modules, " +
-                          $"{counts.FighterKinds} fighter kinds, {counts.EndgameMaps} endgame maps, {counts.BossTemplates} boss templates)");
+                          $"{counts.FighterKinds} fighter kinds, {counts.EndgameMaps} endgame maps, {counts.BossTemplates} boss templates, " +
+                          $"{pelmora.ui.Localization.Table.Count} texts in {pelmora.ui.LocalizationData.Languages.Length} languages)");
         return 0;
     }
 }

@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     /// <summary>Check the content files and exit.</summary>
     public bool CheckContent { get; init; }
 
+    /// <summary>Render the fighter kinds' icons from their models into this folder, in the window, and exit.</summary>
+    public string? RenderIconsFolder { get; init; }
+
     /// <summary>The content folder: the one shipped beside the executable. Not on the command line; tests point it at broken copies.</summary>
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 

@@ -86,6 +86,7 @@ internal static class Launcher
             Settings = startRecord ?? settings,
             DataDirectory = paths.Folder,
             ContentRoot = options.ContentRoot,
+            SystemLanguage = SystemLocale.Language(),
         });
         if (replay != null) ReplayView(runtime, replay);
         ReplaySession? session;
@@ -192,9 +193,11 @@ internal static class Launcher
             var adHand = new AdCardPlayer(runtime);
             var menuHand = new UpgradePlayer(runtime);
             var endHand = new Tallyrun.Game.Autoplay.EndScreenPlayer(runtime);
+            var skinHand = new SkinPlayer(runtime);
+            var tutorialHand = new TutorialPlayer(runtime);
             beforeFrame += () =>
             {
-                if (!adHand.Drive() && !endHand.Drive() && !menuHand.Drive()) autopilot.Drive();
+                if (!adHand.Drive() && !endHand.Drive() && !tutorialHand.Drive() && !menuHand.Drive() && !skinHand.Drive()) autopilot.Drive();
             };
         }
         if (session != null) beforeFrame += session.WindowBeforeFrame;
@@ -214,7 +217,7 @@ internal static class Launcher
             {
                 SceneCatalog.AddOverlays(host, options);
                 if (session == null) return;
-                if (session.Player != null) host.Overlays.Add(new ReplayBadge());
+                if (session.Player != null) host.Overlays.Add(new ReplayBadge(pelmora.ui.Localization.Text(runtime, pelmora.ui.TextKeys.Replay)));
                 host.FrameEnded += _ => session.WindowFrameEnded();
             },
             BeforeFrame = beforeFrame,

@@ -43,7 +43,17 @@ internal sealed class LevelTally(bool byTheBot = true)
         int gold = DataManager.Instance?.userData.Gold ?? 0;
         string result = EndedAt < 0 ? "unfinished" : EndGameScreen.isWin ? "win" : "lose";
         return $"tallyrun: {(byTheBot ? "autoplay level" : "level")} {level + 1}: {result} after {EndedAt + 1} frames, crowd {crowd} (at most {peak}), gold {gold}, mode {mode}" +
-               $"{CastleReport(manager)}{EndgameText(manager)}{CanonReport(manager)} ({frames} frames in {elapsed.TotalMilliseconds:0} ms)";
+               $"{CastleReport(manager)}{EndgameText(manager)}{CanonReport(manager)}{SkinText()} ({frames} frames in {elapsed.TotalMilliseconds:0} ms)";
+    }
+
+    /// <summary>", " and the skins owned, the one worn, the highest fighter level merged and the two switches; empty before the record is loaded.</summary>
+    public static string SkinText()
+    {
+        var d = DataManager.Instance?.userData;
+        if (d == null) return "";
+        var data = DataManager.Instance!;
+        return $", skins owned {d.UnlockedSkinIds.Count}, wearing {d.CurrentSkinId}, fighter level {d.CurrentCollection + 1}, " +
+               $"sound {(data.IsOnSound() ? "on" : "off")}, vibration {(data.IsOnVibration() ? "on" : "off")}";
     }
 
     /// <summary>For a cannon level, its shots and the enemies its blasts took; nothing for any other level.</summary>
@@ -64,8 +74,29 @@ internal sealed class LevelTally(bool byTheBot = true)
     {
         var endgame = manager?.endgame;
         if (endgame == null) return "";
+        if (manager!.mode == Mode.Special) return SpecialText(endgame);
         int cleared = endgame.toIndex - endgame.fromIndex;
         int merges = endgame.mergeController?.Merges ?? 0;
-        return $", platforms cleared {cleared} of {endgame.maxIndex}, fighters merged {merges}, map {(endgame.MapWonThisLevel ? "won" : "not won")}";
+        return $", platforms cleared {cleared} of {endgame.maxIndex}, fighters merged {merges}, map {(endgame.MapWonThisLevel ? "won" : "not won")}" +
+               $", gift boxes opened {endgame.GiftBoxesOpened}" +
+               EndgamePlatform.BossReport(endgame.platforms) +
+               JetText(endgame.mergeController?.jetController);
+    }
+
+    /// <summary>The special level's end: whether the crowd broke its gift box open, or how many hits it still had.</summary>
+    public static string SpecialText(EndgameController endgame)
+    {
+        var box = endgame.specialGiftBoxController;
+        // Read after the end screen, when the level's scene may have gone: the box's fields still tell what happened.
+        if (box == null) return endgame.SpecialStarted ? ", no gift box" : ", gift box not reached";
+        return box.opened ? $", gift box broken open for {box.PaidGold} gold" : $", gift box not broken ({box.armor} hits left)";
+    }
+
+    /// <summary>", " and the support jet's rockets (and how it was called, when it was); nothing on a level it does not come to.</summary>
+    public static string JetText(JetController? jet)
+    {
+        // Read after the level's scene has gone too: the jet keeps its figures once destroyed.
+        if (jet == null || !jet.Shown) return "";
+        return jet.CalledBy == null ? $", jet not called, rockets fired {jet.RocketsFired}" : $", jet called ({jet.CalledBy}), rockets fired {jet.RocketsFired}";
     }
 }

@@ -36,6 +36,7 @@ internal sealed class LocalServices : IDisposable
             Analytics = services.analytics,
             Attribution = services.attribution,
             RemoteConfig = new LocalRemoteConfig(runtime.Options.ContentRoot, dataFolder, log),
+            Browser = new SystemBrowser(log),
         };
         return services;
     }

@@ -6,7 +6,10 @@ namespace Tallyrun.Desktop;
 /// <summary>The small "replay" badge in the bottom right corner, clear of the top bar and the menu's buttons, while a replay plays in the window.</summary>
 internal sealed class ReplayBadge : IScreenOverlay
 {
-    private const string Text = "replay";
+    private readonly string Text;
+
+    /// <param name="text">The badge's word, in the game's language.</param>
+    public ReplayBadge(string text) => Text = text;
 
     public void Draw(ScreenPainter painter)
     {

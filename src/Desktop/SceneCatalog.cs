@@ -18,6 +18,12 @@ internal static class SceneCatalog
             runtime.Scenes.Register(DrawBenchmarkScene.Name, 2, rt => DrawBenchmarkScene.Build(rt, figures));
             return DrawBenchmarkScene.Name;
         }
+        if (options.RenderIconsFolder != null)
+        {
+            GameContent.Configure(runtime);
+            runtime.Scenes.Register(IconStudio.SceneName, 0, IconStudio.Build);
+            return IconStudio.SceneName;
+        }
         if (options.Demo)
         {
             runtime.Scenes.Register(BasicDemoScene.Name, 0, BasicDemoScene.Build);
@@ -38,5 +44,6 @@ internal static class SceneCatalog
     {
         if (options.Demo || options.DrawBenchmarkFigures != null) host.Overlays.Add(new CaptionOverlay(host.Runtime));
         if (options.DrawBenchmarkFigures is int figures) DrawBenchmarkDriver.Attach(host, figures);
+        if (options.RenderIconsFolder is { } folder) IconStudio.Attach(host, folder);
     }
 }

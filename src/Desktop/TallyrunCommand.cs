@@ -71,6 +71,12 @@ public static class TallyrunCommand
         Description = "Load every content file, report each problem found (dangling indexes, levels without a castle row, fighter kinds without stats) and exit non-zero if there is any.",
     };
 
+    private static readonly Option<string?> RenderIcons = new("--render-icons")
+    {
+        Description = "Render each fighter kind's shop picture and level portrait from its model, in the window, as PNGs into FOLDER (the content's icons/), and exit.",
+        HelpName = "FOLDER",
+    };
+
     private static readonly Option<int?> DrawBenchmark = new("--draw-benchmark")
     {
         Description = "Draw N figures instanced, then with one draw call each, and print the time per frame of both.",
@@ -130,7 +136,7 @@ public static class TallyrunCommand
         // The checks between options sit on the options, not on the whole command: an error from a check on the
         // command hides every option's own message, and one on an option does not. They read what was typed, never
         // a converted value, which does not exist when the conversion failed.
-        Option[] all = { Headless, Frames, Seed, DataDir, Screenshot, Demo, Autoplay, Level, Levels, FixedStep, CheckContent, DrawBenchmark, Record, Replay };
+        Option[] all = { Headless, Frames, Seed, DataDir, Screenshot, Demo, Autoplay, Level, Levels, FixedStep, CheckContent, DrawBenchmark, RenderIcons, Record, Replay };
         foreach (var option in all)
         {
             // "--frames 5 --frames" would otherwise pass as 5; a repeated option is a mistake, not a choice.
@@ -146,6 +152,15 @@ public static class TallyrunCommand
         DrawBenchmark.Validators.Add(r =>
         {
             if (!r.Implicit && On(r, Headless)) r.AddError("--draw-benchmark needs a window; it cannot be used with --headless.");
+        });
+        RenderIcons.Validators.Add(r =>
+        {
+            var dir = Text(r);
+            if (dir == null) return;
+            if (dir.StartsWith('-')) r.AddError(LooksLikeOption("--render-icons", dir));
+            else if (dir.Trim().Length == 0 || File.Exists(dir)) r.AddError($"--render-icons '{dir}' is not a folder.");
+            else if (On(r, Headless)) r.AddError("--render-icons draws in the window; it cannot be used with --headless.");
+            else if (On(r, Autoplay) || On(r, Demo)) r.AddError("--render-icons renders the models alone; it cannot be used with --autoplay or --demo.");
         });
         Demo.Validators.Add(r =>
         {
@@ -178,7 +193,7 @@ public static class TallyrunCommand
             if (path.StartsWith('-')) r.AddError(LooksLikeOption("--replay", path));
             else if (!File.Exists(path)) r.AddError($"--replay '{path}' is not a file.");
             // What a replay plays comes from its file; these would only make it part from the recording.
-            foreach (var (other, name) in new (Option, string)[] { (Autoplay, "--autoplay"), (Seed, "--seed"), (Level, "--level"), (Levels, "--levels"), (Demo, "--demo"), (FixedStep, "--fixed-step"), (DrawBenchmark, "--draw-benchmark"), (CheckContent, "--check-content") })
+            foreach (var (other, name) in new (Option, string)[] { (Autoplay, "--autoplay"), (Seed, "--seed"), (Level, "--level"), (Levels, "--levels"), (Demo, "--demo"), (FixedStep, "--fixed-step"), (DrawBenchmark, "--draw-benchmark"), (CheckContent, "--check-content"), (RenderIcons, "--render-icons") })
                 if (r.GetResult(other) is { Implicit: false }) r.AddError($"--replay takes the input, seed and level from its file; it cannot be used with {name}.");
         });
         Screenshot.Validators.Add(r =>
@@ -243,7 +258,7 @@ public static class TallyrunCommand
     {
         var root = new RootCommand("Tallyrun: a casual 3D arcade game. Opens a portrait window unless told --headless.")
         {
-            Headless, Frames, Seed, DataDir, Screenshot, Demo, Autoplay, Level, Levels, FixedStep, CheckContent, DrawBenchmark, Record, Replay,
+            Headless, Frames, Seed, DataDir, Screenshot, Demo, Autoplay, Level, Levels, FixedStep, CheckContent, DrawBenchmark, RenderIcons, Record, Replay,
         };
         root.SetAction(result => launch(ToOptions(result)));
         return root;
@@ -270,6 +285,7 @@ public static class TallyrunCommand
         DrawBenchmarkFigures = r.GetValue(DrawBenchmark),
         Autoplay = r.GetValue(Autoplay),
         CheckContent = r.GetValue(CheckContent),
+        RenderIconsFolder = r.GetValue(RenderIcons),
         Level = r.GetValue(Level),
         Levels = r.GetValue(Levels),
         FixedStep = r.GetValue(FixedStep),

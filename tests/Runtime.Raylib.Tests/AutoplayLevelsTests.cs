@@ -36,9 +36,15 @@ public sealed class AutoplayLevelsTests : IDisposable
         }
         Assert.Contains("autoplay of 4 levels: 4 played", output);
         Assert.Contains("0 unfinished", output);
-        Assert.Matches(@"now at level " + expected + @" with gold \d+; endgame: \d+ platforms cleared, \d+ fighters merged, \d+ maps won; peak memory [1-9]\d* MB", output);
+        Assert.Matches(@"now at level " + expected + @" with gold \d+; endgame: \d+ platforms cleared, \d+ fighters merged, \d+ maps won, \d+ gift boxes opened, \d+ special gift boxes broken open, \d+ jet rockets fired; " +
+                       @"skins: [1-9]\d* owned, [1-9]\d* shop visits, \d+ unlocked by video, \d+ chosen, fighter level [1-9]\d*, \d+ level popups closed, [1-9]\d* collection visits; " +
+                       @"settings: [1-9]\d* visits, [1-9]\d* vibration flips, vibration (on|off); tutorials: [1-9]\d* shown, \d+ followed, \d+ tapped away; peak memory [1-9]\d* MB", output);
         // Every Run-mode level ends in the endgame, and its line says how far the crowd got there.
         Assert.Matches(@"\(1/4, gameplay, Run\): win after \d+ frames, crowd \d+ \(at most \d+\), gold \d+, platforms cleared \d of \d, fighters merged \d+, map (won|not won)", output);
+        // From the fourth level on the support jet waits on the board: the bot calls it in (its first call is free)
+        // and it fires in the battles.
+        var fourth = Regex.Match(output, @"^tallyrun: autoplay level 4 \(\d/4, gameplay, Run\): .*$", RegexOptions.Multiline);
+        if (fourth.Success) Assert.Matches(@", jet called \(free\), rockets fired [1-9]\d*", fourth.Value);
     }
 
     [Fact]
@@ -75,6 +81,8 @@ public sealed class AutoplayLevelsTests : IDisposable
                 Assert.True(int.Parse(shots.Groups[2].Value) > 0, line.Value);
             }
             else Assert.DoesNotContain("shots", line.Value);
+            // A special level is won only by breaking its gift box open.
+            if (mode == "Special" && line.Groups[4].Value == "win") Assert.Matches(@", gift box broken open for \d+ gold", line.Value);
         }
         Assert.Equal(new[] { "Canon", "Run", "Special" }, kinds.OrderBy(k => k, StringComparer.Ordinal));
         Assert.Contains("0 unfinished", output);

@@ -15,6 +15,7 @@ public class ContentStartupTests
         { "tables/levels.json", "\"Module_2\": 1,", "\"Module_2\": -5,", "tables/levels.json, row 0, Module_2: module -5 is negative (-1 or a missing member means no module)" },
         { "tables/castles.json", "\"sum_crept\": 6}", "\"sum_crept\": 20000}", "tables/castles.json, row 2, sum_crept: 20000 defenders; a castle holds at most 200" },
         { "tables/heroes.json", "\"Hp\": 10}", "\"Hp\": \"ten\"}", "tables/heroes.json, row 0, Hp: \"ten\" is not a 64-bit integer" },
+        { "tables/texts.json", "\"key\": \"tap_to_play\"", "\"key\": \"tap_to_plya\"", "tables/texts.json: key \"tap_to_play\" is shown by the game but has no row" },
     };
 
     [Theory]
@@ -45,6 +46,40 @@ public class ContentStartupTests
         Assert.DoesNotContain("   at ", error.ToString() + output.ToString());
         var log = File.ReadAllLines(Path.Combine(data, "tallyrun.log"));
         Assert.Single(log, l => l.EndsWith("[ERROR] content problem: " + line, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheContentCheckReportsATextMissingInOneLanguageAndPassesTheShippedTexts()
+    {
+        using var content = new ContentCopy();
+        var (code, error, output) = CheckContent(content.Content);
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        Assert.Contains("texts in 14 languages", output);
+
+        content.Replace("tables/texts.json", "\"de\": \"TIPPEN ZUM SPIELEN\"", "\"de\": \"\"");
+        (code, error, _) = CheckContent(content.Content);
+        Assert.Equal(1, code);
+        Assert.Contains("tallyrun: content problem: tables/texts.json, row 0, de: key \"tap_to_play\" has no text in this language, so it shows the English one",
+            Lines(error));
+    }
+
+    private static (int Code, string Error, string Output) CheckContent(string contentRoot)
+    {
+        var error = new StringWriter();
+        var output = new StringWriter();
+        var (oldError, oldOutput) = (Console.Error, Console.Out);
+        Console.SetError(error);
+        Console.SetOut(output);
+        try
+        {
+            return (Launcher.Launch(new LaunchOptions { CheckContent = true, ContentRoot = contentRoot }), error.ToString(), output.ToString());
+        }
+        finally
+        {
+            Console.SetError(oldError);
+            Console.SetOut(oldOutput);
+        }
     }
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

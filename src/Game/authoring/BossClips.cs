@@ -16,6 +16,12 @@ internal static class BossClips
     public static AnimationClip Smash { get; } = MakeSmash().WithEvent(StrikeTime, HitEvent);
     public static AnimationClip Cast { get; } = MakeCast().WithEvent(StrikeTime, HitEvent);
 
+    /// <summary>While the hammer goes up, a rocket-armed boss lets its shoulder rocket go at its target.</summary>
+    public const float ShotTime = 0.3f;
+
+    public static AnimationClip SmashShot { get; } = MakeSmash().WithName("HammerSmashShot")
+        .WithEvent(ShotTime, FighterClips.ShotEvent).WithEvent(StrikeTime, HitEvent);
+
     private static AnimationClip MakeSmash() => new ClipBuilder("HammerSmash", 1.3f, loop: false)
         // Both arms go up and back, the body leans into it, then everything comes down hard at 0.55 and rises again.
         .Rotate(HumanBone.UpperArmR, 0f, -40, 0, 10).Rotate(HumanBone.UpperArmR, 0.4f, -175, 0, 5)

@@ -17,6 +17,9 @@ public static class BossStateMachine
     public static AnimatorController Hammer { get; } = Build("BossHammer", BossClips.Smash);
     public static AnimatorController Magic { get; } = Build("BossMagic", BossClips.Cast);
 
+    /// <summary>The hammer boss that also carries a rocket: a launch on the way up, then the smash.</summary>
+    public static AnimatorController HammerRocket { get; } = Build("BossHammerRocket", BossClips.SmashShot);
+
     private static AnimatorController Build(string name, AnimationClip strike)
     {
         var b = new AnimatorControllerBuilder(name)

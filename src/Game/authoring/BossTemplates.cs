@@ -57,6 +57,12 @@ public static class BossTemplates
         _ => throw new ArgumentOutOfRangeException(nameof(id), id, "Bosses are 0 to " + (Count - 1) + "."),
     };
 
+    /// <summary>The iron warlord carries a rocket pod on its shoulder beside its hammer.</summary>
+    public static bool FiresRockets(int id) => id == 2;
+
+    // A boss stands further off than a fighter when it strikes, so its rockets leave less steeply.
+    private static readonly Quaternion FireDown = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 20f * MathF.PI / 180f);
+
     /// <summary>Every boss, by the castle table's id_boss.</summary>
     public static List<Template> All()
     {
@@ -87,7 +93,10 @@ public static class BossTemplates
             var mover = root.AddComponent(new CapsuleMover { Radius = radius, Height = figure.Height * 0.95f, Center = new Vector3(0f, figure.Height * 0.475f, 0f) });
             root.AddComponent(new Character { Controller = boss, _characterController = mover });
 
-            var model = Model(rt, kind.Name, figure, kind.Type == BossController.BossType.Hammer ? BossStateMachine.Hammer : BossStateMachine.Magic, out var skeleton);
+            bool rockets = FiresRockets(id);
+            var machine = kind.Type == BossController.BossType.Magic ? BossStateMachine.Magic : rockets ? BossStateMachine.HammerRocket : BossStateMachine.Hammer;
+            var model = Model(rt, kind.Name, figure, machine, out var skeleton);
+            if (rockets) model.GetComponent<CharacterAnimator>()!.rocketPrefab = RocketTemplate.Rocket;
             model.SetParent(root, keepWorld: false);
             Dress(id, figure, skeleton);
 
@@ -145,6 +154,7 @@ public static class BossTemplates
         skeleton = figure.Build(model);
         var firePoint = rt.CreateObject("FirePoint", model);
         firePoint.Transform.LocalPosition = new Vector3(0f, 0.67f * figure.Height, 0.25f * figure.Height);
+        firePoint.Transform.LocalRotation = FireDown;
         model.AddComponent(new CharacterAnimator { firePoint = firePoint });
         return model;
     }
@@ -179,6 +189,11 @@ public static class BossTemplates
                     Part(skeleton, HumanBone.Spine, side < 0 ? "pad.L" : "pad.R", MeshShape.Sphere, Steel,
                         new Vector3(side * (0.2f * figure.Width * s + 0.04f * s), torso - 0.02f * s, 0f), new Vector3(0.22f * s, 0.13f * s, 0.22f * s));
                 }
+                // The rocket pod on the left shoulder, its mouth ahead.
+                Part(skeleton, HumanBone.Spine, "pod", MeshShape.Box, new Color(0.3f, 0.32f, 0.3f),
+                    new Vector3(-0.14f * figure.Width * s, torso + 0.1f * s, 0f), new Vector3(0.16f * s, 0.14f * s, 0.4f * s));
+                Part(skeleton, HumanBone.Spine, "pod.tip", MeshShape.Sphere, new Color(0.9f, 0.2f, 0.15f),
+                    new Vector3(-0.14f * figure.Width * s, torso + 0.1f * s, 0.2f * s), new Vector3(0.1f * s));
                 break;
             case 3:
                 Staff(hand, s, new Color(0.85f, 0.95f, 1f), new Color(0.6f, 0.95f, 1f));

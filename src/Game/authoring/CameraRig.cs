@@ -66,6 +66,7 @@ internal static class CameraRig
             endgameCamera = endgame,
             winloseCamera = winlose,
             mergeCamera = merge,
+            shake = merge.Noise,
             Camera = camera,
             target = target,
         });

@@ -47,12 +47,12 @@ internal static class CanvasEndGame
         screen.rewardPopup = p;
         screen.canvasGroup = p.AddComponent(new CanvasGroup());
 
-        screen.victory = Label(runtime, p, "Victory", "VICTORY!", 130, Top, new Vector2(0, -50), new Vector2(880, 150), color: Gold).Owner;
-        screen.lose = Label(runtime, p, "Lose", "DEFEAT", 130, Top, new Vector2(0, -50), new Vector2(880, 150), color: Warn).Owner;
+        screen.victory = Localize(Label(runtime, p, "Victory", "VICTORY!", 130, Top, new Vector2(0, -50), new Vector2(880, 150), color: Gold), TextKeys.Victory).Owner;
+        screen.lose = Localize(Label(runtime, p, "Lose", "DEFEAT", 130, Top, new Vector2(0, -50), new Vector2(880, 150), color: Warn), TextKeys.Defeat).Owner;
 
         screen.skinReward = SkinProgress(runtime, p);
 
-        Label(runtime, p, "RewardCaption", "REWARD", 50, Top, new Vector2(0, -355), new Vector2(600, 60), color: new Color(0.8f, 0.85f, 1f));
+        Localize(Label(runtime, p, "RewardCaption", "REWARD", 50, Top, new Vector2(0, -355), new Vector2(600, 60), color: new Color(0.8f, 0.85f, 1f)), TextKeys.Reward);
         var reward = Element(runtime, p, "Reward", Top, new Vector2(0, -415), new Vector2(700, 140));
         screen.rewardTxt = Label(runtime, reward.Owner, "Amount", "+0", 120, Centre, new Vector2(-50, 0), new Vector2(520, 140),
             TextAlignment.Right, Gold);
@@ -60,7 +60,7 @@ internal static class CanvasEndGame
 
         var bonus = Element(runtime, p, "BonusGold", Top, new Vector2(0, -570), new Vector2(820, 150));
         screen.bonusGold = bonus.Owner;
-        Label(runtime, bonus.Owner, "Caption", "INCOME BONUS", 48, Top, new Vector2(0, 0), new Vector2(820, 60));
+        Localize(Label(runtime, bonus.Owner, "Caption", "INCOME BONUS", 48, Top, new Vector2(0, 0), new Vector2(820, 60)), TextKeys.IncomeBonus);
         var bar = Box(runtime, bonus.Owner, "Bar", Centre, new Vector2(40, -30), new Vector2(420, 90), Go, UiIcon.RoundedRect);
         screen.bonusGoldBar = bar.Owner;
         screen.bonusGoldText = Label(runtime, bonus.Owner, "Amount", "+0", 72, Centre, new Vector2(40, -30), new Vector2(400, 90));
@@ -73,7 +73,7 @@ internal static class CanvasEndGame
         Box(runtime, video.Owner, "Play", new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(80, 80), Color.White, UiIcon.Play);
         screen.adRewardTxt = Label(runtime, video.Owner, "Amount", "+0", 64, Centre, new Vector2(-45, 0), new Vector2(380, 120), TextAlignment.Right);
         Box(runtime, video.Owner, "Coin", new Vector2(1f, 0.5f), new Vector2(-50, 0), new Vector2(70, 70), Color.White, UiIcon.Coin);
-        MakeButton(runtime, p, "Continue", "CONTINUE", 72, Bottom, new Vector2(0, 40), new Vector2(620, 150), Go, screen.OnClick_Continue);
+        Localize(MakeButton(runtime, p, "Continue", "CONTINUE", 72, Bottom, new Vector2(0, 40), new Vector2(620, 150), Go, screen.OnClick_Continue), TextKeys.Continue);
 
         return root.AddComponent(screen);
     }
@@ -83,11 +83,11 @@ internal static class CanvasEndGame
     {
         var row = Box(runtime, panel, "SkinReward", Top, new Vector2(0, -215), new Vector2(720, 130), PanelLight, UiIcon.RoundedRect);
         var o = row.Owner;
-        var bg = Box(runtime, o, "ProcessBg", new Vector2(0f, 0.5f), new Vector2(75, 0), new Vector2(110, 110), new Color(1, 1, 1, 0.3f), UiIcon.Shield);
+        var bg = Box(runtime, o, "ProcessBg", new Vector2(0f, 0.5f), new Vector2(75, 0), new Vector2(110, 110), new Color(0.1f, 0.1f, 0.15f, 0.45f), UiIcon.Shield);
         var fill = Box(runtime, o, "Process", new Vector2(0f, 0.5f), new Vector2(75, 0), new Vector2(110, 110), Color.White, UiIcon.Shield);
         fill.FillMethod = FillMethod.Vertical;
         fill.FillAmount = 0f;
-        Label(runtime, o, "Caption", "NEXT FIGHTER", 44, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(330, 60), color: new Color(0.8f, 0.85f, 1f));
+        Localize(Label(runtime, o, "Caption", "NEXT FIGHTER", 44, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(330, 60), color: new Color(0.8f, 0.85f, 1f)), TextKeys.NextFighter);
         var text = Label(runtime, o, "Percent", "0%", 64, new Vector2(1f, 0.5f), new Vector2(-95, 0), new Vector2(160, 90), TextAlignment.Right, Gold);
         o.SetActive(false);
         return o.AddComponent(new SkinRewardScreen { process = fill, processBg = bg, processText = text });

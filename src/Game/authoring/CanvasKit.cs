@@ -107,6 +107,33 @@ internal static class CanvasKit
             TextAlignment.Right, Gold);
     }
 
+    /// <summary>
+    /// Routes a label through the texts table: it shows the text of <paramref name="key"/> in the game's language now,
+    /// and its <see cref="LocalizationText"/> fits it to its box before its first tick. Returns the label.
+    /// </summary>
+    public static Text Localize(Text label, string key)
+    {
+        var row = Localization.Row(key) ?? new LocalizationData { key = key, en = key };
+        label.Value = row.Text(Localization.LanguageOf(label.Owner.Runtime));
+        label.Owner.AddComponent(new LocalizationText { textData = row, text = label });
+        return label;
+    }
+
+    /// <summary>A label whose text the code writes while playing, drawn smaller when a language makes it too wide for its box. Returns the label.</summary>
+    public static Text Fitted(Text label)
+    {
+        label.Owner.AddComponent(new LocalizationText { text = label });
+        return label;
+    }
+
+    /// <summary>Routes a button's caption (made by <see cref="MakeButton"/>) through the texts table. Returns the button.</summary>
+    public static Button Localize(Button button, string key)
+    {
+        var caption = button.Owner.FindChild("Caption")?.GetComponent<Text>();
+        if (caption != null) Localize(caption, key);
+        return button;
+    }
+
     /// <summary>A horizontal bar: a dark track and a fill image over it, filled from the left.</summary>
     public static Image Bar(GameRuntime runtime, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill)
     {

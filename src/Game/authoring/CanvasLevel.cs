@@ -35,20 +35,26 @@ internal static class CanvasLevel
 
         // Between the first gates and the crowd, where it covers neither.
         var tut = Element(runtime, root, "Tut", Top, new Vector2(0, -810), new Vector2(800, 260));
-        var tap = ShadowedLabel(runtime, tut.Owner, "Text", "TAP TO PLAY", 96, Top, Vector2.Zero, new Vector2(800, 130));
+        var tap = Localize(ShadowedLabel(runtime, tut.Owner, "Text", "TAP TO PLAY", 96, Top, Vector2.Zero, new Vector2(800, 130)), TextKeys.TapToPlay);
         var hand = Box(runtime, tut.Owner, "Hand", Bottom, new Vector2(160, 0), new Vector2(112, 128), Color.White, UiIcon.HandPointer);
         runtime.Tweens.Scale(tap.Owner.Parent!.Transform, 1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         runtime.Tweens.LocalMoveY(hand.Transform, 30f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
         var buttons = CanvasEndgameButtons.Build(runtime, root);
+        var upgradeTutorial = CanvasTutorials.Upgrade(runtime, root, upgradeRow.FindChild("Attack")!.GetComponent<RectTransform>()!);
+        var powerUpTutorial = CanvasTutorials.PowerUp(runtime, root, buttons.powerUpBtn.Owner.GetComponent<RectTransform>()!);
         var endGame = CanvasEndGame.Build(runtime, root);
         endGame.Owner.SetActive(false);
         var rewardBoxes = CanvasReward.Build(runtime, root);
 
-        var collection = CanvasPopups.Popup(runtime, root, "CollectionPopup", "NEW LEVEL!", "Your merged fighter reached a new level.", "OK", out var closeCollection);
-        var setting = CanvasPopups.Popup(runtime, root, "PopupSetting", "SETTINGS", "Sound and music follow the volume of your system.", "OK", out var closeSetting);
-        var internet = CanvasPopups.Popup(runtime, root, "Internet", "NO INTERNET", "Check your connection, then tap to play again.", "OK", out var closeInternet);
+        var skins = CanvasSkins.SkinScreen(runtime, root);
+        var collectionScreen = CanvasSkins.CollectionScreen(runtime, root, ModelCatalogue.Count);
+        var collection = CanvasSkins.CollectionPopup(runtime, root, out var closeCollection).Owner;
+        var setting = CanvasSettings.Build(runtime, root).Owner;
+        var internet = CanvasPopups.Popup(runtime, root, "Internet", TextKeys.NoInternet, TextKeys.NoInternetText, TextKeys.Ok, out var closeInternet);
         var waiting = CanvasPopups.Waiting(runtime, root);
+        var giftPopup = CanvasGiftBox.Build(runtime, root);
+        var support = CanvasSupport.Build(runtime, root);
 
         var ui = root.AddComponent(new UIManager
         {
@@ -70,8 +76,14 @@ internal static class CanvasLevel
             rewardScreen = rewardBoxes.Owner,
             popupSetting = setting,
             collectionPopup = collection,
+            tutorialScreen = upgradeTutorial.Owner,
+            powerUpTutorial = powerUpTutorial.Owner,
+            skinScreen = skins.Owner,
+            collectionScreen = collectionScreen.Owner,
             internet = internet,
             waitingBg = waiting,
+            boxPopup = giftPopup,
+            supportPopup = support,
         });
         // The flying coins sit above everything but the popups, hidden until one is launched.
         var goldTarget = topbar.goldText.GetComponent<RectTransform>();
@@ -89,7 +101,6 @@ internal static class CanvasLevel
         buttons.powerUpBtn.OnClick.AddListener(ui.OnClick_PowerUp);
         closeCollection.OnClick.AddListener(ui.OnClick_CloseCollectionPopup);
         closeInternet.OnClick.AddListener(() => internet.SetActive(false));
-        closeSetting.OnClick.AddListener(() => setting.SetActive(false));
         return ui;
     }
 }

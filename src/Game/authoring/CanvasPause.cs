@@ -22,10 +22,10 @@ internal static class CanvasPause
         var overlay = Fill(runtime, root, "Pause").Owner;
         Backdrop(runtime, overlay, "Background", Dim, catchesPointer: true);
         var panel = Box(runtime, overlay, "Panel", Centre, Vector2.Zero, new Vector2(700, 620), Panel, UiIcon.RoundedRect);
-        Label(runtime, panel.Owner, "Title", "PAUSED", 96, Top, new Vector2(0, -50), new Vector2(640, 130), color: Gold);
+        Localize(Label(runtime, panel.Owner, "Title", "PAUSED", 96, Top, new Vector2(0, -50), new Vector2(640, 130), color: Gold), TextKeys.Paused);
         var screen = new PauseScreen { overlay = overlay };
-        MakeButton(runtime, panel.Owner, "Resume", "Resume", 64, Centre, new Vector2(0, 10), new Vector2(460, 140), Go, screen.OnClick_Resume);
-        MakeButton(runtime, panel.Owner, "Quit", "Quit", 64, Bottom, new Vector2(0, 50), new Vector2(460, 140), Warn, screen.OnClick_Quit);
+        Localize(MakeButton(runtime, panel.Owner, "Resume", "Resume", 64, Centre, new Vector2(0, 10), new Vector2(460, 140), Go, screen.OnClick_Resume), TextKeys.Resume);
+        Localize(MakeButton(runtime, panel.Owner, "Quit", "Quit", 64, Bottom, new Vector2(0, 50), new Vector2(460, 140), Warn, screen.OnClick_Quit), TextKeys.Quit);
         overlay.SetActive(false);
 
         return root.AddComponent(screen);

@@ -21,8 +21,8 @@ internal static class CanvasReward
 
         var panel = Box(runtime, root, "Popup", Centre, new Vector2(0, -60), new Vector2(960, 1240), Panel, UiIcon.RoundedRect);
         var p = panel.Owner;
-        Label(runtime, p, "Title", "REWARD BOXES", 100, Top, new Vector2(0, -50), new Vector2(920, 130), color: Gold);
-        Label(runtime, p, "Hint", "Each key opens a box", 52, Top, new Vector2(0, -180), new Vector2(900, 70), color: new Color(0.8f, 0.85f, 1f));
+        Localize(Label(runtime, p, "Title", "REWARD BOXES", 100, Top, new Vector2(0, -50), new Vector2(920, 130), color: Gold), TextKeys.RewardBoxes);
+        Localize(Label(runtime, p, "Hint", "Each key opens a box", 52, Top, new Vector2(0, -180), new Vector2(900, 70), color: new Color(0.8f, 0.85f, 1f)), TextKeys.RewardHint);
 
         var screen = new RewardScreen { popup = p.Transform };
         var grid = Element(runtime, p, "Boxes", Top, new Vector2(0, -270), new Vector2(900, 640));
@@ -42,7 +42,7 @@ internal static class CanvasReward
         Box(runtime, video.Owner, "Key2", Centre, new Vector2(200, 0), new Vector2(90, 90), Gold, UiIcon.Key);
         screen.btns = btns.Owner;
 
-        var leave = MakeButton(runtime, p, "NoThanks", "NO THANKS", 60, Bottom, new Vector2(0, 50), new Vector2(440, 120), PanelLight, screen.OnClick_Close);
+        var leave = Localize(MakeButton(runtime, p, "NoThanks", "NO THANKS", 60, Bottom, new Vector2(0, 50), new Vector2(440, 120), PanelLight, screen.OnClick_Close), TextKeys.NoThanks);
         screen.nothanks = leave.Owner;
 
         root.SetActive(false);

@@ -19,7 +19,7 @@ internal static class CanvasTopbar
         var root = bar.Owner;
 
         var goldText = GoldCounter(runtime, root);
-        var level = ShadowedLabel(runtime, root, "Level", "LEVEL. 1", 84, Top, new Vector2(0, -160), new Vector2(1020, 110));
+        var level = Fitted(ShadowedLabel(runtime, root, "Level", pelmora.ui.LevelLabel.For(pelmora.managers.Mode.Run, 0, pelmora.ui.Localization.LanguageOf(runtime)), 84, Top, new Vector2(0, -160), new Vector2(1020, 110)));
 
         var keysHolder = Element(runtime, root, "Keys", TopLeft, new Vector2(30, -50), new Vector2(300, 100));
         var keys = new Image[3];

@@ -35,7 +35,6 @@ public static class EndgameMapBuilder
     private static readonly Color EnemyFlagColour = new(0.9f, 0.15f, 0.15f);
     private static readonly Color PlayerFlagColour = new(0.15f, 0.45f, 1f);
     private static readonly Color PoleColour = new(0.9f, 0.9f, 0.92f);
-    private static readonly Color JetColour = new(0.6f, 0.65f, 0.7f);
 
     /// <summary>Half the length an end module needs for a map of <paramref name="platforms"/> platforms.</summary>
     public static float HalfLength(int platforms) => (FirstPlatformAt + (Math.Max(platforms, 1) - 1) * PlatformStep + AfterLast) * 0.5f;
@@ -91,11 +90,8 @@ public static class EndgameMapBuilder
             }
             board.rows.Add(line);
         }
-        // The support jet waits beside the board; its flight comes with the jet itself.
-        var jet = Node(r, "SupportJet", holder, new Vector3(TrackLayout.HalfWidth + 2f, 4f, 0f));
-        Shape(r, "Body", jet, Vector3.Zero, new Vector3(0.8f, 0.5f, 2.4f), JetColour);
-        Shape(r, "Wings", jet, Vector3.Zero, new Vector3(2.6f, 0.12f, 0.8f), JetColour);
-        jet.AddComponent(new JetController());
+        // The support jet waits beside the board, high enough to fly over the crowd once called.
+        JetBuilder.Build(r, holder, new Vector3(TrackLayout.HalfWidth - 1.8f, 3.5f, 2.5f), RocketTemplate.Rocket);
         holder.AddComponent(board);
     }
 
@@ -123,7 +119,8 @@ public static class EndgameMapBuilder
         var counter = st1.Owner.AddComponent(new Text { FontSize = 130f, Alignment = TextAlignment.Center, Wrap = false, Color = Color.White });
         var st2 = r.UI.CreateElement("Cleared", canvas.Owner);
         st2.Stretch();
-        st2.Owner.AddComponent(new Text { Value = "CLEAR", FontSize = 120f, Alignment = TextAlignment.Center, Wrap = false, Color = PlayerFlagColour });
+        var cleared = st2.Owner.AddComponent(new Text { FontSize = 120f, Alignment = TextAlignment.Center, Wrap = false, Color = PlayerFlagColour });
+        pelmora.ui.LocalizationText.Show(CanvasKit.Fitted(cleared), pelmora.ui.Localization.Text(r, pelmora.ui.TextKeys.Cleared));
 
         var effects = Node(r, "Completed", o, new Vector3(0f, 0.2f, 0f));
         effects.Transform.LocalRotation = FacingUp;

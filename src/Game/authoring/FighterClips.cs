@@ -12,6 +12,9 @@ internal static class FighterClips
     public const float StrikeTime = 0.5f;
 
     public const string HitEvent = "OnEnemyAttackEvent";
+
+    /// <summary>The launch event of a rocket-armed fighter's strikes, in place of the blow.</summary>
+    public const string ShotEvent = "FireProjectile";
     public const string LandingEvent = "JumpStepEvent";
 
     public static AnimationClip Idle => ClipLibrary.Idle;
@@ -24,6 +27,12 @@ internal static class FighterClips
     public static AnimationClip Hook { get; } = MakeHook().WithEvent(StrikeTime, HitEvent);
     public static AnimationClip Chop { get; } = ClipLibrary.Attack1.WithName("SwordChop").WithEvent(StrikeTime, HitEvent);
     public static AnimationClip Slash { get; } = ClipLibrary.Attack2.WithName("SwordSlash").WithEvent(StrikeTime, HitEvent);
+
+    // A rocket-armed fighter makes the same moves, and the rocket leaves where the blow would land.
+    public static AnimationClip JabShot { get; } = MakeJab().WithName("JabShot").WithEvent(StrikeTime, ShotEvent);
+    public static AnimationClip HookShot { get; } = MakeHook().WithName("HookShot").WithEvent(StrikeTime, ShotEvent);
+    public static AnimationClip ChopShot { get; } = ClipLibrary.Attack1.WithName("SwordChopShot").WithEvent(StrikeTime, ShotEvent);
+    public static AnimationClip SlashShot { get; } = ClipLibrary.Attack2.WithName("SwordSlashShot").WithEvent(StrikeTime, ShotEvent);
 
     public static AnimationClip Cheer1 => ClipLibrary.Cheer1;
     public static AnimationClip Cheer2 => ClipLibrary.Cheer2;

@@ -5,7 +5,7 @@ namespace Tallyrun.Game.Authoring;
 
 /// <summary>
 /// Fills the configuration asset with the fighter content: the thirteen models and their death colours and
-/// icons, the weapons, and the skin entries with their crowd, enemy and preview templates.
+/// icons (rendered from the models by `--render-icons`), the weapons, and the skin entries with their crowd, enemy and preview templates.
 /// </summary>
 public static class FighterContent
 {
@@ -18,7 +18,7 @@ public static class FighterContent
         {
             characters.Add(ModelBuilder.Template(id));
             colors.Add(ModelCatalogue.BloodColor(id));
-            icons.Add(IconOf(id));
+            icons.Add(PortraitOf(id));
         }
         config.characters = characters;
         config.playerColors = colors;
@@ -38,6 +38,9 @@ public static class FighterContent
         config.enemyPrefab = enemy;
     }
 
-    /// <summary>The picture of a fighter kind, under the content folder.</summary>
-    public static string IconOf(int id) => "icons/fighter_" + id.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ".png";
+    /// <summary>A fighter kind's full figure, as the skin shop shows it, under the content folder.</summary>
+    public static string IconOf(int id) => "icons/skin_" + id.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ".png";
+
+    /// <summary>A fighter level's head-and-shoulders portrait, as the collection and the progress badge show it.</summary>
+    public static string PortraitOf(int id) => "icons/fighter_" + id.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ".png";
 }

@@ -35,11 +35,16 @@ public static class FighterStateMachine
     private static readonly string[] UnarmedStrikes = { "Jab", "Hook" };
     private static readonly string[] ArmedStrikes = { "W_Chop", "W_Slash" };
 
-    public static AnimatorController Controller { get; } = Build();
+    public static AnimatorController Controller { get; } =
+        Build("Fighter", FighterClips.Jab, FighterClips.Hook, FighterClips.Chop, FighterClips.Slash);
 
-    private static AnimatorController Build()
+    /// <summary>The same machine for rocket-armed kinds: every strike launches a rocket instead of landing a blow.</summary>
+    public static AnimatorController Rocket { get; } =
+        Build("FighterRocket", FighterClips.JabShot, FighterClips.HookShot, FighterClips.ChopShot, FighterClips.SlashShot);
+
+    private static AnimatorController Build(string name, AnimationClip jab, AnimationClip hook, AnimationClip chop, AnimationClip slash)
     {
-        var b = new AnimatorControllerBuilder("Fighter")
+        var b = new AnimatorControllerBuilder(name)
             .Float("HorizontalSpeed").Float("VerticalSpeed").Bool("IsGrounded", true)
             .Bool("Attack").Bool("W_attack").Int("AttackID")
             .Float("W_value").Trigger("Win").Int("WinID")
@@ -49,10 +54,10 @@ public static class FighterStateMachine
             .State("Run", FighterClips.Run, speed: 1.1f)
             .State("Airborne", FighterClips.Airborne)
             .State("Land", FighterClips.Land)
-            .State("Jab", FighterClips.Jab, loop: false, tag: AttackTag)
-            .State("Hook", FighterClips.Hook, loop: false, tag: AttackTag)
-            .State("W_Chop", FighterClips.Chop, loop: false, tag: AttackTag)
-            .State("W_Slash", FighterClips.Slash, loop: false, tag: AttackTag)
+            .State("Jab", jab, loop: false, tag: AttackTag)
+            .State("Hook", hook, loop: false, tag: AttackTag)
+            .State("W_Chop", chop, loop: false, tag: AttackTag)
+            .State("W_Slash", slash, loop: false, tag: AttackTag)
             .State("Win_1", FighterClips.Cheer1)
             .State("Win_2", FighterClips.Cheer2)
             .State("Falling", FighterClips.KnockedDown, loop: false)

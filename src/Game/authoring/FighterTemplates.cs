@@ -63,6 +63,7 @@ public static class FighterTemplates
         var model = ModelBuilder.Build(rt, 0);
         model.SetParent(root, keepWorld: false);
         model.GetComponent<Animator>()!.Speed = PreviewSpeed;
+        root.AddComponent(new SkinPreview { animationSpeed = PreviewSpeed }).Adopt(0, model);
         return root;
     });
 

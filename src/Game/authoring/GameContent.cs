@@ -14,7 +14,7 @@ public static class GameContent
 {
     public const string StartScene = SceneStartup.Name;
 
-    /// <summary>The configuration over the content folder: fighters, bosses, track modules, fog colours.</summary>
+    /// <summary>The configuration over the content folder: fighters, bosses, track modules, fog colours; and the texts table.</summary>
     public static GameConfig BuildConfig(string contentRoot)
     {
         var config = new GameConfig
@@ -25,6 +25,9 @@ public static class GameContent
         FighterContent.Fill(config);
         TrackContent.Fill(config, contentRoot);
         OpponentContent.Fill(config);
+        config.giftBoxPrefab = GiftBoxContent.GiftBox();
+        // Every label of every scene reads its text from here; a broken table stops the start-up like any other.
+        pelmora.ui.Localization.Table = pelmora.ui.LocalizationTable.Load(contentRoot);
         return config;
     }
 

@@ -14,6 +14,10 @@ public static class ModelBuilder
     /// <summary>Chest high and a little in front, so a rocket leaves from the fighter rather than from inside it.</summary>
     private static readonly Vector3 FirePointAt = new(0f, 1.2f, 0.45f);
 
+    // Down ahead at about where a fighter strikes from, so a rocket flies almost straight to its target's feet
+    // instead of overshooting a point too close to turn onto.
+    private static readonly Quaternion FireDown = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 25f * MathF.PI / 180f);
+
     // Each kind's parts, from the first model of it built. Parts are plain values, so runtimes may share them too.
     private static readonly FigurePart[]?[] kindParts = new FigurePart[]?[64];
 
@@ -25,7 +29,8 @@ public static class ModelBuilder
         // The state machine comes first: when a pooled model is shown again it rebinds to its defaults on
         // activation, and the weapon holder, activated after it, then puts "W_value" back.
         var animator = model.AddComponent<Animator>();
-        animator.Controller = FighterStateMachine.Controller;
+        bool rockets = ModelCatalogue.FiresRockets(id);
+        animator.Controller = rockets ? FighterStateMachine.Rocket : FighterStateMachine.Controller;
         var figure = ModelCatalogue.Figure(id);
         model.AddComponent<Skeleton>();
         var renderer = model.AddComponent<FigureRenderer>();
@@ -45,7 +50,9 @@ public static class ModelBuilder
         }
         var firePoint = runtime.CreateObject("FirePoint", model);
         firePoint.Transform.LocalPosition = FirePointAt * (figure.Height / 1.8f);
-        model.AddComponent(new CharacterAnimator { firePoint = firePoint });
+        firePoint.Transform.LocalRotation = FireDown;
+        var driver = model.AddComponent(new CharacterAnimator { firePoint = firePoint });
+        if (rockets) driver.rocketPrefab = RocketTemplate.Rocket;
         model.AddComponent(new ItemController
         {
             leftHand = skeleton.SocketOf(HumanBone.HandL)!,

@@ -37,6 +37,12 @@ public static class ModelCatalogue
         _ => throw new ArgumentOutOfRangeException(nameof(id), id, "Fighter kinds are 0 to " + (Count - 1) + "."),
     };
 
+    /// <summary>
+    /// The scout carries a rocket launcher on its backpack: it fights by firing homing rockets at its target, in the
+    /// crowd and as an enemy alike.
+    /// </summary>
+    public static bool FiresRockets(int id) => id == 2;
+
     /// <summary>A new figure with the settings of kind <paramref name="id"/>.</summary>
     public static HumanoidFigure Figure(int id) => id switch
     {
@@ -130,6 +136,7 @@ public static class ModelCatalogue
                 break;
             case 2:
                 gear.Backpack(new Color(0.5f, 0.38f, 0.2f));
+                gear.Launcher(new Color(0.3f, 0.32f, 0.3f), new Color(0.9f, 0.2f, 0.15f));
                 break;
             case 3:
                 gear.Lamp(new Color(1f, 1f, 0.7f));
@@ -203,6 +210,15 @@ public static class ModelCatalogue
 
         public void Backpack(Color c) =>
             Add(HumanBone.Spine, "backpack", MeshShape.Box, c, new Vector3(0f, torso * 0.55f, -0.16f * s), new Vector3(0.26f * w * s, torso * 0.6f, 0.12f * s));
+
+        /// <summary>A tube over the right shoulder, pointing ahead, with a red rocket tip showing at its mouth.</summary>
+        public void Launcher(Color tube, Color tip)
+        {
+            var along = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+            Add(HumanBone.Spine, "launcher", MeshShape.Cylinder, tube, new Vector3(0.13f * w * s, torso * 1.02f, -0.04f * s),
+                new Vector3(0.1f * s, 0.42f * s, 0.1f * s), along);
+            Add(HumanBone.Spine, "launcher.tip", MeshShape.Sphere, tip, new Vector3(0.13f * w * s, torso * 1.02f, 0.17f * s), new Vector3(0.08f * s));
+        }
 
         public void ShoulderPads(Color c)
         {

@@ -71,6 +71,10 @@ public static class ModuleBuilder
                 case "castle":
                     CastlePieces.Castle(r, root, z, p.style!);
                     break;
+                case "gift":
+                    SpecialEndPiece.Build(r, root, z);
+                    ModulePieces.EndWall(r, root, length);
+                    break;
             }
         }
         if (plates != null)

@@ -13,6 +13,7 @@ namespace Tallyrun.Game.Authoring;
 /// <item>"jump": a jump pad <see cref="width"/> wide.</item>
 /// <item>"boost": a boost strip across the track from <see cref="z"/> to <see cref="to"/>.</item>
 /// <item>"finish": the finish line of a plain end module.</item>
+/// <item>"gift": the end of a special track, its trigger at <see cref="z"/> and the gift box the crowd breaks open behind it.</item>
 /// <item>"castle": the castle that ends a castle track, its front wall at <see cref="z"/>; <see cref="style"/> "boss" or "defenders" picks its look.</item>
 /// </list>
 /// </summary>

@@ -16,7 +16,7 @@ public static class ModuleReader
     public const string Folder = "modules";
     public const string ManifestFile = "modules/modules.json";
 
-    private static readonly string[] kinds = { "gates", "obstacle", "trap", "coins", "idle", "enemy", "bomb", "jump", "boost", "finish", "castle" };
+    private static readonly string[] kinds = { "gates", "obstacle", "trap", "coins", "idle", "enemy", "bomb", "jump", "boost", "finish", "castle", "gift" };
 
     // Everything a module holds is made when its copy is laid, in one frame: these bound what one module can ask for.
     public const float LongestHalfLength = 100f;
@@ -301,6 +301,11 @@ public static class ModuleReader
                 // The wall that ends the track stands at the far edge; the line and its zone must lie clear of it.
                 if (z > length - ModulePieces.FinishClearance)
                     problem(place, "z " + Number(z) + " leaves no room before the end wall (at most " + Number(length - ModulePieces.FinishClearance) + ")");
+                break;
+            case "gift":
+                CheckPoint(place, 0f, z, length, TrackLayout.HalfWidth, problem);
+                if (z > length - SpecialEndPiece.Depth)
+                    problem(place, "z " + Number(z) + " leaves no room for the gift box before the end wall (at most " + Number(length - SpecialEndPiece.Depth) + ")");
                 break;
             case "castle":
                 if (p.style is not ("boss" or "defenders")) problem(place + ".style", (p.style == null ? "missing" : "\"" + p.style + "\" is not a castle") + "; castles are \"boss\" or \"defenders\"");

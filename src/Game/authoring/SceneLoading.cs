@@ -11,7 +11,7 @@ internal static class SceneLoading
 
     public static void Build(GameRuntime runtime)
     {
-        var bar = CanvasLoading.Build(runtime, "Loading…");
+        var bar = CanvasLoading.Build(runtime, pelmora.ui.TextKeys.Loading);
         runtime.CreateObject("UILoading").AddComponent(new UILoading { imgProgressBar = bar.image });
     }
 }

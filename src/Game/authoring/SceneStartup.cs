@@ -21,7 +21,7 @@ internal static class SceneStartup
         EffectTemplates.Build(runtime);
         if (PlatformServices.Current is { } services) BuildServices(runtime, services);
         runtime.CreateObject("AvoidMobileNativeResolution").AddComponent(new AvoidMobileNativeResolution());
-        var bar = CanvasLoading.Build(runtime, "Starting…");
+        var bar = CanvasLoading.Build(runtime, pelmora.ui.TextKeys.Starting);
         runtime.CreateObject("LoadingManager").AddComponent(new LoadingManager
         {
             // A brief creep of the bar rather than a whole second: the real wait is the loading scene's.

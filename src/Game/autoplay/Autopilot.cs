@@ -28,12 +28,17 @@ namespace Tallyrun.Game.Autoplay
         private int waitFrames;
 
         private readonly EndgamePlayer endgame;
+        private readonly GiftBoxPlayer gifts;
 
         public Autopilot(GameRuntime runtime)
         {
             this.runtime = runtime;
             endgame = new EndgamePlayer(runtime);
+            gifts = new GiftBoxPlayer(runtime);
         }
+
+        /// <summary>The bot's hand on gift boxes and their popup.</summary>
+        public GiftBoxPlayer Gifts => gifts;
 
         /// <summary>The bot's hand on the merge board and the joystick.</summary>
         public EndgamePlayer Endgame => endgame;
@@ -65,6 +70,13 @@ namespace Tallyrun.Game.Autoplay
             {
                 waitFrames++;
                 Release();
+                return;
+            }
+            if (gifts.Drive(manager))
+            {
+                // The tap took the finger off the joystick: the stick starts again afterwards.
+                endgame.LiftStick();
+                fingerDown = runtime.Input.PointerHeld;
                 return;
             }
             if (endgame.Drive(manager))

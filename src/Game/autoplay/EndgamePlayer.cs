@@ -46,6 +46,7 @@ namespace Tallyrun.Game.Autoplay
                 pathStep = -1;
                 stickDown = false;
                 Buys = Drags = 0;
+                jetTapped = jetGetPressed = false;
             }
             frames++;
             if (endgame.InJoystick) Steer(manager, endgame);
@@ -83,6 +84,7 @@ namespace Tallyrun.Game.Autoplay
                 else Lift();
                 return;
             }
+            if (CallJet(ui, board)) return;
             var buy = ui.buyBtn;
             if (buy != null && buy.Owner.ActiveInHierarchy && buy.Interactable && buy.Owner.ChildCount > 0 && buy.Owner.GetChild(0).ActiveSelf
                 && UIManager.CanBuy() && PointerAim.TryAim(runtime, buy.Owner, out var buyAt))
@@ -109,6 +111,56 @@ namespace Tallyrun.Game.Autoplay
             }
             var ready = ui.readyBtn;
             if (ready != null && ready.ActiveInHierarchy && PointerAim.TryAim(runtime, ready, out var readyAt)) Click(readyAt);
+        }
+
+        private bool jetTapped;
+        private bool jetGetPressed;
+
+        private readonly List<Button> popupButtons = new();
+
+        /// <summary>
+        /// The support jet, when it is offered: tap it; when that opens its popup, press Get once (the ad card's hand
+        /// closes the video), and Close if the popup is still up after that. One tap per map.
+        /// </summary>
+        private bool CallJet(UIManager ui, MergeController board)
+        {
+            var popup = ui.supportPopup;
+            if (popup != null && popup.IsOpen)
+            {
+                if (popup.IsClosing)
+                {
+                    Lift();
+                    return true;
+                }
+                var button = PopupButton(popup.Owner, jetGetPressed ? "Close" : "Get");
+                if (button != null && PointerAim.TryAim(runtime, button, out var at))
+                {
+                    Click(at);
+                    jetGetPressed = true;
+                }
+                else Lift();
+                return true;
+            }
+            var jet = board.jetController;
+            if (jetTapped || jet == null || jet.IsDestroyed || !jet.Offered) return false;
+            var cam = runtime.MainCamera;
+            if (cam == null) return false;
+            var view = runtime.UI.Viewport;
+            var p = view.Width > 0f && view.Height > 0f ? cam.WorldToScreenPoint(jet.Transform.Position, view.Size) : cam.WorldToScreenPoint(jet.Transform.Position);
+            if (p.Z <= 0f) return false;
+            var point = new Vector2(p.X, p.Y) + (view.Width > 0f ? view.Min : Vector2.Zero);
+            jetTapped = true;
+            Click(point);
+            return true;
+        }
+
+        private SceneObject? PopupButton(SceneObject popup, string name)
+        {
+            popupButtons.Clear();
+            popup.GetComponentsInChildren(popupButtons, includeInactive: false);
+            for (int i = 0; i < popupButtons.Count; i++)
+                if (popupButtons[i].Owner.Name == name) return popupButtons[i].Owner;
+            return null;
         }
 
         private int holdFrom, holdTo;
@@ -220,6 +272,13 @@ namespace Tallyrun.Game.Autoplay
             for (int i = 0; i < endgame.platforms.Length; i++)
                 if (endgame.platforms[i].platformID == current) return endgame.platforms[i].Transform.Position;
             return centre + Vector3.UnitZ * 5f;
+        }
+
+        /// <summary>Another hand has used the pointer: the joystick is pressed afresh on the next frame.</summary>
+        public void LiftStick()
+        {
+            stickDown = false;
+            held = false;
         }
 
         private void Lift()

@@ -14,4 +14,6 @@ public enum ContentProblemKind
     BadValue,
     /// <summary>A second row for the same Id, which no lookup ever reaches.</summary>
     DuplicateRow,
+    /// <summary>A text the game shows has no row in the texts table, or a row lacks one of its languages.</summary>
+    MissingText,
 }

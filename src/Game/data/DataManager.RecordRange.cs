@@ -45,6 +45,10 @@ public partial class DataManager
             d.CurrentEndgameID = 0;
         }
         d.CurrentSkinId = Bound(fixes, nameof(UserData.CurrentSkinId), d.CurrentSkinId, 0, LastSkin(config));
+        d.CurrentCollection = Bound(fixes, nameof(UserData.CurrentCollection), d.CurrentCollection, 0, LastSkin(config));
+        // The shop indexes its pictures and the spawner its models with these: only kinds the content has, once each.
+        d.UnlockedSkinIds = KeepKinds(fixes, nameof(UserData.UnlockedSkinIds), d.UnlockedSkinIds, LastSkin(config));
+        d.CanUnlockSkinIds = KeepKinds(fixes, nameof(UserData.CanUnlockSkinIds), d.CanUnlockSkinIds, LastSkin(config));
         d.SwordIndex = Bound(fixes, nameof(UserData.SwordIndex), d.SwordIndex, -1, config.swordPrefabs.Count - 1);
         d.ShieldIndex = Bound(fixes, nameof(UserData.ShieldIndex), d.ShieldIndex, -1, config.shieldPrefabs.Count - 1);
         return fixes;
@@ -52,6 +56,24 @@ public partial class DataManager
 
     /// <summary>The last fighter kind a crowd member can wear: the last model the content has.</summary>
     private static int LastSkin(pelmora.util.GameConfig config) => Math.Max(0, config.characters.Count - 1);
+
+    private static List<int> KeepKinds(List<string> fixes, string member, List<int>? ids, int last)
+    {
+        if (ids == null)
+        {
+            fixes.Add(member + " was null; it is now empty");
+            return new List<int>();
+        }
+        for (int i = ids.Count - 1; i >= 0; i--)
+        {
+            int id = ids[i];
+            bool repeated = ids.IndexOf(id) < i;
+            if (id >= 0 && id <= last && !repeated) continue;
+            fixes.Add(member + " held " + id + (repeated ? " twice" : " but the game has kinds " + RangeText(0, last)) + "; it is dropped");
+            ids.RemoveAt(i);
+        }
+        return ids;
+    }
 
     private static int Bound(List<string> fixes, string member, int value, int min, int max)
     {

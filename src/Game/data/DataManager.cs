@@ -179,6 +179,9 @@ public partial class DataManager : Component
             if (userData.CurrentEndgameID >= gameConfig.moduleCastles.Count || userData.CurrentEndgameID < 0) userData.CurrentEndgameID = 0;
             // Kind 12 is the last one a map brings, and never one past the models the content has.
             userData.CurrentSkinId = Math.Clamp(AddSaturated(userData.CurrentSkinId, 1), 0, Math.Min(12, LastSkin(gameConfig)));
+            // The kind a map brings is the player's from now on: the skin shop must show it owned, or choosing
+            // the old one there would give the progress away.
+            Own(userData.CurrentSkinId);
             // The stored armour belonged to the old map's boss; the new map's boss starts whole.
             userData.CurrentBossArmor = 0;
         }
@@ -248,12 +251,40 @@ public partial class DataManager : Component
         SaveUserData();
     }
 
-    /// <summary>A player always owns the skin they wear.</summary>
+    /// <summary>
+    /// A player always owns the skin they wear: a new record gets it as its only skin, and a record saved while
+    /// a cleared map did not hand over its kind gets that kind back.
+    /// </summary>
     public void CheckSkinDataSave()
     {
-        if (userData.UnlockedSkinIds.Count != 0) return;
-        userData.UnlockedSkinIds.Add(userData.CurrentSkinId);
+        if (userData.UnlockedSkinIds.Contains(userData.CurrentSkinId)) return;
+        Own(userData.CurrentSkinId);
         SaveUserData();
+    }
+
+    /// <summary>Adds a skin to those owned (without saving); an offer of a skin now owned is withdrawn.</summary>
+    private void Own(int id)
+    {
+        if (!userData.UnlockedSkinIds.Contains(id)) userData.UnlockedSkinIds.Add(id);
+        userData.CanUnlockSkinIds.Remove(id);
+    }
+
+    /// <summary>
+    /// The skin offered for a video in the shop: the lowest kind with a model that the player does not own yet,
+    /// or -1 when they own them all. Offered once and kept in the record, so the offer survives a restart.
+    /// </summary>
+    public int OfferNextSkin()
+    {
+        int kinds = gameConfig.characters.Count;
+        for (int i = 0; i < userData.CanUnlockSkinIds.Count; i++)
+            if (!IsUnlockedSkinId(userData.CanUnlockSkinIds[i])) return userData.CanUnlockSkinIds[i];
+        for (int id = 0; id < kinds; id++)
+        {
+            if (IsUnlockedSkinId(id)) continue;
+            AddCanUnlockSkinId(id);
+            return id;
+        }
+        return -1;
     }
 
     public bool HasSkins() => userData.CurrentSkinProcessId <= gameConfig.mainCharacters.Count - 1;

@@ -18,7 +18,7 @@ public class Effect : Component
     private Lifetime? lifetime;
     private Sequence? sequence;
 
-    /// <summary>Starts the lifetime; the effect must be active. Deactivating it early stops the lifetime, and it is then not returned.</summary>
+    /// <summary>Starts the lifetime; the effect must be active. Deactivated before its time is up, it goes back to its pool at once.</summary>
     public void Init(string name)
     {
         // A lifetime still running (Init called twice) keeps its routine; the new one gets its own.
@@ -29,6 +29,19 @@ public class Effect : Component
         }
         lifetime.Begin(name);
         sequence = RestartSequence(sequence, lifetime);
+    }
+
+    /// <summary>
+    /// Deactivation (its own or its parent's) stops the lifetime. An effect hung under a menu button would then
+    /// stay out of its pool for ever and play again each time the menu shows, so one whose time was not up yet
+    /// is hidden and parked here instead.
+    /// </summary>
+    protected override void OnDeactivate()
+    {
+        if (lifetime == null || !lifetime.Waiting) return;
+        lifetime.Abandon(out var poolName);
+        Owner.SetActive(false);
+        ObjectPool.Set(poolName, this);
     }
 
     private WaitSeconds Wait()
@@ -71,6 +84,17 @@ public class Effect : Component
             effect.Owner.SetActive(false);
             ObjectPool.Set(poolName, effect);
             return false;
+        }
+
+        /// <summary>Waiting out its time: started and not yet parked.</summary>
+        public bool Waiting => step == 1;
+
+        /// <summary>Stops the lifetime without parking; the caller parks the effect under the name given back.</summary>
+        public void Abandon(out string poolName)
+        {
+            poolName = name;
+            step = 2;
+            Current = null;
         }
 
         public void Reset() => step = 0;

@@ -40,6 +40,12 @@ public class EndgameController : Component
     /// <summary>Set when the map's last platform was cleared in this level.</summary>
     public bool MapWonThisLevel { get; private set; }
 
+    /// <summary>Gift boxes that began to open in this level.</summary>
+    public int GiftBoxesOpened { get; set; }
+
+    /// <summary>Set once the special ending has started: later members through the trigger must not re-arm the box.</summary>
+    public bool SpecialStarted { get; private set; }
+
     private readonly List<EndgamePlatform> found = new();
 
     protected override void OnCreate()
@@ -101,10 +107,13 @@ public class EndgameController : Component
 
     public void EndSpecialMode()
     {
+        if (SpecialStarted) return;
+        SpecialStarted = true;
         GameplayManager.Instance?.playerCamera?.CameraMerge();
         for (int i = 0; i < effects.Count; i++) effects[i].Play();
         specialGiftBoxController = GetComponentInChildren<SpecialGiftBoxController>();
         GameplayManager.Instance?.SetPlayerState(State.Attack_2);
+        specialGiftBoxController?.InitProcessBar();
     }
 
     /// <summary>The crowd walks onto the board's cells, row by row, in the order it joined.</summary>
@@ -256,6 +265,7 @@ public class EndgameController : Component
         {
             settings.DeleteKey(string.Format(EndgamePlatform.EnemyKeyFormat, endgameID, platforms[i].platformID));
             settings.DeleteKey(string.Format(EndgamePlatform.BossKeyFormat, endgameID, platforms[i].platformID));
+            settings.DeleteKey(string.Format(EndgamePlatform.BossArmorKeyFormat, endgameID, platforms[i].platformID));
         }
     }
 

@@ -8,13 +8,15 @@ using Tallyrun.Runtime;
 /// <summary>
 /// One battle platform of an endgame map. Its living enemies and bosses are stored after every death under
 /// "enemy_{map}_{platform}" and "boss_{map}_{platform}", so a crowd wiped out here leaves its kills behind and the
-/// next level's crowd meets only the survivors. Only the map's current platform shows its fighters; the crowd
-/// entering it starts the battle, and the last death clears it: flag up, door open, the next platform current.
+/// next level's crowd meets only the survivors. Its bosses' wounds are kept the same way, under
+/// "boss_armor_{map}_{platform}", apart from the castle's. Only the map's current platform shows its fighters; the
+/// crowd entering it starts the battle, and the last death clears it: flag up, door open, the next platform current.
 /// </summary>
-public class EndgamePlatform : Component
+public class EndgamePlatform : Component, IBossArmorKeeper
 {
     public const string EnemyKeyFormat = "enemy_{0}_{1}";
     public const string BossKeyFormat = "boss_{0}_{1}";
+    public const string BossArmorKeyFormat = "boss_armor_{0}_{1}";
 
     public Template<DropItemController>? dropItem;
     public int platformID;
@@ -39,12 +41,19 @@ public class EndgamePlatform : Component
     public bool inBattle;
     public int maxEnemies;
 
+    /// <summary>The bosses this platform's battle began with in this level, living or dead, for the autoplay report.</summary>
+    public readonly List<BossController> bossesFought = new();
+
+    /// <summary>The hit points each living boss was left with by an earlier attempt, in the order of <see cref="boss"/>; 0 for whole.</summary>
+    public List<long> keptBossArmor = new();
+
     private string? dropPoolName;
     private Action<EnemyController>? enemyDied;
     private Action<BossController>? bossDied;
 
     public string EnemyKey => string.Format(EnemyKeyFormat, MapId, platformID);
     public string BossKey => string.Format(BossKeyFormat, MapId, platformID);
+    public string BossArmorKey => string.Format(BossArmorKeyFormat, MapId, platformID);
     private int MapId => map != null ? map.endgameID : 0;
 
     public int Alive => enemies.Count + boss.Count;
@@ -83,12 +92,37 @@ public class EndgamePlatform : Component
     /// <summary>The stored lists replace the authored ones; one that cannot be used is set aside and the authored list stays.</summary>
     public void LoadData()
     {
-        enemieConfigs = Load(EnemyKey, enemieConfigs, boss: false);
-        bossConfigs = Load(BossKey, bossConfigs, boss: true);
+        enemieConfigs = Load(EnemyKey, enemieConfigs, boss: false, out _);
+        bossConfigs = Load(BossKey, bossConfigs, boss: true, out bool bossesSetAside);
+        // Wounds stored next to a boss list that was set aside belong to bosses that are no longer there.
+        if (bossesSetAside) Runtime.Settings.DeleteKey(BossArmorKey);
+        keptBossArmor = LoadArmor();
     }
 
-    private List<EnemyConfig> Load(string key, List<EnemyConfig> authored, bool boss)
+    private List<long> LoadArmor()
     {
+        var settings = Runtime.Settings;
+        var text = settings.GetString(BossArmorKey, "");
+        if (string.IsNullOrEmpty(text)) return new List<long>();
+        List<long>? kept = null;
+        try
+        {
+            kept = JsonSerializer.Deserialize(text, EndgameJsonContext.Default.ListInt64);
+        }
+        catch (JsonException)
+        {
+        }
+        if (kept != null) return kept;
+        var aside = settings.SetAside(BossArmorKey, text);
+        settings.DeleteKey(BossArmorKey);
+        Runtime.Log.Warning("The stored boss hit points \"" + BossArmorKey + "\" are not a readable list; they were kept in " + aside +
+                            " and the platform's bosses start whole.");
+        return new List<long>();
+    }
+
+    private List<EnemyConfig> Load(string key, List<EnemyConfig> authored, bool boss, out bool setAside)
+    {
+        setAside = false;
         var settings = Runtime.Settings;
         var text = settings.GetString(key, "");
         if (string.IsNullOrEmpty(text)) return authored;
@@ -97,6 +131,7 @@ public class EndgamePlatform : Component
         if (fault == null) return stored!;
         var kept = settings.SetAside(key, text);
         settings.DeleteKey(key);
+        setAside = true;
         Runtime.Log.Warning("The stored platform list \"" + key + "\" " + fault + "; it was kept in " + kept +
                             " and the platform starts from its authored list.");
         return authored;
@@ -157,7 +192,34 @@ public class EndgamePlatform : Component
         if (spawner == null) return;
         for (int i = 0; i < bossConfigs.Count; i++)
             for (int k = 0; k < bossConfigs[i].count; k++)
-                boss.Add(spawner.SpawnBoss(bossConfigs[i].id, State.Idle));
+            {
+                var b = spawner.SpawnBoss(bossConfigs[i].id, State.Idle);
+                // Set before the boss's first tick, where it loads its stats and asks for its hit points.
+                b.armorKeeper = this;
+                boss.Add(b);
+            }
+    }
+
+    /// <summary>The wound an earlier attempt left on this boss (matched by its place among the living), else whole.</summary>
+    public long StartArmor(BossController b, long maxArmor)
+    {
+        int k = boss.IndexOf(b);
+        long kept = k >= 0 && k < keptBossArmor.Count ? keptBossArmor[k] : 0;
+        return kept > 0 ? Math.Min(kept, maxArmor) : maxArmor;
+    }
+
+    /// <summary>A hit on one of this platform's bosses: every living boss's hit points are written at once.</summary>
+    public void KeepArmor(BossController b)
+    {
+        if (!boss.Contains(b)) return;
+        SaveArmor();
+    }
+
+    private void SaveArmor()
+    {
+        keptBossArmor.Clear();
+        for (int i = 0; i < boss.Count; i++) keptBossArmor.Add(boss[i].armor);
+        Runtime.Settings.SetString(BossArmorKey, JsonSerializer.Serialize(keptBossArmor, EndgameJsonContext.Default.ListInt64));
     }
 
     /// <summary>Lines the platform's fighters up on its formation, enemies first, facing down the track.</summary>
@@ -257,6 +319,7 @@ public class EndgamePlatform : Component
         inBattle = true;
         for (int i = 0; i < enemies.Count; i++) enemies[i].state = State.Attack_2;
         for (int i = 0; i < boss.Count; i++) boss[i].state = State.Attack_2;
+        bossesFought.AddRange(boss);
         var level = GameplayManager.Instance;
         if (level == null) return;
         level.SetPlayerState(State.Attack_2);
@@ -270,6 +333,26 @@ public class EndgamePlatform : Component
         // Only the current platform of the map in play can be fought; the others are scenery until their turn.
         if (data.CurrentPlatformID != platformID) return;
         BeginBattle();
+    }
+
+    /// <summary>
+    /// What became of the bosses fought on <paramref name="platforms"/> in this level, in a few words each (", boss on
+    /// platform 3 (OgreBrute) defeated"), for the autoplay report; empty when none was fought.
+    /// </summary>
+    public static string BossReport(EndgamePlatform[] platforms)
+    {
+        string text = "";
+        for (int p = 0; p < platforms.Length; p++)
+        {
+            var fought = platforms[p].bossesFought;
+            for (int i = 0; i < fought.Count; i++)
+            {
+                var b = fought[i];
+                text += ", boss on platform " + (platforms[p].platformID + 1) + " (" + b.DisplayName + ")" +
+                        (b.death ? " defeated" : " not defeated, " + b.armor + " of " + b.maxArmor + " hit points left");
+            }
+        }
+        return text;
     }
 
     /// <summary>The nearest living fighter, enemies before bosses on a tie; none on an empty platform.</summary>
@@ -314,6 +397,7 @@ public class EndgamePlatform : Component
         TakeDeath(bossConfigs, b.id);
         SaveData();
         boss.Remove(b);
+        SaveArmor();
         CheckWin();
         UpdateCounter();
     }
@@ -377,17 +461,32 @@ public class EndgamePlatform : Component
 
     private void SpawnGift()
     {
-        // Gift boxes open with their own behaviour; a map without a gift box template gives none.
-        var template = DataManager.Instance.gameConfig.giftBoxPrefab;
-        if (template == null) return;
-        var gift = Runtime.Instantiate(template, Owner);
+        // A map without a gift box template gives none.
+        var gift = ObjectPool.Get<GiftBoxController>(typeof(GiftBoxController));
+        if (gift == null || gift.IsDestroyed)
+        {
+            var template = DataManager.Instance.gameConfig.giftBoxPrefab;
+            if (template == null) return;
+            var made = Runtime.Instantiate(template, Owner);
+            made.SetActive(false);
+            gift = made.GetComponent<GiftBoxController>();
+            if (gift == null) return;
+        }
+        else
+        {
+            gift.Owner.SetParent(Owner);
+        }
         gift.Transform.Position = GetPos();
-        gift.SetActive(true);
+        gift.Owner.SetActive(true);
     }
 
+    /// <summary>
+    /// Where the gift box lands: 3 to 4 units from the flag on an arc of 235° to 299°, which keeps it on this
+    /// platform's near side, between the flag and the way the crowd came in.
+    /// </summary>
     public Vector3 GetPos()
     {
-        int a = Runtime.Random.Range(235, 300);
+        float a = Runtime.Random.Range(235, 300) * MathUtil.Deg2Rad;
         float r = Runtime.Random.Range(3f, 4f);
         var f = flag != null ? flag.Transform.Position : Transform.Position;
         return new Vector3(f.X + r * MathF.Cos(a), 1.6f, f.Z + r * MathF.Sin(a));

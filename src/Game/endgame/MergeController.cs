@@ -105,6 +105,8 @@ public class MergeController : Component
             var level = GameplayManager.Instance;
             bool overUi = Runtime.UI.IsPointerOverUI;
             if (overUi && level != null && level.IsInCollectionPopup) return;
+            // Nor is a press on the support jet's offer a pick of the fighter under it.
+            if (overUi && UIManager.Instance?.supportPopup is { IsOpen: true }) return;
             // The board's own buttons sit over it: a press on one of them is a click, not a pick.
             if (overUi && OnButton(Runtime.UI.HoveredObject)) return;
             fromGrid = GetMergeGrid(true);

@@ -109,6 +109,20 @@ namespace Movarin
             }
         }
 
+        /// <summary>How hard a buzz shakes the merge view.</summary>
+        public const float BuzzGain = 3f;
+
+        /// <summary>
+        /// Where a phone would buzz (a merge on the board). The desktop has nothing to buzz, so the merge view gives
+        /// a short shake instead, and only while the player's vibration switch is on.
+        /// </summary>
+        public void Vibrate()
+        {
+            var data = DataManager.Instance;
+            if (data == null || data.IsDestroyed || !data.IsOnVibration()) return;
+            Shake(BuzzGain);
+        }
+
         /// <summary>A short shake of the merge view that dies out over 0.3 s.</summary>
         public void Shake(float frequency)
         {

@@ -24,6 +24,22 @@ namespace Movarin
             state = State.Attack_2;
         }
 
+        /// <summary>
+        /// A track clash whose enemy is gone (fallen to this member's own blow, or to anything else) is over for the
+        /// member too. Left standing where it fought, it would never reach the endgame, and a few of them in the
+        /// lane can hold the last runners back so the level never ends.
+        /// </summary>
+        private bool ClashOver() =>
+            GameplayManager.Run && !GameplayManager.EndGame && (target == null || !target.Owner.ActiveInHierarchy);
+
+        /// <summary>Back in the running crowd: no foe, no attack loop, steered by the touch field again.</summary>
+        private void RejoinRun()
+        {
+            target = null;
+            state = State.Run;
+            character?.EndAttack();
+        }
+
         private Vector3 GetMovementToTarget()
         {
             if (state == State.Attack_2) target = BattleTarget();

@@ -67,6 +67,7 @@ namespace Movarin
                 data.SaveUserData();
             }
             UIManager.Instance?.OpenCollectionPopup();
+            GameplayManager.Instance?.playerCamera?.Vibrate();
             var driver = LoadCharacter();
             if (driver != null && Character != null) Character.CharacterAnim = driver;
             Init();

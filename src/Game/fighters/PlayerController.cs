@@ -113,6 +113,9 @@ namespace Movarin
                     Move(InputDirection());
                     break;
                 case State.Attack_1:
+                    if (ClashOver()) RejoinRun();
+                    else Move(GetMovementToTarget());
+                    break;
                 case State.Attack_2:
                     Move(GetMovementToTarget());
                     break;

@@ -59,6 +59,8 @@ namespace pelmora.managers
             Run = false;
             MainMenu = true;
             EndGame = false;
+            // A gift box left waiting on its popup by the last scene must not hold back taps in this one.
+            GiftBoxController.canClick = true;
             keyPositions.Clear();
 
             _playerInput = Runtime.World.FindComponent<PlayerInput>(includeInactive: true)!;

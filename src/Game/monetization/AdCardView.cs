@@ -1,3 +1,4 @@
+using pelmora.ui;
 using Tallyrun.Game.Platform;
 using Tallyrun.Runtime;
 
@@ -54,12 +55,12 @@ namespace pelmora.managers
             left = seconds;
             rewarded = ad.Format == AdFormat.Rewarded;
             shownSeconds = -1;
-            title.Value = ad.Format switch
+            LocalizationText.Show(title, ad.Format switch
             {
-                AdFormat.Rewarded => "REWARDED VIDEO",
-                AdFormat.AppOpen => "SPONSORED",
-                _ => "ADVERTISEMENT",
-            };
+                AdFormat.Rewarded => Localization.Text(Runtime, TextKeys.AdRewarded),
+                AdFormat.AppOpen => Localization.Text(Runtime, TextKeys.AdSponsored),
+                _ => Localization.Text(Runtime, TextKeys.AdTitle),
+            });
             brand.Value = Brand(ad.UnitId);
             card.SetActive(true);
             close.Owner.SetActive(seconds <= 0f);
@@ -85,8 +86,8 @@ namespace pelmora.managers
             int whole = (int)MathF.Ceiling(left);
             if (whole == shownSeconds) return;
             shownSeconds = whole;
-            if (whole > 0) countdown.Value = (rewarded ? "Reward in " : "Close in ") + whole + " s";
-            else countdown.Value = rewarded ? "Reward earned!" : "";
+            if (whole > 0) LocalizationText.Show(countdown, Localization.Format(Runtime, rewarded ? TextKeys.AdRewardIn : TextKeys.AdCloseIn, whole));
+            else LocalizationText.Show(countdown, rewarded ? Localization.Text(Runtime, TextKeys.AdRewardEarned) : "");
         }
 
         /// <summary>Closes the card; it counts as watched only once the countdown has run out.</summary>
@@ -106,7 +107,7 @@ namespace pelmora.managers
         public void ShowBanner(AdInfo ad) => Runtime.MainThread.Enqueue(() =>
         {
             BannerAd = ad;
-            bannerText.Value = "AD  ·  " + Brand(ad.UnitId) + "  ·  tap to learn more";
+            LocalizationText.Show(bannerText, Localization.Format(Runtime, TextKeys.AdBanner, Brand(ad.UnitId)));
             banner.SetActive(true);
         });
 

@@ -36,11 +36,27 @@ namespace pelmora.controller
         /// <summary>Full hit points, for the health bar.</summary>
         public long maxArmor;
 
+        /// <summary>
+        /// Where this boss's hit points are kept between attempts; none for a castle boss, whose wound is the record's
+        /// one castle value until the map changes.
+        /// </summary>
+        public IBossArmorKeeper? armorKeeper;
+
         /// <summary>Authored, optional: a ring on the ground that shows the blast while the boss is striking.</summary>
         public SceneObject? strikeMarker;
 
         // Filled by each strike; kept so a strike allocates nothing.
         private readonly List<Controller> victims = new();
+
+        /// <summary>The boss's model's name (its kind, as "OgreBrute"), for reports.</summary>
+        public string DisplayName
+        {
+            get
+            {
+                var model = GetComponentInChildren<CharacterAnimator>(includeInactive: true);
+                return model != null ? model.Owner.Name : Owner.Name;
+            }
+        }
 
         private CharacterAnimator? Anim => Character != null ? Character.CharacterAnim : null;
 
@@ -60,7 +76,7 @@ namespace pelmora.controller
             var data = DataManager.Instance;
             int map = data.userData.CurrentEndgameID;
             maxArmor = data.GetDefendBoss(map);
-            armor = data.GetCurrentBossArmor(maxArmor);
+            armor = armorKeeper != null ? armorKeeper.StartArmor(this, maxArmor) : data.GetCurrentBossArmor(maxArmor);
             damage = data.GetAttackBoss(map);
             characterProcessBar = GetComponentInChildren<CharacterProcessBar>(includeInactive: true)!;
             characterProcessBar?.Init(maxArmor, false);
@@ -152,7 +168,8 @@ namespace pelmora.controller
         {
             if (death) return;
             TakeHit(damage);
-            DataManager.Instance.SetCurrentBossArmor(armor);
+            if (armorKeeper != null) armorKeeper.KeepArmor(this);
+            else DataManager.Instance.SetCurrentBossArmor(armor);
         }
 
         public override void Death()

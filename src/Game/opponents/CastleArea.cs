@@ -80,7 +80,7 @@ namespace pelmora.controller
         public string Report()
         {
             var boss = bossController;
-            string name = boss == null ? "" : BossName(boss);
+            string name = boss == null ? "" : boss.DisplayName;
             string kind = isBossMap ? "boss castle (" + name + ")" : boss != null ? "defender castle with a boss (" + name + ")" : "defender castle";
             if (!started) return kind + ", not reached";
             var parts = kind + ":";
@@ -88,12 +88,6 @@ namespace pelmora.controller
                 parts += boss.death ? " boss defeated" : " boss not defeated, " + boss.armor + " of " + boss.maxArmor + " hit points left";
             if (!isBossMap) parts += (boss != null ? ";" : "") + " " + DefendersKilled + " of " + DefendersPlaced + " defenders killed";
             return parts;
-        }
-
-        private static string BossName(BossController boss)
-        {
-            var model = boss.GetComponentInChildren<CharacterAnimator>(includeInactive: true);
-            return model != null ? model.Owner.Name : boss.Owner.Name;
         }
 
         private Action? startBattle;

@@ -46,23 +46,42 @@ namespace pelmora.managers
             Revive(currentCharacter, currentId, fromPool);
         }
 
+        /// <summary>One preview serves every kind (it changes model), so it is parked and taken under one name.</summary>
+        private const string PreviewPool = "sample_0";
+
+        /// <summary>The kind the skin preview shows, -1 while there is none.</summary>
+        public int PreviewKind => currentSkin != null ? currentSkinId : -1;
+
         public void SpawnSkin(int id)
         {
             if (id < 0 || id == currentSkinId) return;
             if (currentSkin != null)
             {
-                ObjectPool.Set("sample_" + currentSkinId, currentSkin);
+                ObjectPool.Set(PreviewPool, currentSkin);
                 currentSkin.SetActive(false);
                 currentSkin = null;
             }
             currentSkinId = id;
-            currentSkin = TakeAlive("sample_" + 0);
+            currentSkin = TakeAlive(PreviewPool);
+            if (currentSkin == null && FirstSkin.skin == null) return;
             if (currentSkin == null)
             {
                 currentSkin = Runtime.Instantiate(FirstSkin.skin);
                 currentSkin.Transform.Position = Vector3.Zero;
             }
             currentSkin.SetActive(true);
+            // The preview model is shared by every skin: it takes on the kind it shows.
+            currentSkin.GetComponent<SkinPreview>()?.Show(id);
+        }
+
+        /// <summary>Parks the skin preview, so it does not stand on the track once the shop is closed.</summary>
+        public void HideSkin()
+        {
+            if (currentSkin == null) return;
+            ObjectPool.Set(PreviewPool, currentSkin);
+            currentSkin.SetActive(false);
+            currentSkin = null;
+            currentSkinId = -1;
         }
 
         public SceneObject? GetCharacter() => currentCharacter;

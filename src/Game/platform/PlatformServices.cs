@@ -12,4 +12,7 @@ public sealed class PlatformServices
     public required IAnalyticsService Analytics { get; init; }
     public required IAttributionService Attribution { get; init; }
     public required IRemoteConfigService RemoteConfig { get; init; }
+
+    /// <summary>Where the privacy policy opens; none on a platform without a browser.</summary>
+    public IBrowser? Browser { get; init; }
 }

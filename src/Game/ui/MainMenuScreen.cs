@@ -82,7 +82,7 @@ namespace pelmora.ui
         private IEnumerator<object?> ie_onEnable()
         {
             while (GameplayManager.Instance == null || GameplayManager.Instance.IsDestroyed) yield return null;
-            if (currentLevel != null) currentLevel.Value = LevelLabel.Current();
+            LocalizationText.Show(currentLevel, LevelLabel.Current(Localization.LanguageOf(Runtime)));
         }
 
         public void UpdateGoldFunc(int gold)
@@ -109,7 +109,7 @@ namespace pelmora.ui
             SetActive(item.videoUpgrade, !byGold);
             // The image follows the state both ways, so an item that became affordable stops showing the video.
             if (item.upgradeImage != null) item.upgradeImage.Sprite = byGold ? item.upgradeSprite : adsUpgradeSprite;
-            if (item.lv != null) item.lv.Value = "Level " + ((long)stat + 1);
+            LocalizationText.Show(item.lv, Localization.Format(Runtime, TextKeys.UpgradeLevel, (long)stat + 1));
             if (item.coin != null) item.coin.Value = price.ToString();
         }
 
@@ -179,6 +179,10 @@ namespace pelmora.ui
 
         public void OnClick_Setting() => UIManager.Instance?.OpenSetting();
 
+        public void OnClick_Skin() => UIManager.Instance?.OnSkinScreen();
+
+        public void OnClick_Collection() => UIManager.Instance?.OnClick_OpenCollectionScreen();
+
         /// <summary>
         /// Jumps to the typed level with the typed skin. The level is counted from 1, as the level label and the
         /// command line count it. Only what the tables can play is taken: a level from 1 to the number of level rows
@@ -189,7 +193,7 @@ namespace pelmora.ui
         {
             var data = DataManager.Instance;
             if (data == null || levelInput == null || skinInput == null) return;
-            string? problem = CheckSelection(data, levelInput.Text, skinInput.Text, out int level, out int skin);
+            string? problem = CheckSelection(data, levelInput.Text, skinInput.Text, out int level, out int skin, Localization.LanguageOf(Runtime));
             Say(problem);
             if (problem != null)
             {
@@ -202,16 +206,16 @@ namespace pelmora.ui
             Runtime.Scenes.Load(2);
         }
 
-        /// <summary>The refusal for the typed level and skin, or null when the tables can play them.</summary>
-        public static string? CheckSelection(DataManager data, string levelText, string skinText, out int level, out int skin)
+        /// <summary>The refusal for the typed level and skin in <paramref name="language"/>, or null when the tables can play them.</summary>
+        public static string? CheckSelection(DataManager data, string levelText, string skinText, out int level, out int skin, string language = "en")
         {
             skin = 0;
             int levels = Math.Min(data.levelConfigs.Count, DataManager.MaxLevel);
             int skins = data.gameConfig.characters.Count;
             if (!int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out level) || level < 1 || level > levels)
-                return levels > 0 ? "Level must be 1 to " + levels : "No level can be played";
+                return levels > 0 ? Localization.Format(language, TextKeys.LevelRange, levels) : Localization.Text(language, TextKeys.NoLevel);
             if (!int.TryParse(skinText, NumberStyles.None, CultureInfo.InvariantCulture, out skin) || skin < 0 || skin >= skins)
-                return skins > 0 ? "Skin must be 0 to " + (skins - 1) : "No skin can be worn";
+                return skins > 0 ? Localization.Format(language, TextKeys.SkinRange, skins - 1) : Localization.Text(language, TextKeys.NoSkin);
             return null;
         }
 
@@ -219,12 +223,12 @@ namespace pelmora.ui
         public void OnClick_RemoveAds()
         {
             Runtime.Log.Info("Remove ads: no store on this platform.");
-            Say("No store on this platform");
+            Say(Localization.Text(Runtime, TextKeys.NoStore));
         }
 
         private void Say(string? line)
         {
-            if (messageText != null) messageText.Value = line ?? "";
+            LocalizationText.Show(messageText, line ?? "");
             SetActive(message ?? messageText?.Owner, line != null);
         }
 
@@ -236,7 +240,7 @@ namespace pelmora.ui
 
         private void ShowTopBarToggle()
         {
-            if (txt_OnOffUI != null) txt_OnOffUI.Value = isCanActiveTopBar ? "Turn Off UI" : "Turn On UI";
+            LocalizationText.Show(txt_OnOffUI, Localization.Text(Runtime, isCanActiveTopBar ? TextKeys.TurnOffUi : TextKeys.TurnOnUi));
             if (img_OnOffUI != null) img_OnOffUI.Sprite = isCanActiveTopBar ? OnSprite : OffSprite;
         }
 

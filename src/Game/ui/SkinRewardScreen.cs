@@ -35,13 +35,10 @@ namespace pelmora.ui
             var data = DataManager.Instance;
             if (data != null)
             {
-                var colours = data.gameConfig.playerColors;
-                // The kind's colour stands for its picture.
-                if (id >= 0 && id < colours.Count)
-                {
-                    if (process != null) process.Color = colours[id];
-                    if (processBg != null) processBg.Color = new Color(colours[id].R, colours[id].G, colours[id].B, 0.3f);
-                }
+                // The same portrait twice: a faint one behind, and the one that fills up over it.
+                var icon = FighterIcon.OfLevel(data.gameConfig.iconCharacters, id);
+                if (process != null) process.Sprite = icon;
+                if (processBg != null) processBg.Sprite = icon;
             }
             float p = Share(from);
             if (process != null) process.FillAmount = p;

@@ -13,6 +13,8 @@ namespace pelmora.ui
             if (source == null || shadow == null) return;
             // The same string instance most frames: nothing to copy.
             if (!ReferenceEquals(shadow.Value, source.Value)) shadow.Value = source.Value;
+            // A label fitted to its box in a longer language is drawn smaller; its shadow follows.
+            if (shadow.FontSize != source.FontSize) shadow.FontSize = source.FontSize;
         }
     }
 }

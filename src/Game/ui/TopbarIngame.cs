@@ -21,7 +21,7 @@ namespace pelmora.ui
         {
             if (processObj != null) processObj.SetActive(false);
             if (process != null) process.FillAmount = 0f;
-            if (levelText != null) levelText.Value = LevelLabel.Current();
+            LocalizationText.Show(levelText, LevelLabel.Current(Localization.LanguageOf(Runtime)));
             UpdateKeys();
             var data = DataManager.Instance;
             if (data != null) data.UpdateGoldCallback += updateGold ??= UpdateGoldFunc;

@@ -45,7 +45,13 @@ namespace pelmora.managers
         public SceneObject? collectionScreen;
         public SceneObject? powerUpTutorial;
         public SceneObject? popupSetting;
+
+        /// <summary>The support jet's offer, opened by the jet (which sets itself on it first).</summary>
+        public SupportPopup? supportPopup;
         public SceneObject? internet;
+
+        /// <summary>The gift popup a tapped gift box opens once its free boxes are used.</summary>
+        public GiftBoxPopup? boxPopup;
 
         /// <summary>What the operating system says about the network: true when any interface other than loopback is up.</summary>
         public Func<bool> networkReachable = NetworkInterface.GetIsNetworkAvailable;
@@ -225,15 +231,19 @@ namespace pelmora.managers
 
         public void OnClick_OpenCollectionScreen()
         {
+            readyBeforeCollection = readyBtn != null && readyBtn.ActiveSelf;
             SetActive(collectionScreen, true);
             SetActive(readyBtn, false);
         }
 
+        /// <summary>Ready comes back only where it was: the collection opened from the menu must not leave it there.</summary>
         public void CloseCollectionScreen()
         {
-            SetActive(readyBtn, true);
+            SetActive(readyBtn, readyBeforeCollection);
             SetActive(collectionScreen, false);
         }
+
+        private bool readyBeforeCollection;
 
         /// <summary>
         /// A press of the touch field. The first one starts the run, once the network is known to be there; every
@@ -305,6 +315,7 @@ namespace pelmora.managers
 
         public void OffTut()
         {
+            tutorialScreen?.GetComponent<TutorialScreen>()?.Refesh();
             SetActive(tutorialScreen, false);
             var data = DataManager.Instance;
             data.userData.tut = false;
@@ -313,6 +324,7 @@ namespace pelmora.managers
 
         public void OffPowerUpTut()
         {
+            powerUpTutorial?.GetComponent<PowerUpTutorial>()?.Refesh();
             SetActive(powerUpTutorial, false);
             var data = DataManager.Instance;
             data.userData.upPowerTut = false;
@@ -505,7 +517,9 @@ namespace pelmora.managers
         public void OpenCollectionPopup()
         {
             var data = DataManager.Instance;
-            SetActive(collectionPopup, data != null && data.userData.CanOpenPopup);
+            bool show = data != null && data.userData.CanOpenPopup;
+            SetActive(collectionPopup, show);
+            if (show) collectionPopup?.GetComponent<CollectionPopup>()?.Init();
         }
 
         public void OnClick_CloseCollectionPopup()

@@ -75,7 +75,8 @@ internal sealed class UiPainter
         var origin = new Vector2(c.Pivot.X - r.X, c.Pivot.Y - r.Y);
         if (c.Kind == UiDrawKind.Texture && c.TexturePath != null && textures.Get(c.TexturePath) is { } tex)
         {
-            var src = new Rectangle(0, 0, tex.Width, c.FlipY ? -tex.Height : tex.Height);
+            var cut = TextureFill.Source(tex.Width, tex.Height, c.FillMethod, c.FillAmount, c.FillOrigin);
+            var src = new Rectangle(cut.X, cut.Y, cut.Width, c.FlipY ? -cut.Height : cut.Height);
             DrawTexturePro(tex, src, dest, origin, c.Rotation, colour);
         }
         else DrawRectanglePro(dest, origin, c.Rotation, colour);

@@ -26,6 +26,25 @@ public static class FontCandidates
         "C:/Windows/Fonts/tahoma.ttf",
     };
 
+    public static readonly string[] Devanagari =
+    {
+        "/usr/share/fonts/truetype/noto/NotoSansDevanagari-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSansDevanagari-Regular.ttf",
+        "/usr/share/fonts/truetype/lohit-devanagari/Lohit-Devanagari.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
+        "C:/Windows/Fonts/Nirmala.ttf",
+        "C:/Windows/Fonts/mangal.ttf",
+    };
+
+    /// <summary>Korean faces: Hangul syllables, which the CJK fallback faces lack.</summary>
+    public static readonly string[] Hangul =
+    {
+        "/usr/share/fonts/truetype/nanum/NanumGothic.ttf",
+        "/usr/share/fonts/truetype/unfonts-core/UnDotum.ttf",
+        "/usr/share/fonts/truetype/baekmuk/gulim.ttf",
+        "C:/Windows/Fonts/malgun.ttf",
+    };
+
     /// <summary>Single-face CJK fonts (raylib reads .ttf and .otf, not collections).</summary>
     public static readonly string[] Cjk =
     {

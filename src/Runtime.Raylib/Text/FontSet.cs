@@ -5,9 +5,9 @@ namespace Tallyrun.Runtime.Raylib;
 
 /// <summary>
 /// The fonts text is drawn with: a main TTF from the system with the Latin, Cyrillic and other glyphs the game's
-/// languages need, and Thai and CJK faces when the system has them. Each glyph comes from the first face that has
-/// it. Without any TTF we fall back to raylib's built-in font and say so once. CJK ideographs are baked on demand,
-/// the first time a text asks for them.
+/// languages need, and Thai, Devanagari and CJK faces when the system has them. Each glyph comes from the first face that has
+/// it. Without any TTF we fall back to raylib's built-in font and say so once. CJK ideographs and Hangul syllables
+/// are baked on demand, the first time a text asks for them.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
@@ -16,25 +16,29 @@ public sealed class FontSet : IDisposable
 
     private readonly List<LoadedFont> faces = new();
     private readonly Log log;
-    private readonly string? cjkPath;
-    private readonly HashSet<int> cjkWanted = new();
+    private readonly List<OnDemandFace> onDemand = new();
     private readonly HashSet<int> missingReported = new();
-    private int cjkFace = -1;
-    private bool cjkDirty;
+    private bool onDemandDirty;
     private int[] codepoints = new int[256];
 
-    private FontSet(Log log, string? cjkPath)
+    /// <summary>A face whose script has too many glyphs to bake whole: it holds the ones texts have asked for so far.</summary>
+    private sealed class OnDemandFace
     {
-        this.log = log;
-        this.cjkPath = cjkPath;
+        public required string Path;
+        public required Func<int, bool> Covers;
+        public readonly HashSet<int> Wanted = new();
+        public int Index = -1;
+        public bool Dirty;
     }
+
+    private FontSet(Log log) => this.log = log;
 
     /// <summary>The main face's file, or null when drawing with raylib's built-in font.</summary>
     public string? MainFontPath { get; private set; }
 
     public static FontSet Load(Log log)
     {
-        var set = new FontSet(log, FontCandidates.FirstExisting(FontCandidates.Cjk));
+        var set = new FontSet(log);
         var main = FontCandidates.FirstExisting(FontCandidates.Main);
         var loaded = main != null ? TryLoad(main, GlyphRanges.Expand(GlyphRanges.Main)) : null;
         if (loaded != null)
@@ -51,13 +55,24 @@ public sealed class FontSet : IDisposable
         }
         var thai = FontCandidates.FirstExisting(FontCandidates.Thai);
         if (thai != null && TryLoad(thai, GlyphRanges.Expand(GlyphRanges.Thai)) is { } thaiFace) set.faces.Add(thaiFace);
-        if (set.cjkPath != null)
-        {
-            foreach (var c in GlyphRanges.Expand(GlyphRanges.CjkBase)) set.cjkWanted.Add(c);
-            set.cjkDirty = true;
-            set.RebuildCjk();
-        }
+        var devanagari = FontCandidates.FirstExisting(FontCandidates.Devanagari);
+        if (devanagari != null && TryLoad(devanagari, GlyphRanges.Expand(GlyphRanges.Devanagari)) is { } devanagariFace) set.faces.Add(devanagariFace);
+        // Hangul gets a face of its own where there is one: the common CJK fallback faces carry no Hangul syllables.
+        var hangul = FontCandidates.FirstExisting(FontCandidates.Hangul);
+        if (hangul != null) set.AddOnDemand(hangul, IsHangul, GlyphRanges.HangulBase);
+        var cjk = FontCandidates.FirstExisting(FontCandidates.Cjk);
+        if (cjk != null) set.AddOnDemand(cjk, hangul != null ? cp => IsCjk(cp) && !IsHangul(cp) : IsCjk, GlyphRanges.CjkBase);
+        set.RebuildOnDemand();
         return set;
+    }
+
+    private void AddOnDemand(string path, Func<int, bool> covers, (int First, int Last)[] baseRanges)
+    {
+        var face = new OnDemandFace { Path = path, Covers = covers, Dirty = true };
+        foreach (var c in GlyphRanges.Expand(baseRanges))
+            if (covers(c)) face.Wanted.Add(c);
+        onDemand.Add(face);
+        onDemandDirty = true;
     }
 
     private static LoadedFont? TryLoad(string path, int[] glyphs)
@@ -69,6 +84,19 @@ public sealed class FontSet : IDisposable
     }
 
     public float LineHeight(float size) => size * LineSpacing;
+
+    /// <summary>
+    /// <see cref="Measure"/> for laying out labels, which happens before any text of the frame is drawn: CJK glyphs it
+    /// meets for the first time are baked at once, so a label is laid out with the widths it will be drawn with
+    /// rather than the stand-in's, and a layout kept from this measure never goes stale.
+    /// </summary>
+    public Vector2 MeasureForLayout(ReadOnlySpan<char> text, float size)
+    {
+        var measured = Measure(text, size);
+        if (!onDemandDirty) return measured;
+        RebuildOnDemand();
+        return Measure(text, size);
+    }
 
     /// <summary>Width of the widest line and height of all lines, in pixels at <paramref name="size"/>.</summary>
     public Vector2 Measure(ReadOnlySpan<char> text, float size)
@@ -103,7 +131,7 @@ public sealed class FontSet : IDisposable
     private int Decode(ReadOnlySpan<char> text)
     {
         if (codepoints.Length < text.Length) codepoints = new int[Math.Max(text.Length, codepoints.Length * 2)];
-        return GlyphRanges.Decode(text, codepoints);
+        return TextShaper.Shape(codepoints, GlyphRanges.Decode(text, codepoints));
     }
 
     private bool Find(int cp, out LoadedFont face, out int glyph)
@@ -112,44 +140,63 @@ public sealed class FontSet : IDisposable
         {
             if (faces[i].TryGlyph(cp, out glyph)) { face = faces[i]; return true; }
         }
-        if (cjkPath != null && IsCjk(cp) && cjkWanted.Add(cp)) cjkDirty = true;
+        if (WantOnDemand(cp)) onDemandDirty = true;
         else if (cp > ' ' && missingReported.Count < 64 && missingReported.Add(cp))
-            log.Debug($"No font here has a glyph for U+{cp:X4}.");
+            log.Warning($"No font here has a glyph for U+{cp:X4}; a stand-in is drawn.");
         // A visible stand-in keeps the layout honest.
         face = faces[0];
         return face.TryGlyph('?', out glyph);
     }
 
-    private static bool IsCjk(int cp) =>
-        cp is >= 0x3000 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF;
-
-    /// <summary>Once per frame, after drawing: bakes any CJK glyphs first asked for this frame.</summary>
-    public void EndFrame()
+    private bool WantOnDemand(int cp)
     {
-        if (cjkDirty) RebuildCjk();
+        for (int i = 0; i < onDemand.Count; i++)
+        {
+            var face = onDemand[i];
+            if (!face.Covers(cp)) continue;
+            if (!face.Wanted.Add(cp)) return false;
+            face.Dirty = true;
+            return true;
+        }
+        return false;
     }
 
-    private void RebuildCjk()
+    private static bool IsCjk(int cp) =>
+        cp is >= 0x1100 and <= 0x11FF or >= 0x3000 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF;
+
+    private static bool IsHangul(int cp) => cp is >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F or >= 0xAC00 and <= 0xD7AF;
+
+    /// <summary>Once per frame, after drawing: bakes any CJK or Hangul glyphs first asked for this frame.</summary>
+    public void EndFrame()
     {
-        cjkDirty = false;
-        if (cjkPath == null) return;
-        var wanted = new int[cjkWanted.Count];
-        cjkWanted.CopyTo(wanted);
-        var face = TryLoad(cjkPath, wanted);
-        if (face == null)
+        if (onDemandDirty) RebuildOnDemand();
+    }
+
+    private void RebuildOnDemand()
+    {
+        onDemandDirty = false;
+        foreach (var d in onDemand)
         {
-            log.Warning($"CJK font {cjkPath} could not be loaded.");
-            return;
-        }
-        if (cjkFace >= 0)
-        {
-            faces[cjkFace].Dispose();
-            faces[cjkFace] = face;
-        }
-        else
-        {
-            cjkFace = faces.Count;
-            faces.Add(face);
+            if (!d.Dirty) continue;
+            d.Dirty = false;
+            var wanted = new int[d.Wanted.Count];
+            d.Wanted.CopyTo(wanted);
+            var face = TryLoad(d.Path, wanted);
+            if (face == null)
+            {
+                log.Warning($"Font {d.Path} could not be loaded.");
+                continue;
+            }
+            if (d.Index >= 0)
+            {
+                faces[d.Index].Dispose();
+                faces[d.Index] = face;
+            }
+            else
+            {
+                d.Index = faces.Count;
+                faces.Add(face);
+            }
         }
     }
 

@@ -7,7 +7,7 @@ public sealed class FontTextMeasurer : ITextMeasurer
 
     public FontTextMeasurer(FontSet fonts) => this.fonts = fonts;
 
-    public float Measure(ReadOnlySpan<char> text, float fontSize) => fonts.Measure(text, fontSize).X;
+    public float Measure(ReadOnlySpan<char> text, float fontSize) => fonts.MeasureForLayout(text, fontSize).X;
 
     public float LineHeight(float fontSize) => fonts.LineHeight(fontSize);
 }

@@ -13,7 +13,12 @@ internal sealed unsafe class LoadedFont : IDisposable
     {
         Font = font;
         this.owned = owned;
-        for (int i = 0; i < font.GlyphCount; i++) index.TryAdd(font.Glyphs[i].Value, i);
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            // A codepoint the file has no glyph for comes back empty and without advance: leave it to the next face.
+            if (owned && font.Glyphs[i].AdvanceX == 0 && font.Recs[i].Width <= 0) continue;
+            index.TryAdd(font.Glyphs[i].Value, i);
+        }
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
     }
 
@@ -28,7 +33,9 @@ internal sealed unsafe class LoadedFont : IDisposable
     {
         float scale = size / Font.BaseSize;
         var g = Font.Glyphs[glyph];
-        return (g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[glyph].Width) * scale;
+        // raylib's built-in font leaves every advance at 0 and means the glyph's width; in a TTF a 0 is a combining
+        // mark, drawn over the letter before it.
+        return (g.AdvanceX != 0 || owned ? g.AdvanceX : Font.Recs[glyph].Width) * scale;
     }
 
     /// <summary>Draws one glyph with its top-left pen position at (<paramref name="x"/>, <paramref name="y"/>).</summary>

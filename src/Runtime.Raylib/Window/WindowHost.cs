@@ -305,6 +305,34 @@ public sealed class WindowHost
         return Path.Combine(folder, $"tallyrun-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
     }
 
+    /// <summary>
+    /// Saves the middle square of the last drawn viewport, scaled to <paramref name="size"/> pixels, as a PNG that
+    /// keeps its alpha: where nothing was drawn over a see-through background the picture is see-through too. For
+    /// pictures made from the scene (portraits, icons); false when the file could not be written.
+    /// </summary>
+    public bool SaveViewportSquare(string path, int size)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = LoadImageFromTexture(target.Texture);
+            ImageFlipVertical(ref image);
+            int side = Math.Min(image.Width, image.Height);
+            ImageCrop(ref image, new Rectangle((image.Width - side) / 2, (image.Height - side) / 2, side, side));
+            if (side != size) ImageResize(ref image, size, size);
+            bool ok = ExportImage(image, path);
+            UnloadImage(image);
+            if (!ok) runtime.Log.Error($"Picture could not be written to {Path.GetFullPath(path)}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error($"Picture could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+
     /// <summary>Saves the game's viewport (without the bars) as a PNG.</summary>
     public void SaveScreenshot(string path)
     {

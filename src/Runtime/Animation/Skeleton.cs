@@ -317,7 +317,7 @@ public sealed class Skeleton : Component
     private void AfterPose()
     {
         for (int i = 0; i < socketCount; i++)
-            if (sockets[i].Transform.Owner.ChildCount > 0)
+            if (sockets[i].Transform.ChildCount > 0)
             {
                 Resolve();
                 return;
@@ -360,7 +360,7 @@ public sealed class Skeleton : Component
         {
             ref readonly var s = ref sockets[i];
             // An empty socket moves nothing; writing it would only mark it moved.
-            if (s.Transform.Owner.ChildCount == 0) continue;
+            if (s.Transform.ChildCount == 0) continue;
             s.Transform.SetLocalPoseIfChanged(modelPositions[s.Bone], modelRotations[s.Bone]);
         }
     }

@@ -30,11 +30,23 @@ public abstract class Component
     internal HookMask present;
     internal List<Sequence>? sequences;
 
+    private SceneObject owner = null!;
+    // Kept beside the owner: game code reads its transform on every tick, one step of memory fewer.
+    private Transform transform = null!;
+
     /// <summary>The object this component is attached to; set before any moment runs.</summary>
-    public SceneObject Owner { get; internal set; } = null!;
+    public SceneObject Owner
+    {
+        get => owner;
+        internal set
+        {
+            owner = value;
+            transform = value?.Transform!;
+        }
+    }
 
     public GameRuntime Runtime => Owner.Runtime;
-    public Transform Transform => Owner.Transform;
+    public Transform Transform => transform ?? Owner.Transform;
 
     /// <summary>Whether the component takes part when its object is active. Changing it runs activation/deactivation.</summary>
     public bool Enabled

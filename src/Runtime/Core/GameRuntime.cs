@@ -68,6 +68,9 @@ public sealed class GameRuntime
     public Log Log { get; }
     public ISettingsStore Settings { get; }
 
+    /// <summary>The language of the system the game runs on ("de", "zh"; "" when it names none), fixed for the run.</summary>
+    public string SystemLanguage => Options.SystemLanguage;
+
     /// <summary>Set when the window asks to close or a run has done its frames.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -26,11 +26,41 @@ public sealed class Transform
     /// <summary>How many of this object's colliders are in the physics world, which hears when the transform starts to change.</summary>
     internal int colliders;
 
+    /// <summary>The parent object's transform, kept by the world as it re-parents: refreshing reads it on every step up.</summary>
+    internal Transform? parent;
+
+    // The children's transforms, in no particular order, kept by the world beside the object's ordered children:
+    // a move marks every one of them, and going through the objects would cost two more reads per child.
+    private Transform[] kids = Array.Empty<Transform>();
+    private int kidCount;
+
+    /// <summary>How many children the object has, active or not.</summary>
+    internal int ChildCount => kidCount;
+
+    internal Transform ChildAt(int index) => kids[index];
+
+    internal void AddChild(Transform child)
+    {
+        if (kidCount == kids.Length) Array.Resize(ref kids, Math.Max(4, kids.Length * 2));
+        kids[kidCount++] = child;
+    }
+
+    internal void RemoveChild(Transform child)
+    {
+        for (int i = 0; i < kidCount; i++)
+        {
+            if (kids[i] != child) continue;
+            kids[i] = kids[--kidCount];
+            kids[kidCount] = null!;
+            return;
+        }
+    }
+
     public SceneObject Owner { get; }
 
     internal Transform(SceneObject owner) => Owner = owner;
 
-    public Transform? Parent => Owner.parent?.Transform;
+    public Transform? Parent => parent;
 
     public Vector3 LocalPosition
     {
@@ -86,7 +116,7 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get { Refresh(); return worldPosition; }
+        get { if (dirty) Refresh(); return worldPosition; }
         set
         {
             var p = Parent;
@@ -96,7 +126,7 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get { Refresh(); return worldRotation; }
+        get { if (dirty) Refresh(); return worldRotation; }
         set
         {
             var p = Parent;
@@ -107,7 +137,7 @@ public sealed class Transform
     /// <summary>World scale, ignoring any shear from rotated non-uniform parents.</summary>
     public Vector3 LossyScale
     {
-        get { Refresh(); return worldScale; }
+        get { if (dirty) Refresh(); return worldScale; }
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -152,7 +182,7 @@ public sealed class Transform
     {
         get
         {
-            Refresh();
+            if (dirty) Refresh();
             if (matrixStale)
             {
                 // Scale, then rotation, then translation, without the two matrix products.
@@ -182,8 +212,8 @@ public sealed class Transform
 
     private void MarkChildrenDirty()
     {
-        var kids = Owner.children;
-        for (int i = 0; i < kids.Count; i++) kids[i].Transform.MarkDirty();
+        var list = kids;
+        for (int i = 0; i < kidCount; i++) list[i].MarkDirty();
     }
 
     /// <summary>Works out the world values now, if anything changed since they were last read.</summary>
@@ -192,7 +222,7 @@ public sealed class Transform
     private void Refresh()
     {
         if (!dirty) return;
-        var p = Parent;
+        var p = parent;
         if (p == null)
         {
             worldPosition = localPosition;

@@ -39,7 +39,9 @@ public sealed class World
         if (parent != null)
         {
             o.parent = parent;
+            o.Transform.parent = parent.Transform;
             parent.children.Add(o);
+            parent.Transform.AddChild(o.Transform);
             o.activeInHierarchy = !o.pending && parent.activeInHierarchy;
         }
         else
@@ -224,10 +226,15 @@ public sealed class World
         var pos = o.Transform.Position;
         var rot = o.Transform.Rotation;
         var scale = o.Transform.LossyScale;
-        if (o.parent != null) o.parent.children.Remove(o);
+        if (o.parent != null) Unlink(o);
         else roots.Remove(o);
         o.parent = newParent;
-        if (newParent != null) newParent.children.Add(o);
+        o.Transform.parent = newParent?.Transform;
+        if (newParent != null)
+        {
+            newParent.children.Add(o);
+            newParent.Transform.AddChild(o.Transform);
+        }
         else roots.Add(o);
         runtime.Physics.OwnersChanged(o);
         o.Transform.MarkDirty();
@@ -266,9 +273,16 @@ public sealed class World
         if (o.destroyed) return;
         Deactivate(o);
         MarkDestroyed(o);
-        if (o.parent != null) o.parent.children.Remove(o);
+        if (o.parent != null) Unlink(o);
         else roots.Remove(o);
         o.parent = null;
+        o.Transform.parent = null;
+    }
+
+    private static void Unlink(SceneObject o)
+    {
+        o.parent!.children.Remove(o);
+        o.parent.Transform.RemoveChild(o.Transform);
     }
 
     private void MarkDestroyed(SceneObject o)

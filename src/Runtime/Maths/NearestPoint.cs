@@ -27,32 +27,41 @@ public static class NearestPoint
             var px = new Vector<float>(from.X);
             var py = new Vector<float>(from.Y);
             var pz = new Vector<float>(from.Z);
+            // Two sets of lanes, taking alternate blocks: each keeps its own nearest, so the compare-and-keep of
+            // one block does not wait for the block before it.
             var laneD2 = new Vector<float>(float.PositiveInfinity);
             var laneIndex = new Vector<int>(-1);
+            var otherD2 = laneD2;
+            var otherIndex = laneIndex;
             var index = Vector<int>.Indices;
-            var step = new Vector<int>(width);
-            for (; i <= n - width; i += width)
+            var next = index + new Vector<int>(width);
+            var step = new Vector<int>(2 * width);
+            for (; i <= n - 2 * width; i += 2 * width)
             {
-                var dx = new Vector<float>(xs.Slice(i)) - px;
-                var dy = new Vector<float>(ys.Slice(i)) - py;
-                var dz = new Vector<float>(zs.Slice(i)) - pz;
-                var d2 = dx * dx + dy * dy + dz * dz;
+                var d2 = DistanceSquared(xs, ys, zs, i, px, py, pz);
+                var e2 = DistanceSquared(xs, ys, zs, i + width, px, py, pz);
                 // Strictly nearer only: each lane keeps the first of equal distances it met.
                 var nearer = Vector.LessThan(d2, laneD2);
                 laneD2 = Vector.ConditionalSelect(nearer, d2, laneD2);
                 laneIndex = Vector.ConditionalSelect(nearer, index, laneIndex);
+                var otherNearer = Vector.LessThan(e2, otherD2);
+                otherD2 = Vector.ConditionalSelect(otherNearer, e2, otherD2);
+                otherIndex = Vector.ConditionalSelect(otherNearer, next, otherIndex);
                 index += step;
+                next += step;
+            }
+            if (i <= n - width)
+            {
+                var d2 = DistanceSquared(xs, ys, zs, i, px, py, pz);
+                var nearer = Vector.LessThan(d2, laneD2);
+                laneD2 = Vector.ConditionalSelect(nearer, d2, laneD2);
+                laneIndex = Vector.ConditionalSelect(nearer, index, laneIndex);
+                i += width;
             }
             for (int lane = 0; lane < width; lane++)
             {
-                int li = laneIndex[lane];
-                if (li < 0) continue;
-                float ld2 = laneD2[lane];
-                if (ld2 < bestD2 || (ld2 == bestD2 && li < best))
-                {
-                    bestD2 = ld2;
-                    best = li;
-                }
+                Consider(laneIndex[lane], laneD2[lane], ref best, ref bestD2);
+                Consider(otherIndex[lane], otherD2[lane], ref best, ref bestD2);
             }
         }
         // The rest come after every index the lanes saw: strictly nearer only.
@@ -68,5 +77,25 @@ public static class NearestPoint
         }
         distanceSquared = bestD2;
         return best;
+    }
+
+    private static Vector<float> DistanceSquared(ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, ReadOnlySpan<float> zs, int at,
+        Vector<float> px, Vector<float> py, Vector<float> pz)
+    {
+        var dx = new Vector<float>(xs.Slice(at)) - px;
+        var dy = new Vector<float>(ys.Slice(at)) - py;
+        var dz = new Vector<float>(zs.Slice(at)) - pz;
+        return dx * dx + dy * dy + dz * dz;
+    }
+
+    /// <summary>A lane's nearest against the best so far: nearer wins, and of equally near the lower index.</summary>
+    private static void Consider(int index, float d2, ref int best, ref float bestD2)
+    {
+        if (index < 0) return;
+        if (d2 < bestD2 || (d2 == bestD2 && index < best))
+        {
+            bestD2 = d2;
+            best = index;
+        }
     }
 }

@@ -114,8 +114,8 @@ internal sealed class CapsuleSolver
     /// </summary>
     private static void PrefetchForFinish(CapsuleMover m)
     {
-        var kids = m.Owner.children;
-        for (int i = 0; i < kids.Count; i++) CacheHint.Object(kids[i].Transform, 1);
+        var tf = m.Transform;
+        for (int i = 0; i < tf.ChildCount; i++) CacheHint.Object(tf.ChildAt(i), 1);
         m.grid?.Prefetch(m);
     }
 

@@ -140,4 +140,34 @@ public sealed class AutopilotRunTests
         }
         Assert.True(GameplayManager.EndGame, "the level did not end");
     }
+    [Fact]
+    public void MembersWhoseClashEndedRunOnAndDoNotHoldBackTheCrowd()
+    {
+        // Members whose track enemy fell first used to stay where the clash was. Two of them square in front of the
+        // last runner held it back for good: the level could not end.
+        var (fx, _, bot) = BotRunningTheCrowd();
+        var manager = GameplayManager.Instance;
+        var runner = manager.playersList[0];
+        while (manager.playersList.Count > 1) manager.playersList[^1].Death();
+        fx.Runtime.Step();
+        Assert.True(runner.Owner.ActiveSelf && runner.state == Movarin.State.Run);
+        var at = runner.Transform.Position;
+        var fallen = manager.characterSpawner.SpawnEnemy(0, Movarin.State.Idle);
+        fallen.Owner.SetActive(false);
+        foreach (float dx in new[] { -0.45f, 0.45f })
+        {
+            var member = manager.characterSpawner.GetCharacter(DataManager.Instance.userData.CurrentSkinId, at + new System.Numerics.Vector3(dx, 0f, 1.4f));
+            var standing = member.GetComponent<Movarin.PlayerController>()!;
+            manager.AddPlayer(standing);
+            standing.target = fallen;
+            standing.state = Movarin.State.Attack_1;
+        }
+        for (int frame = 0; frame < 60 * 4; frame++)
+        {
+            bot.Drive();
+            fx.Runtime.Step();
+        }
+        Assert.True(runner.Transform.Position.Z > at.Z + 6f, "the runner got from z " + at.Z + " only to " + runner.Transform.Position.Z);
+        Assert.All(manager.playersList, p => Assert.Equal(Movarin.State.Run, p.state));
+    }
 }

@@ -32,7 +32,8 @@ internal static class DataFixture
     private static List<Template> Templates(string name, int count) =>
         Enumerable.Range(0, count).Select(i => new Template(name + "_" + i, r => r.CreateObject(name + "_" + i))).ToList();
 
-    public static GameRuntime Runtime(ISettingsStore? settings = null, string? contentRoot = null, MemoryLogSink? log = null, int seed = 1, double frame = 0.02)
+    public static GameRuntime Runtime(ISettingsStore? settings = null, string? contentRoot = null, MemoryLogSink? log = null, int seed = 1, double frame = 0.02,
+        string systemLanguage = "")
     {
         var logger = new Log();
         if (log != null) logger.AddSink(log);
@@ -43,6 +44,7 @@ internal static class DataFixture
             ContentRoot = contentRoot ?? ShippedContent,
             Log = logger,
             Seed = seed,
+            SystemLanguage = systemLanguage,
         });
         GameContent.Configure(runtime);
         return runtime;

@@ -159,6 +159,62 @@ public class RecordOperationTests
         Assert.Contains("\"CurrentSkinId\":4,\"UnlockedSkinIds\":[0,4],\"CanUnlockSkinIds\":[]", DataFixture.Stored(manager));
     }
 
+    [Theory]
+    [InlineData(0, new[] { 0 }, new int[0], new[] { 0, 1 }, new int[0])]
+    [InlineData(4, new[] { 0, 4 }, new[] { 5, 7 }, new[] { 0, 4, 5 }, new[] { 7 })] // an offer the map brings is withdrawn
+    [InlineData(12, new[] { 12 }, new int[0], new[] { 12 }, new int[0])]            // the last kind stays the last
+    [InlineData(2, new[] { 0, 2, 3 }, new int[0], new[] { 0, 2, 3 }, new int[0])]   // owned already: listed once
+    public void ClearingAMapGivesTheNextKindToOwn(int worn, int[] owned, int[] offered, int[] ownedAfter, int[] offeredAfter)
+    {
+        var manager = DataFixture.Create();
+        var d = manager.userData;
+        d.CurrentSkinId = worn;
+        d.UnlockedSkinIds = new List<int>(owned);
+        d.CanUnlockSkinIds = new List<int>(offered);
+
+        manager.UpEndgameID(true);
+
+        Assert.Equal(ownedAfter, d.UnlockedSkinIds);
+        Assert.Equal(offeredAfter, d.CanUnlockSkinIds);
+        Assert.True(manager.IsUnlockedSkinId(d.CurrentSkinId));
+        var stored = DataManager.ParseUserData(DataFixture.Stored(manager), out _)!;
+        Assert.Equal(ownedAfter, stored.UnlockedSkinIds);
+    }
+
+    [Fact]
+    public void APlatformThatIsNotTheLastGivesNoSkin()
+    {
+        var manager = DataFixture.Create();
+        manager.UpEndgameID(false);
+        Assert.Equal(new[] { 0 }, manager.userData.UnlockedSkinIds);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0 }, new int[0], 1, new[] { 1 })]
+    [InlineData(new[] { 0, 1, 2 }, new int[0], 3, new[] { 3 })]
+    [InlineData(new[] { 0, 2 }, new int[0], 1, new[] { 1 })]          // a gap is offered first
+    [InlineData(new[] { 0 }, new[] { 6 }, 6, new[] { 6 })]            // a stored offer stands
+    [InlineData(new[] { 0, 6 }, new[] { 6 }, 1, new[] { 6, 1 })]      // an offer already owned does not count
+    public void TheShopOffersTheLowestKindNotOwned(int[] owned, int[] offered, int offer, int[] offeredAfter)
+    {
+        var manager = DataFixture.Create();
+        manager.userData.UnlockedSkinIds = new List<int>(owned);
+        manager.userData.CanUnlockSkinIds = new List<int>(offered);
+
+        Assert.Equal(offer, manager.OfferNextSkin());
+        Assert.Equal(offeredAfter, manager.userData.CanUnlockSkinIds);
+        Assert.Equal(offer, manager.OfferNextSkin());
+    }
+
+    [Fact]
+    public void NothingIsOfferedOnceEveryKindIsOwned()
+    {
+        var manager = DataFixture.Create(config: DataFixture.Config(kinds: 3));
+        manager.userData.UnlockedSkinIds = new List<int> { 0, 1, 2 };
+        Assert.Equal(-1, manager.OfferNextSkin());
+        Assert.Empty(manager.userData.CanUnlockSkinIds);
+    }
+
     [Fact]
     public void UnlockWithoutSelectKeepsTheWornSkin()
     {

@@ -51,6 +51,8 @@ public class RecordRangeTests
     [InlineData("CurrentBonusLevel", -7L, -1L)]       // below "none pending"
     [InlineData("CurrentCountEnemies", -3L, 0L)]
     [InlineData("CurrentBossArmor", -9000000000L, 0L)]
+    [InlineData("CurrentCollection", -1L, 0L)]
+    [InlineData("CurrentCollection", 13L, 12L)]       // the collection has a level per model
     public void AValueOutsideWhatTheGameCanPlayIsBroughtIntoRangeWithAWarning(string member, long stored, long loaded)
     {
         var text = "{\"Gold\":777,\"" + member + "\":" + stored + "}";
@@ -102,6 +104,33 @@ public class RecordRangeTests
         Assert.Equal(new[] { text }, store.SetAsideTexts);
         // The skin the player is given is the one they own.
         Assert.Equal(new[] { 12 }, manager.userData.UnlockedSkinIds);
+    }
+
+    [Theory]
+    [InlineData("{\"UnlockedSkinIds\":[0,0,40,-1,3]}", new[] { 0, 3 }, new int[0], 3)]
+    [InlineData("{\"UnlockedSkinIds\":[0],\"CanUnlockSkinIds\":[5,5,13]}", new[] { 0 }, new[] { 5 }, 2)]
+    [InlineData("{\"UnlockedSkinIds\":null,\"CanUnlockSkinIds\":null}", new[] { 0 }, new int[0], 0)]
+    public void SkinListsKeepOnlyKindsWithAModelOnceEach(string text, int[] owned, int[] offered, int dropped)
+    {
+        var (manager, _, log) = Load(text);
+
+        Assert.Equal(owned, manager.userData.UnlockedSkinIds);
+        Assert.Equal(offered, manager.userData.CanUnlockSkinIds);
+        // Each id dropped is named.
+        Assert.Equal(dropped, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("it is dropped")));
+    }
+
+    [Theory]
+    [InlineData("{\"CurrentSkinId\":3,\"UnlockedSkinIds\":[0]}", new[] { 0, 3 })]
+    [InlineData("{\"CurrentSkinId\":3,\"UnlockedSkinIds\":[0],\"CanUnlockSkinIds\":[3]}", new[] { 0, 3 })]
+    [InlineData("{\"CurrentSkinId\":3,\"UnlockedSkinIds\":[3,1]}", new[] { 3, 1 })]
+    public void ARecordWearingASkinItDoesNotOwnIsGivenItAtStart(string text, int[] owned)
+    {
+        var (manager, _, _) = Load(text);
+
+        Assert.Equal(owned, manager.userData.UnlockedSkinIds);
+        Assert.DoesNotContain(3, manager.userData.CanUnlockSkinIds);
+        Assert.Equal(owned, DataManager.ParseUserData(DataFixture.Stored(manager), out _)!.UnlockedSkinIds);
     }
 
     [Theory]

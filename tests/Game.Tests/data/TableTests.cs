@@ -139,7 +139,7 @@ public class TableTests
 
         Assert.Equal(22 + 3, manager.GetDefendHero(2));
         Assert.Equal((3L, 15L), (manager.GetAttackEnemies(2), manager.GetDefendEnemies(2)));
-        Assert.Equal((15L, 900L), (manager.GetAttackBoss(2), manager.GetDefendBoss(2)));
+        Assert.Equal((15L, 600L), (manager.GetAttackBoss(2), manager.GetDefendBoss(2)));
         Assert.Null(manager.GetBossDataConfig(4));
     }
 

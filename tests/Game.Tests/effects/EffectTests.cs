@@ -90,22 +90,41 @@ public class EffectTests : IDisposable
     }
 
     [Fact]
-    public void AnEffectDeactivatedBeforeItsTimeIsNotReturned()
+    public void AnEffectDeactivatedBeforeItsTimeGoesBackToItsPoolAtOnce()
     {
         var fx = new EffectFixture();
         fx.Manager.SpawnObstacleEffect(At);
         var effect = Assert.Single(fx.All<Effect>());
         fx.Wait(0.1f);
         effect.Owner.SetActive(false);
-        fx.Wait(effect.time + 0.5f);
+        Assert.Same(effect, ObjectPool.Get<Effect>("Obstacle_fx"));
         Assert.Null(ObjectPool.Get<Effect>("Obstacle_fx"));
+    }
 
-        effect.Owner.SetActive(true);
-        fx.Wait(effect.time + 0.5f);
-        Assert.True(effect.IsLive, "a stopped lifetime must not resume when the effect is shown again");
+    [Fact]
+    public void AnUpgradeEffectUnderAMenuThatHidesIsParkedAndDoesNotPlayWhenTheMenuShowsAgain()
+    {
+        var fx = new EffectFixture();
+        var menu = fx.Runtime.CreateObject("Menu");
+        var button = fx.Runtime.CreateObject("AttackButton", new Vector3(4f, 9f, 0f), menu);
+        fx.Manager.SpawnUpgradeEffect(button.Transform.Position, button);
+        var effect = Assert.Single(fx.All<Effect>());
+        fx.Wait(0.3f);
 
-        fx.Manager.SpawnObstacleEffect(At);
-        Assert.Equal(2, fx.All<Effect>().Count);
+        menu.SetActive(false);
+        fx.Wait(0.1f);
+        menu.SetActive(true);
+        fx.Runtime.Step();
+        Assert.False(effect.IsLive, "the sparkle replayed when the menu came back");
+
+        // Parked once: the next upgrade takes it, and it goes back after one whole lifetime.
+        fx.Manager.SpawnUpgradeEffect(button.Transform.Position, button);
+        Assert.Same(effect, Assert.Single(fx.All<Effect>()));
+        Assert.True(effect.IsLive);
+        fx.Wait(effect.time + 0.1f);
+        Assert.False(effect.IsLive);
+        Assert.Same(effect, ObjectPool.Get<Effect>("Upgrade_fx"));
+        Assert.Null(ObjectPool.Get<Effect>("Upgrade_fx"));
     }
 
     [Fact]

@@ -28,6 +28,8 @@ internal sealed class EndgameFixture
         data.CurrentLevel = level;
         data.CurrentEndgameID = map;
         data.CurrentPlatformID = platform;
+        // Past the menu's upgrade tutorial, whose overlay would cover the board on the second level.
+        data.tut = false;
         DataManager.Instance.SaveUserData();
         before?.Invoke(Store);
         Scene.Open("gameplay");
@@ -70,7 +72,8 @@ internal sealed class EndgameFixture
     }
 
     /// <summary>Presses on one cell, drags to another and lets go there, as a mouse would; then lets the slide end.</summary>
-    public void Drag(MergeGrid from, MergeGrid to)
+    /// <param name="settle">Seconds waited after the release, for the fighters to walk onto their cells.</param>
+    public void Drag(MergeGrid from, MergeGrid to, float settle = 0.4f)
     {
         var a = Board.ScreenPointOf(from);
         var b = Board.ScreenPointOf(to);
@@ -86,7 +89,7 @@ internal sealed class EndgameFixture
         }
         input.SetPointer(b, false);
         Runtime.Step();
-        Scene.Wait(0.4f);
+        Scene.Wait(settle);
     }
 
     public int Tier(int cell) => Cell(cell).Tier;

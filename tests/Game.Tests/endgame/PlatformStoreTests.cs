@@ -100,7 +100,7 @@ public sealed class PlatformStoreTests
         {
             Assert.False(GameplayManager.EndGame);
             var platform = fx.Platform(p);
-            fx.Kill(platform, platform.enemies.Count);
+            fx.Kill(platform, platform.enemies.Count + platform.boss.Count);
             if (p < fx.Map.platforms.Length - 1) Assert.True(fx.Store.HasKey("enemy_0_" + p));
         }
 

@@ -177,6 +177,32 @@ public class BossTests
         Assert.True(boss.strikeMarker!.ActiveSelf);
     }
 
+    /// <summary>The iron warlord looses a rocket from its shoulder on each swing, at its target, with its own damage.</summary>
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(0, false)]
+    public void ARocketArmedBossLaunchesAtItsTargetAsItsHammerGoesUp(int id, bool rockets)
+    {
+        var level = new EnemyFixture();
+        GameplayManager.MainMenu = false;
+        var boss = level.Spawn<BossController>(BossTemplates.Boss(id), new Vector3(0, 0, 3), State.Attack_2);
+        var member = level.Spawn<PlayerController>(FighterTemplates.Main(), Vector3.Zero, State.Run);
+        level.Wait(0.1f);
+        member.armor = long.MaxValue / 2;
+
+        JetRocketController? rocket = null;
+        for (int i = 0; i < 200 && rocket == null; i++)
+        {
+            level.Wait(0.02f);
+            rocket = level.Runtime.World.FindComponent<JetRocketController>() is { Flying: true } r ? r : null;
+        }
+
+        Assert.Equal(rockets, rocket != null);
+        if (rocket == null) return;
+        Assert.Same(member, rocket.targetEnemy);
+        Assert.Equal(boss.damage, rocket.damage);
+    }
+
     [Fact]
     public void ABossWhoseTargetHasFallenGoesForTheNearestLivingMember()
     {

@@ -85,4 +85,29 @@ public class DropItemTests
         Assert.Equal(!collected, drop.Owner.ActiveSelf);
         Assert.Equal(collected, ObjectPool.Get<DropItemController>(DropContent.DropPool) == drop);
     }
+
+    /// <summary>The gold label pops in from a little larger (0.2 s), its text rises 300 canvas units (0.5 s), then it is parked.</summary>
+    [Fact]
+    public void TheGoldLabelPopsInRisesAndIsParked()
+    {
+        var level = new EnemyFixture();
+        var label = level.Runtime.Instantiate(DropContent.PickupLabel());
+        var text = label.Owner.GetChild(0).Transform;
+        text.LocalPosition = new Vector3(0, 120, 0);
+        label.Show(new Vector3(1, 2, 3), "7");
+
+        Assert.Equal(new Vector3(1, 2, 3), label.Transform.Position);
+        Assert.Equal("<sprite=0>7", label.amountText.Value);
+        Assert.Equal(0.013f, label.Transform.LocalScale.X, 5);
+        Assert.Equal(Vector3.Zero, text.LocalPosition);
+        level.Wait(0.22f);
+        Assert.Equal(0.01f, label.Transform.LocalScale.X, 5);
+        level.Wait(0.25f);
+        Assert.InRange(text.LocalPosition.Y, 100f, 299f);
+        Assert.True(label.Owner.ActiveSelf);
+        level.Wait(0.3f);
+        Assert.Equal(300f, text.LocalPosition.Y, 2);
+        Assert.False(label.Owner.ActiveSelf);
+        Assert.Same(label, ObjectPool.Get<PickupItemEffectUI>(DropContent.LabelName));
+    }
 }

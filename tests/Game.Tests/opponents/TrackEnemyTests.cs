@@ -121,7 +121,7 @@ public class TrackEnemyTests
     }
 
     [Fact]
-    public void AMemberWhoseEnemyFallsToItsBlowFirstSurvivesStillInTheClash()
+    public void AMemberWhoseEnemyFallsToItsBlowFirstSurvivesAndNoDropIsThrown()
     {
         var level = new EnemyFixture();
         int gold = level.Data.userData.Gold;
@@ -135,10 +135,8 @@ public class TrackEnemyTests
         Assert.True(enemy.death);
         level.Wait(1f);
 
+        // What the member does next, with its clash over, is the crowd's business (it runs on with the others).
         Assert.True(EnemyFixture.Alive(member));
-        Assert.Equal(State.Attack_1, member.state);
-        Assert.Same(enemy, member.target);
-        Assert.True(EnemyFixture.Driver(member).isAttacking);
         Assert.Equal(new Controller[] { member }, level.Manager.playersList);
         Assert.Empty(level.Drops());
         Assert.Equal(gold, level.Data.userData.Gold);

@@ -19,6 +19,8 @@ public sealed class LevelSceneTests
         var fx = new SceneFixture();
         fx.Open("startup");
         DataManager.Instance.userData.CurrentLevel = level;
+        // A player past the upgrade tutorial: its overlay would take the first press.
+        DataManager.Instance.userData.tut = false;
         fx.Open(scene);
         fx.Runtime.Step();
         return fx;

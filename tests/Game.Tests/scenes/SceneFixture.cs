@@ -14,14 +14,14 @@ internal sealed class SceneFixture
     public GameRuntime Runtime { get; }
     public List<string> Opened { get; } = new();
 
-    public SceneFixture(ISettingsStore? settings = null, int seed = 1, double frame = Frame)
+    public SceneFixture(ISettingsStore? settings = null, int seed = 1, double frame = Frame, string systemLanguage = "")
     {
         ObjectPool.Clear();
         Sound.ResetPriority();
         DataManager.ResetInstance();
         EffectManager.ResetInstance();
         UIManager.ResetInstance();
-        Runtime = DataFixture.Runtime(settings, seed: seed, frame: frame);
+        Runtime = DataFixture.Runtime(settings, seed: seed, frame: frame, systemLanguage: systemLanguage);
         GameContent.Register(Runtime);
         Runtime.Scenes.Loaded += scene => Opened.Add(scene.Name);
     }

@@ -141,7 +141,7 @@ public class TrackContentTests
         Assert.Contains(all, m => m.GetComponentsInChildren<ModuleMarker>().Any(f => f.kind == ModuleMarkerKind.IdleFighter && f.idleDie));
         Assert.Contains(all, m => m.GetComponent<TileMap>()!.keyPosition != null);
         // Every Run-mode track ends in an endgame map numbered by its place, with a 5 × 5 board and 3 to 5 platforms;
-        // the special track keeps its finish line.
+        // the special track ends at the gift box the crowd breaks open, with no finish line.
         for (int i = 0; i < config.moduleCastles.Count; i++)
         {
             var end = Copy(runtime, config.moduleCastles[i]);
@@ -163,7 +163,13 @@ public class TrackContentTests
             }
         }
         foreach (var end in config.specialModuleCastles)
-            Assert.Single(Copy(runtime, end).GetComponentsInChildren<FinishLine>());
+        {
+            var copy = Copy(runtime, end);
+            Assert.Empty(copy.GetComponentsInChildren<FinishLine>());
+            var map = Assert.Single(copy.GetComponentsInChildren<EndgameController>());
+            Assert.Empty(map.platforms);
+            Assert.NotNull(map.GetComponentInChildren<SpecialGiftBoxController>());
+        }
     }
 
     [Fact]

@@ -153,6 +153,18 @@ public sealed class EndScreenChoicesTests
         Assert.Equal("38%", widget.processText.Value);
     }
 
+    [Fact]
+    public void AMapWithoutPlatformsShowsNoProgressRatherThanNotANumber()
+    {
+        var fx = new UiFixture(mode: Mode.Run, level: 1);
+        Map(fx, currentId: 2, from: 0, to: 0, max: 0);
+        fx.Ui.OnEndgame(true, 450);
+        var widget = fx.EndScreen.skinReward!;
+        fx.Wait(2f + 1.5f + 1.6f);
+        Assert.Equal("0%", widget.processText.Value);
+        Assert.Equal(0f, widget.process.FillAmount);
+    }
+
     [Theory]
     [InlineData(1f / 8f, "12%")]
     [InlineData(3f / 8f, "38%")]

@@ -161,6 +161,7 @@ public sealed class MainMenuUpgradeTests
         fx.Tap(fx.Menu.Owner.FindChild("Settings")!);
         Assert.True(fx.Shown(fx.Ui.popupSetting));
         fx.Tap(fx.Ui.popupSetting!.FindChild("Popup")!.FindChild("Close")!);
+        fx.Wait(PopupSetting.CloseSeconds);
         Assert.False(fx.Shown(fx.Ui.popupSetting));
     }
 

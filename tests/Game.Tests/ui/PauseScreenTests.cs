@@ -17,6 +17,8 @@ public sealed class PauseScreenTests
         var fx = new SceneFixture();
         fx.Open("startup");
         DataManager.Instance.userData.CurrentLevel = 1;
+        // A player past the upgrade tutorial: its overlay would take the first press.
+        DataManager.Instance.userData.tut = false;
         fx.Open(scene);
         fx.Runtime.Step();
         return fx;

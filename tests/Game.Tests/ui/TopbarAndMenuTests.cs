@@ -100,7 +100,7 @@ public sealed class TopbarAndMenuTests
     [InlineData(149, false)]
     public void AnUpgradeIsPaidWithGoldFromExactlyItsPrice(int gold, bool byGold)
     {
-        var fx = new UiFixture(level: 1, gold: gold);
+        var fx = new UiFixture(level: 1, gold: gold, upgradeTutorial: true);
         fx.Menu.CheckUpgradeState();
         var item = fx.Menu.atkUpgrade;
         Assert.Equal(byGold, item.goldUpgrade.ActiveSelf);
@@ -154,7 +154,7 @@ public sealed class TopbarAndMenuTests
     [Fact]
     public void TheDefenceAndIncomeUpgradesLeaveTheTutorialOn()
     {
-        var fx = new UiFixture(level: 1, gold: 1000);
+        var fx = new UiFixture(level: 1, gold: 1000, upgradeTutorial: true);
 
         fx.Menu.OnClick_UpgradeDef();
         fx.Menu.OnClick_UpgradeGold();

@@ -36,8 +36,10 @@ internal sealed class UiFixture
         return events;
     }
 
+    /// <param name="upgradeTutorial">Keep the record's upgrade tutorial due; without it the player is past it, so its
+    /// overlay does not take the presses of tests about other things on the second level.</param>
     public UiFixture(Mode mode = Mode.Run, int level = 1, int gold = 100, int keys = 0, ISettingsStore? settings = null,
-        Action<UIManager>? configure = null)
+        Action<UIManager>? configure = null, bool upgradeTutorial = false)
     {
         Level = new LevelFixture(mode, level, settings: settings, scene: rt =>
         {
@@ -47,16 +49,13 @@ internal sealed class UiFixture
             Counter = CanvasCrowdCounter.Build(rt);
             var canvas = Ui.Owner;
             Ui.nextLevel = StandIn(rt, canvas, "NextLevel");
-            Ui.skinScreen = StandIn(rt, canvas, "SkinScreen");
             Ui.skinRewardScreen = StandIn(rt, canvas, "SkinRewardScreen");
-            Ui.collectionScreen = StandIn(rt, canvas, "CollectionScreen");
-            Ui.tutorialScreen = StandIn(rt, canvas, "TutorialScreen");
-            Ui.powerUpTutorial = StandIn(rt, canvas, "PowerUpTutorial");
             configure?.Invoke(Ui);
         });
         Runtime.Log.AddSink(log);
         Data.userData.Gold = gold;
         Data.userData.CurrentKeys = keys;
+        if (!upgradeTutorial) Data.userData.tut = false;
         Runtime.Step();
     }
 

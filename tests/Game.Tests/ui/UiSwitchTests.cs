@@ -20,7 +20,8 @@ public sealed class UiSwitchTests
         { nameof(UIManager.OnSkinRewardScreen), new[] { "-TopbarIngame", "-Tut", "-EndGameScreen", "-RewardScreen", "+SkinRewardScreen" } },
         { nameof(UIManager.OpenSetting), new[] { "+PopupSetting" } },
         { nameof(UIManager.OnClick_OpenCollectionScreen), new[] { "+CollectionScreen", "-ReadyBtn" } },
-        { nameof(UIManager.CloseCollectionScreen), new[] { "+ReadyBtn", "-CollectionScreen" } },
+        // Ready was hidden when the collection opened (as in the menu), so it stays hidden; see below for the board.
+        { nameof(UIManager.CloseCollectionScreen), new[] { "-CollectionScreen" } },
     };
 
     /// <summary>
@@ -47,6 +48,22 @@ public sealed class UiSwitchTests
         Run(fx.Ui, operation);
 
         Assert.Equal(expected, log);
+    }
+
+    [Theory]
+    [InlineData(true)]  // opened from the merge board
+    [InlineData(false)] // opened from the main menu
+    public void ClosingTheCollectionBringsReadyBackOnlyWhereItWas(bool readyShown)
+    {
+        var fx = new UiFixture(level: 2);
+        fx.Ui.readyBtn.SetActive(readyShown);
+
+        fx.Ui.OnClick_OpenCollectionScreen();
+        Assert.False(fx.Ui.readyBtn.ActiveSelf);
+        fx.Ui.CloseCollectionScreen();
+
+        Assert.Equal(readyShown, fx.Ui.readyBtn.ActiveSelf);
+        Assert.False(fx.Ui.collectionScreen!.ActiveSelf);
     }
 
     [Fact]

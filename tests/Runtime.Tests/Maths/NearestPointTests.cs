@@ -29,7 +29,9 @@ public class NearestPointTests
     [InlineData(7)]
     [InlineData(8)]
     [InlineData(9)]
+    [InlineData(24)]
     [InlineData(33)]
+    [InlineData(41)]
     [InlineData(800)]
     public void Agrees_with_a_plain_loop_on_random_points(int count)
     {

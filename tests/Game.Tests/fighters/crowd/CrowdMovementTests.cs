@@ -61,11 +61,17 @@ public class CrowdMovementTests
         Assert.True(member.Character.HorizontalVelocity.Length() < 0.01f);
         var rest = member.Transform.Position;
 
-        // The enemy dying first leaves the member standing in its clash.
+        // Outside a run (the level over, or not begun) the enemy's going changes nothing: it stands in its clash.
         enemy.Owner.SetActive(false);
         level.Wait(0.5f);
         Assert.Equal(State.Attack_1, member.state);
         Assert.True(Vector3.Distance(rest, member.Transform.Position) < 1e-4f);
+
+        // While the crowd runs, a clash whose enemy is gone is over: the member runs on with the others.
+        GameplayManager.Run = true;
+        level.Runtime.Step();
+        Assert.Equal(State.Run, member.state);
+        Assert.Null(member.target);
     }
 
     [Fact]

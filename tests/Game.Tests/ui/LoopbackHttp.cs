@@ -73,9 +73,8 @@ internal sealed class LoopbackHttp : IDisposable
                     if (read == 0) continue;
                     if (!released.Task.IsCompleted)
                     {
-                        // Held: the client's next read ends only when it hangs up (it sends nothing more).
-                        var hangUp = stream.ReadAsync(buffer, stop.Token).AsTask();
-                        await Task.WhenAny(hangUp, released.Task).WaitAsync(stop.Token);
+                        // Held: whatever else of the request comes is read away; the reads end when the client hangs up.
+                        await Task.WhenAny(HangUp(stream, buffer, stop.Token), released.Task).WaitAsync(stop.Token);
                     }
                     await stream.WriteAsync(reply, stop.Token);
                 }
@@ -86,6 +85,13 @@ internal sealed class LoopbackHttp : IDisposable
             }
         }
         catch (Exception e) when (e is OperationCanceledException or SocketException or IOException or ObjectDisposedException)
+        {
+        }
+    }
+
+    private static async Task HangUp(NetworkStream stream, byte[] buffer, CancellationToken stop)
+    {
+        while (await stream.ReadAsync(buffer, stop) > 0)
         {
         }
     }

@@ -199,9 +199,11 @@ namespace pelmora.managers
         {
             Controller? best = null;
             float bestSq = float.MaxValue;
-            for (int i = 0; i < enemiesList.Count; i++)
+            // Every member in a fight asks this every frame: a span walk spares the list's checks on each enemy.
+            var enemies = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(enemiesList);
+            for (int i = 0; i < enemies.Length; i++)
             {
-                var e = enemiesList[i];
+                var e = enemies[i];
                 if (e.state != State.Attack_2) continue;
                 float sq = Vector3.DistanceSquared(e.Transform.Position, pos);
                 if (best == null || sq < bestSq)

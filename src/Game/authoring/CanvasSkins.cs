@@ -11,8 +11,22 @@ namespace Tallyrun.Game.Authoring;
 /// </summary>
 internal static class CanvasSkins
 {
-    /// <summary>Where the preview camera stands: in front of the model at the origin, low, so the model shows above the grid.</summary>
-    public static readonly Vector3 PreviewCameraAt = new(0f, 0.1f, 5.8f);
+    /// <summary>
+    /// Where the skin preview stands: on its own behind the start of the track, facing back towards the camera, so
+    /// the level's light falls on its front and the track lies far behind it in the fog.
+    /// </summary>
+    public static readonly Vector3 PreviewAt = new(0f, 0f, -60f);
+
+    public static readonly Quaternion PreviewFacing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+
+    /// <summary>
+    /// Where the preview camera stands: eleven metres in front of the model, looking down past it, so the model shows
+    /// in the band between the title and the grid.
+    /// </summary>
+    public static readonly Vector3 PreviewCameraAt = PreviewAt + new Vector3(0f, 0.92f, -11f);
+
+    /// <summary>The point the preview camera looks at, below the model's feet.</summary>
+    public static readonly Vector3 PreviewLookAt = PreviewAt + new Vector3(0f, -1.2f, 0f);
 
     private static readonly Vector2 SkinCell = new(220, 220);
     private static readonly Vector2 LevelCell = new(230, 330);
@@ -34,8 +48,10 @@ internal static class CanvasSkins
         Localize(MakeButton(runtime, root, "Back", "BACK", 72, Bottom, new Vector2(0, 50), new Vector2(520, 140), Go, screen.OnClick_Back), TextKeys.Back);
 
         var camera = runtime.CreateObject("SkinCamera", PreviewCameraAt);
-        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        camera.Transform.LookAt(PreviewLookAt);
         camera.AddComponent(new Camera { FieldOfView = 40f, Near = 0.3f, Far = 120f, Background = new Color(0.55f, 0.78f, 0.95f) });
+        // The views place whichever camera draws; this one outranks the level's while the shop is open and cuts in.
+        camera.AddComponent(new VirtualView { Priority = 1000, FieldOfView = 40f, BlendIn = 0f });
         camera.SetActive(false);
         screen.previewCamera = camera;
 

@@ -45,7 +45,12 @@ internal static class SceneLevel
         CanvasPause.Build(runtime);
 
         var level = runtime.CreateObject("GameplayManager");
-        var spawner = level.AddComponent(new CharacterSpawner { mainSpawn = runtime.CreateObject("MainSpawn", start, level) });
+        var spawner = level.AddComponent(new CharacterSpawner
+        {
+            mainSpawn = runtime.CreateObject("MainSpawn", start, level),
+            skinPosition = CanvasSkins.PreviewAt,
+            skinRotation = CanvasSkins.PreviewFacing,
+        });
         return level.AddComponent(new GameplayManager { mode = mode, characterSpawner = spawner });
     }
 }

@@ -12,7 +12,7 @@ namespace Tallyrun.Game.Authoring;
 public static class SpecialEndPiece
 {
     /// <summary>From the trigger to the box's centre: the crowd runs on into it with room to gather round.</summary>
-    public const float BoxBehind = 9f;
+    public const float BoxBehind = 5f;
 
     /// <summary>Room the piece needs behind its trigger before the end wall.</summary>
     public const float Depth = BoxBehind + 4f;

@@ -22,6 +22,11 @@ namespace Tallyrun.Game.Autoplay
         private readonly GameRuntime runtime;
         private readonly List<GiftBoxController> boxes = new();
         private readonly List<Vector2> path = new();
+
+        // Boxes whose offer the bot turned down: a person does not ask again for the same box. A box leaves the
+        // list once it is put away (its next drop is a new offer).
+        private readonly List<GiftBoxController> declined = new();
+        private GiftBoxController? tapped;
         private int pathStep = -1;
         private int popupFrames;
         private bool triedGet;
@@ -51,12 +56,15 @@ namespace Tallyrun.Game.Autoplay
             if (GameplayManager.EndGame || !GiftBoxController.canClick) return false;
             if (searchWait-- > 0) return false;
             searchWait = 10;
+            for (int i = declined.Count - 1; i >= 0; i--)
+                if (declined[i].IsDestroyed || !declined[i].Owner.ActiveInHierarchy) declined.RemoveAt(i);
             boxes.Clear();
             runtime.World.FindComponents(boxes);
             for (int i = 0; i < boxes.Count; i++)
             {
                 var box = boxes[i];
                 if (!box.Owner.ActiveInHierarchy || box.closed || box.clicked || box.col == null || !box.col.Enabled) continue;
+                if (declined.Contains(box)) continue;
                 if (!ScreenPoint(box.col.Transform.Position, out var at)) continue;
                 // Lift whatever finger is down, hover, press, let go.
                 path.Clear();
@@ -65,6 +73,7 @@ namespace Tallyrun.Game.Autoplay
                 path.Add(at);
                 path.Add(at);
                 pathStep = 0;
+                tapped = box;
                 Taps++;
                 searchWait = 0;
                 Follow();
@@ -83,6 +92,7 @@ namespace Tallyrun.Game.Autoplay
             var name = triedGet ? "Close" : "Get";
             var button = Find(popup.Owner, name);
             if (button == null || !PointerAim.TryAim(runtime, button, out var at)) return;
+            if (triedGet && tapped != null) declined.Add(tapped);
             triedGet = true;
             popupFrames = 0;
             path.Clear();

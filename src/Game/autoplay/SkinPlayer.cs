@@ -6,11 +6,11 @@ using Tallyrun.Runtime;
 namespace Tallyrun.Game.Autoplay
 {
     /// <summary>
-    /// The bot's hand on the menu's side screens, visiting one of them on most visits to the main menu, in turn: the
-    /// skin shop (second visit, then every third), where it unlocks the skin offered for a video when a video is
-    /// ready, else wears the strongest skin it owns when that is not the one worn, and goes back; the collection
-    /// (third visit, then every third), where it looks and goes back; the settings (fourth, then every third), where
-    /// it flips the vibration switch and closes them. Whenever the popup of a new fighter level shows, it closes it.
+    /// The bot's hand on the menu's side screens. On every third visit to the main menu (from the second on) it tours
+    /// them one after the other: the skin shop, where it unlocks the skin offered for a video when a video is ready,
+    /// else wears the strongest skin it owns when that is not the one worn, and goes back; the collection, where it
+    /// looks and goes back; the settings, where it flips the vibration switch and closes them. Whenever the popup of
+    /// a new fighter level shows, it closes it.
     /// Every press goes through the pointer a mouse drives: hover, press, let go. Call <see cref="Drive"/> once
     /// before each frame after the upgrade hand; true while it holds the pointer.
     /// </summary>
@@ -31,12 +31,15 @@ namespace Tallyrun.Game.Autoplay
         public const string BackName = "Back";
         public const string CloseName = "Close";
 
-        private enum Visit { None, Shop, Collection, Settings }
+        private enum Visit { Shop, Collection, Settings }
+
+        /// <summary>The side screens of one tour, in the order the hand opens them.</summary>
+        private static readonly Visit[] Tour = { Visit.Shop, Visit.Collection, Visit.Settings };
 
         private readonly GameRuntime runtime;
         private MainMenuScreen? menu;
         private int visits;
-        private Visit planned;
+        private int tour = Tour.Length;
         private bool chosen;
         private bool flipped;
         private int wait;
@@ -87,20 +90,14 @@ namespace Tallyrun.Game.Autoplay
             {
                 menu = screen;
                 visits++;
-                planned = (visits % VisitEvery) switch
-                {
-                    2 => Visit.Shop,
-                    0 => Visit.Collection,
-                    _ => visits > 1 ? Visit.Settings : Visit.None,
-                };
+                tour = visits % VisitEvery == 2 % VisitEvery ? 0 : Tour.Length;
                 wait = LookFrames;
             }
-            if (planned == Visit.None) return false;
+            if (tour >= Tour.Length) return false;
             // Held until the menu has faded in, so the run does not start under the hand.
             if (screen.canvasGroup != null && screen.canvasGroup.Alpha < 0.99f) return true;
             if (!Wait()) return true;
-            var visit = planned;
-            planned = Visit.None;
+            var visit = Tour[tour++];
             chosen = false;
             flipped = false;
             var button = screen.Owner.FindChild(visit switch

@@ -102,10 +102,12 @@ public class CanonBoom : Component
         caught.Clear();
         if (last != null)
         {
-            // One coin a blast, however many it took.
+            // One coin a blast, however many it took: it flies from there to the gold counter and pays on arrival.
             var coinAt = last.Transform.Position;
             EffectManager.Instance?.SpawnCoinCollectEffect(coinAt);
             EffectManager.Instance?.SpawnCoinSound(coinAt);
+            var ui = UIManager.Instance;
+            if (ui != null && !ui.IsDestroyed) ui.SpawnCoinCol(coinAt);
         }
 
         boom = true;

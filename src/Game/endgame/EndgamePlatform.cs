@@ -29,6 +29,9 @@ public class EndgamePlatform : Component, IBossArmorKeeper
     public SceneObject? textSt1;
     public SceneObject? textSt2;
     public SceneObject? flag;
+
+    /// <summary>Authored: how far to either side of the platform's middle a gift box may land, so one dropped by a flag in a corner stays on the pad.</summary>
+    public float giftReach = 3.5f;
     public SceneObject? enemyFlag;
     public SceneObject? nextDoor;
     public SceneObject? platformTut;
@@ -482,14 +485,17 @@ public class EndgamePlatform : Component, IBossArmorKeeper
 
     /// <summary>
     /// Where the gift box lands: 3 to 4 units from the flag on an arc of 235° to 299°, which keeps it on this
-    /// platform's near side, between the flag and the way the crowd came in.
+    /// platform's near side, between the flag and the way the crowd came in; no further to the side than
+    /// <see cref="giftReach"/>, since the flag stands in a corner and the arc would reach past the pad's edge.
     /// </summary>
     public Vector3 GetPos()
     {
         float a = Runtime.Random.Range(235, 300) * MathUtil.Deg2Rad;
         float r = Runtime.Random.Range(3f, 4f);
         var f = flag != null ? flag.Transform.Position : Transform.Position;
-        return new Vector3(f.X + r * MathF.Cos(a), 1.6f, f.Z + r * MathF.Sin(a));
+        float middle = Transform.Position.X;
+        float x = Math.Clamp(f.X + r * MathF.Cos(a), middle - giftReach, middle + giftReach);
+        return new Vector3(x, 1.6f, f.Z + r * MathF.Sin(a));
     }
 
     public Vector3 RandomCircle(Vector3 center, float radius)

@@ -20,6 +20,12 @@ namespace pelmora.managers
         public int currentSkinId = -1;
         public int currentId = -1;
 
+        /// <summary>Where the skin preview stands: a showcase away from the track, so nothing of the level stands in front of it.</summary>
+        public Vector3 skinPosition;
+
+        /// <summary>Which way the skin preview faces.</summary>
+        public Quaternion skinRotation = Quaternion.Identity;
+
         // Fighters are always taken under the first kind's key; spelt out once rather than built on every spawn.
         private const string PooledMain = "main_0";
 
@@ -65,11 +71,8 @@ namespace pelmora.managers
             currentSkinId = id;
             currentSkin = TakeAlive(PreviewPool);
             if (currentSkin == null && FirstSkin.skin == null) return;
-            if (currentSkin == null)
-            {
-                currentSkin = Runtime.Instantiate(FirstSkin.skin);
-                currentSkin.Transform.Position = Vector3.Zero;
-            }
+            if (currentSkin == null) currentSkin = Runtime.Instantiate(FirstSkin.skin);
+            currentSkin.Transform.SetPositionAndRotation(skinPosition, skinRotation);
             currentSkin.SetActive(true);
             // The preview model is shared by every skin: it takes on the kind it shows.
             currentSkin.GetComponent<SkinPreview>()?.Show(id);

@@ -161,3 +161,25 @@ public class ContentCheckTests
         Assert.All(problems, p => Assert.Equal(ContentProblemKind.Unreadable, p.Kind));
     }
 }
+
+public class FighterPictureTests
+{
+    /// <summary>A picture the content lacks draws as a plain tile: every kind must ship its shop picture and its portrait, as PNGs.</summary>
+    [Fact]
+    public void EveryKindShipsItsShopPictureAndItsLevelPortrait()
+    {
+        var config = Tallyrun.Game.Authoring.GameContent.BuildConfig(DataFixture.ShippedContent);
+        Assert.Equal(config.characters.Count, config.mainCharacters.Count);
+        Assert.Equal(config.characters.Count, config.iconCharacters.Count);
+        var paths = config.mainCharacters.Select(m => m.icon).Concat(config.iconCharacters).ToList();
+        Assert.Equal(paths.Count, paths.Distinct().Count());
+        foreach (var path in paths)
+        {
+            var file = Path.Combine(DataFixture.ShippedContent, path);
+            Assert.True(File.Exists(file), path + " is missing");
+            var head = new byte[8];
+            using (var s = File.OpenRead(file)) Assert.Equal(8, s.Read(head, 0, 8));
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }, head);
+        }
+    }
+}

@@ -229,6 +229,30 @@ public sealed class CanonTests
     }
 
     [Fact]
+    public void ABlastSendsOneCoinFlyingToTheGoldCounterThatPaysWhenItArrives()
+    {
+        var fx = OpenCanon(seed: 3);
+        var level = GameplayManager.Instance;
+        StartPlay(fx);
+        fx.Wait(0.2f);
+        var ui = UIManager.Instance;
+        foreach (var e in level.enemiesList) e.armor = long.MaxValue;
+        int gold = DataManager.Instance.userData.Gold;
+
+        var bomb = fx.Runtime.Instantiate(SceneCanon.BombTemplate);
+        bomb.Transform.Position = level.enemiesList[0].Transform.Position + new Vector3(0f, 0.4f, 0f);
+        bomb.Owner.SetActive(true);
+        bomb.Explosion();
+
+        var coin = Assert.Single(ui.coincols, c => c.Owner.ActiveSelf);
+        Assert.InRange(coin.coin, 50, 79);
+        Assert.Equal(gold, DataManager.Instance.userData.Gold);
+        fx.Wait(coin.timeJump + coin.timeMove + 0.2f);
+        Assert.False(coin.Owner.ActiveSelf);
+        Assert.True(DataManager.Instance.userData.Gold >= gold + coin.coin);
+    }
+
+    [Fact]
     public void GatedSoundsKeepPlayingThroughACannonLevel()
     {
         var fx = OpenCanon();

@@ -210,21 +210,34 @@ public sealed class GiftBoxTests
         Assert.Equal(1f, fx.Runtime.Time.TimeScale);
     }
 
-    /// <summary>The box lands 3 to 4 units from the flag, on the arc of 235° to 299° that lies on the crowd's side of it.</summary>
+    /// <summary>
+    /// The box lands 3 to 4 units from the flag on the arc of 235° to 299°, the crowd's side of it, and never further
+    /// to the side than the platform's reach (the flag stands in a corner).
+    /// </summary>
     [Fact]
-    public void AClearedPlatformsBoxLandsBesideItsFlagOnTheCrowdsSide()
+    public void AClearedPlatformsBoxLandsBesideItsFlagOnTheCrowdsSideAndOnThePad()
     {
         var fx = new Tallyrun.Game.Tests.ui.UiFixture();
         var platform = fx.AddBoard().platforms[0];
-        var flag = platform.flag != null ? platform.flag.Transform.Position : platform.Transform.Position;
-        for (int i = 0; i < 200; i++)
+        var flag = platform.flag!.Transform.Position;
+        float middle = platform.Transform.Position.X;
+        bool pulledIn = false, free = false;
+        for (int i = 0; i < 300; i++)
         {
             var at = platform.GetPos();
             var d = at - flag;
-            float r = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
-            Assert.InRange(r, 3f - 1e-4f, 4f + 1e-4f);
-            Assert.True(d.Z <= -0.81f * r, "the box landed at " + d + " from the flag");
+            // 3 to 4 units at 235° to 299° puts it at least 3 × sin 55° nearer the crowd than the flag.
+            Assert.InRange(d.Z, -4f - 1e-4f, -3f * 0.819f + 1e-3f);
+            Assert.InRange(at.X, middle - platform.giftReach - 1e-4f, middle + platform.giftReach + 1e-4f);
             Assert.Equal(1.6f, at.Y);
+            float r = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+            if (MathF.Abs(at.X - middle) >= platform.giftReach - 1e-4f) pulledIn = true;
+            else
+            {
+                free = true;
+                Assert.InRange(r, 3f - 1e-4f, 4f + 1e-4f);
+            }
         }
+        Assert.True(pulledIn && free);
     }
 }

@@ -122,6 +122,9 @@ public sealed class SpecialGiftBoxTests
         Assert.Equal(0, user.Gold);
         Assert.False(GameplayManager.EndGame);
 
+        // The lid has swung open on its hinge.
+        var lid = box.Owner.FindChild("Model")!.FindChild("Body")!.FindChild("Lid")!;
+        Assert.True(Quaternion.Dot(lid.Transform.LocalRotation, Quaternion.Identity) < 0.9f, "the lid is shut");
         fx.Wait(0.2f);
         Assert.Equal(gold, user.Gold);
         Assert.True(GameplayManager.EndGame);

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Movarin;
 using pelmora.managers;
 using pelmora.ui;
+using Tallyrun.Game.Authoring;
 using Tallyrun.Game.Tests.data;
 
 namespace Tallyrun.Game.Tests.scenes;
@@ -28,6 +30,12 @@ public sealed class SkinPreviewTests
         Assert.Equal(0, spawner.PreviewKind);
         Assert.True(shop.previewCamera!.ActiveSelf);
         Assert.False(ui.mainCamera.ActiveSelf);
+        // The world is drawn from the shop's own place, looking at the preview on its showcase, not from the level's views.
+        var camera = fx.Runtime.MainCamera!;
+        Assert.Same(shop.previewCamera, camera.Owner);
+        Assert.True(Vector3.Distance(CanvasSkins.PreviewCameraAt, camera.Transform.Position) < 0.01f);
+        Assert.Equal(CanvasSkins.PreviewAt, spawner.currentSkin!.Transform.Position);
+        Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.Normalize(CanvasSkins.PreviewAt - camera.Transform.Position)) > 0.9f);
 
         shop.skinItems.First(i => i.this_id == 4).OnClick_Btn();
         fx.Runtime.Step();

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Tallyrun.Runtime.Raylib.Tests;
 
 /// <summary>The game run as its own process on a data folder this process holds, as a second copy of the game would find it.</summary>
@@ -13,18 +11,8 @@ public sealed class DataFolderInUseTests : IDisposable
 
     private (int Code, string Errors) RunGame()
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tallyrun.dll"));
-        foreach (var arg in new[] { "--headless", "--frames", "2", "--data-dir", folder }) start.ArgumentList.Add(arg);
-        using var game = Process.Start(start)!;
-        var errors = game.StandardError.ReadToEndAsync();
-        game.StandardOutput.ReadToEnd();
-        game.WaitForExit();
-        return (game.ExitCode, errors.Result);
+        var (code, _, errors) = TallyrunProcess.Run("--headless", "--frames", "2", "--data-dir", folder);
+        return (code, errors);
     }
 
     [Fact]

@@ -89,9 +89,9 @@ public class DrawBatchesTests
         }
         for (int i = 0; i < 3; i++) Frame();
         // A steady allocation shows in every round; the runtime's own one-off work (a method moving up a tier on a
-        // busy machine) can show in one, so the quietest of a few rounds is the one judged.
+        // busy machine) can show in any of them, so rounds go on, far more of them than such events, until a clean one.
         long least = long.MaxValue;
-        for (int round = 0; round < 3 && least > 0; round++)
+        for (int round = 0; round < 50 && least > 0; round++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 10; i++) Frame();

@@ -20,10 +20,12 @@ internal static class TallyrunProcess
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
+        // Only a hang ends here. A dozen bot levels take well under a minute on a quiet machine, but many times that
+        // when the machine's cores are shared many ways over, and a run cut short there would fail for nothing.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(20)))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail("tallyrun did not finish in two minutes");
+            Assert.Fail("tallyrun did not finish in twenty minutes");
         }
         return (process.ExitCode, output.Result, error.Result);
     }

@@ -25,6 +25,12 @@ public class TextShaperTests
     [InlineData("لا", "\uFEFB")]
     // A number keeps its order and its signs inside a right-to-left line: "هجوم +50%" shows "+50%" left of the word.
     [InlineData("هجوم +50%", "+50% \uFEE1\uFEEE\uFEA0\uFEEB")]
+    // A gate's sign stays in front of its number, Arabic around it or not.
+    [InlineData("هجوم -3", "-3 \uFEE1\uFEEE\uFEA0\uFEEB")]
+    // A full stop or colon next to a number is the Arabic line's own, not the number's: it stays on the line's side.
+    [InlineData("هجوم 5.", ".5 \uFEE1\uFEEE\uFEA0\uFEEB")]
+    [InlineData("هجوم 1.5.", ".1.5 \uFEE1\uFEEE\uFEA0\uFEEB")]
+    [InlineData("هجوم:5", "5:\uFEE1\uFEEE\uFEA0\uFEEB")]
     // Two numbers in one line: each reads left to right, their order follows the line.
     [InlineData("من 1 إلى 50", "50 \uFEF0\uFEDF\uFE87 1 \uFEE6\uFEE3")]
     // A Latin phrase stays one phrase, its words in reading order.

@@ -46,8 +46,8 @@ internal static class CanvasSettings
     {
         var row = Element(runtime, panel, name, Top, new Vector2(0, y), new Vector2(760, 140)).Owner;
         if (icon != UiIcon.None) Box(runtime, row, "Icon", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(96, 96), Color.White, icon);
-        Localize(Label(runtime, row, "Caption", caption, 60, new Vector2(0f, 0.5f), new Vector2(300, 0), new Vector2(360, 100), TextAlignment.Left), caption);
-        var button = MakeButton(runtime, row, "Switch", "", 56, new Vector2(1f, 0.5f), new Vector2(-130, 0), SwitchSize, Color.Clear, turn);
+        Localize(Label(runtime, row, "Caption", caption, 60, new Vector2(0f, 0.5f), new Vector2(185, 0), new Vector2(330, 100), TextAlignment.Left), caption);
+        var button = MakeButton(runtime, row, "Switch", "", 56, new Vector2(1f, 0.5f), new Vector2(0, 0), SwitchSize, Color.Clear, turn);
         on = Box(runtime, button.Owner, "On", Centre, Vector2.Zero, SwitchSize, Go, UiIcon.RoundedRect);
         Localize(Label(runtime, on.Owner, "Caption", TextKeys.On, 56, Centre, Vector2.Zero, SwitchSize), TextKeys.On);
         off = Box(runtime, button.Owner, "Off", Centre, Vector2.Zero, SwitchSize, OffGrey, UiIcon.RoundedRect);

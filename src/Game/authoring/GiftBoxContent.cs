@@ -108,7 +108,8 @@ public static class GiftBoxContent
 
         var ui = r.UI;
         var canvas = ui.CreateCanvas("HealthBar", CanvasMode.WorldSpace, root);
-        canvas.Transform.LocalPosition = new Vector3(0f, side + 1.4f, 0f);
+        // Across the front of the box: above it the bar would sit under the top bar of the ending's camera.
+        canvas.Transform.LocalPosition = new Vector3(0f, side * 0.75f, -side * 0.5f - 0.3f);
         canvas.Transform.LocalScale = new Vector3(0.015f);
         canvas.RectTransform.SizeDelta = new Vector2(200f, 26f);
         var bar = ui.CreateElement("Bar", canvas.Owner);

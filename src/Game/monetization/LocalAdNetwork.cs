@@ -32,6 +32,9 @@ public sealed class LocalAdNetwork : IAdNetwork, IFrameStepped, IDisposable
     private readonly bool lockstep;
     private double gameNow;
 
+    /// <summary>How long a lockstep frame waits on a report before calling it stuck.</summary>
+    public const int StuckReportSeconds = 30;
+
     public LocalAdNetwork(LocalAdSettings settings, Log log, bool lockstep = false)
     {
         this.settings = settings;
@@ -204,10 +207,20 @@ public sealed class LocalAdNetwork : IAdNetwork, IFrameStepped, IDisposable
         {
             gameNow = unscaledTime;
             Monitor.PulseAll(gate);
-            // Every report due by this frame is made before the frame goes on; a stuck report is given up on after
-            // a second so the game never hangs on its ad network.
-            var limit = DateTime.UtcNow.AddSeconds(1);
-            while ((running || HasDue()) && DateTime.UtcNow < limit) Monitor.Wait(gate, 50);
+            // Every report due by this frame is made before the frame goes on, however long a busy machine keeps the
+            // report thread waiting for a core: giving up sooner would let the wall clock decide on which frame a
+            // report lands, and a seeded run or a replay would part from itself. Only a report that is truly stuck
+            // is given up on, and said so, so the game never hangs on its ad network.
+            var limit = DateTime.UtcNow.AddSeconds(StuckReportSeconds);
+            while (running || HasDue())
+            {
+                if (DateTime.UtcNow >= limit)
+                {
+                    log.Warning($"Quorvat: an ad report has not finished in {StuckReportSeconds} s; the frame goes on without it.");
+                    break;
+                }
+                Monitor.Wait(gate, 50);
+            }
         }
     }
 

@@ -151,6 +151,12 @@ public static class TextShaper
     /// <summary>Signs that stay inside a left-to-right run when letters or digits stand on both sides ("1.5", "2:30").</summary>
     private static bool JoinsLeftToRight(int cp) => cp is '.' or ',' or ':' or '%' or '+' or '-' or '/';
 
+    // At a run's ends only a number's own signs join it: "+5", "-3" and "50%". A full stop, comma or colon that
+    // merely stands next to a number belongs to the right-to-left line around it ("انتظر 5." ends on its stop).
+    private static bool LeadsNumber(int cp) => cp is '+' or '-';
+
+    private static bool TrailsNumber(int cp) => cp == '%';
+
     private static bool LeftToRightAt(Span<int> line, int i) => i < line.Length && IsLeftToRight(line[i]);
 
     private static void LayRightToLeft(Span<int> line)
@@ -172,13 +178,14 @@ public static class TextShaper
             i = end;
         }
         // Numbers with their signs, and Latin words with the spaces between them, read left to right inside the line.
+        // The line is reversed by now, so a run's first sign came after its number in reading order, its last before.
         for (int i = 0; i < line.Length; i++)
         {
-            if (!IsLeftToRight(line[i]) && !(JoinsLeftToRight(line[i]) && LeftToRightAt(line, i + 1))) continue;
+            if (!IsLeftToRight(line[i]) && !(TrailsNumber(line[i]) && LeftToRightAt(line, i + 1))) continue;
             int end = i + 1;
             while (end < line.Length && (IsLeftToRight(line[end])
                        || (JoinsLeftToRight(line[end]) || line[end] == ' ') && LeftToRightAt(line, end + 1)
-                       || JoinsLeftToRight(line[end]) && IsLeftToRight(line[end - 1])))
+                       || LeadsNumber(line[end]) && IsLeftToRight(line[end - 1])))
                 end++;
             line[i..end].Reverse();
             i = end - 1;

@@ -6,6 +6,7 @@ using Tallyrun.Game.Authoring;
 using Tallyrun.Game.Tests.monetization;
 using Tallyrun.Game.Tests.ui;
 using Tallyrun.Runtime;
+using Tallyrun.Game.Monetization;
 
 namespace Tallyrun.Game.Tests.endgame;
 
@@ -23,10 +24,11 @@ internal sealed class GiftBoxFixture : IDisposable
     /// <summary>Seconds from the drop to the end of the countdown.</summary>
     public const float CountdownEnd = GiftBoxController.LandSeconds + GiftBoxContent.ShowGiftTime;
 
-    public GiftBoxFixture(int freeReward, int level = 1)
+    /// <param name="videos">False: the ad network has no ads to give.</param>
+    public GiftBoxFixture(int freeReward, int level = 1, bool videos = true)
     {
         Ui = new UiFixture(level: level, gold: 0);
-        Ads = new AdsFixture(useMax: true, timeShowInters: 0f, runtime: Ui.Runtime);
+        Ads = new AdsFixture(useMax: true, settings: videos ? null : new LocalAdSettings { noFill = true }, timeShowInters: 0f, runtime: Ui.Runtime);
         Runtime.Settings.SetInt(GiftBoxController.FreeRewardKey, freeReward);
         Map = Ui.AddBoard();
         Ui.Level.AddMember(new Vector3(0, 0, 40), State.EndgameJoystick);

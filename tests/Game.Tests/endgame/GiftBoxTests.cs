@@ -240,4 +240,28 @@ public sealed class GiftBoxTests
         }
         Assert.True(pulledIn && free);
     }
+
+    /// <summary>
+    /// The bot taps a box through the pointer; with no video to be had it presses Get, then Close, and then leaves
+    /// that box alone until its countdown puts it away, instead of asking again and again over a stopped world.
+    /// </summary>
+    [Fact]
+    public void TheBotAsksOnceForABoxAndLeavesItWhenNoVideoPays()
+    {
+        using var fx = new GiftBoxFixture(freeReward: 2, videos: false);
+        var bot = new Tallyrun.Game.Autoplay.GiftBoxPlayer(fx.Runtime);
+        int popupFrames = 0;
+        for (int frame = 0; frame < (int)((End + 3f) / Tallyrun.Game.Tests.ui.UiFixture.Frame) + 400; frame++)
+        {
+            bot.Drive(fx.Ui.Level.Manager);
+            fx.Runtime.Step();
+            if (fx.Popup.Owner.ActiveSelf) popupFrames++;
+        }
+
+        Assert.Equal(1, bot.Taps);
+        Assert.InRange(popupFrames, 100, 300);
+        Assert.Equal(0, fx.Gold);
+        Assert.True(fx.Parked());
+        Assert.Equal(1f, fx.Runtime.Time.TimeScale);
+    }
 }

@@ -71,10 +71,16 @@ internal sealed class AdsFixture : IDisposable
         Pump();
     }
 
+    /// <summary>
+    /// How long to wait on the network's thread before calling it a hang: it reports at once, but a busy machine
+    /// may leave it without a core for seconds.
+    /// </summary>
+    private static readonly TimeSpan Hang = TimeSpan.FromMinutes(2);
+
     /// <summary>Steps frames until the network is idle and nothing waits in the game thread's queue.</summary>
     public void Pump(int minimumFrames = 2)
     {
-        var limit = DateTime.UtcNow.AddSeconds(5);
+        var limit = DateTime.UtcNow + Hang;
         for (int i = 0; ; i++)
         {
             bool quiet = Network.Idle && Runtime.MainThread.Pending == 0;
@@ -94,9 +100,10 @@ internal sealed class AdsFixture : IDisposable
         for (int i = 0; i < frames; i++)
         {
             Runtime.Step();
-            var limit = DateTime.UtcNow.AddSeconds(5);
-            while ((!Network.Idle || Runtime.MainThread.Pending > 0) && DateTime.UtcNow < limit)
+            var limit = DateTime.UtcNow + Hang;
+            while (!Network.Idle || Runtime.MainThread.Pending > 0)
             {
+                if (DateTime.UtcNow > limit) throw new TimeoutException("the ad network never went quiet");
                 Thread.Sleep(1);
                 if (Runtime.MainThread.Pending > 0) Runtime.Step();
             }

@@ -42,4 +42,32 @@ public sealed class LockstepNetworkTests
         Assert.All(listener.Seen, s => Assert.Equal(network.ReportThreadId, s.thread));
         Assert.Equal(reported, network.IsReady("a"));
     }
+
+    /// <summary>A listener whose load report keeps the report thread busy for a while, as a loaded machine would.</summary>
+    private sealed class SlowLoads : IAdListener
+    {
+        public volatile bool Done;
+        public void OnAdLoaded(AdInfo ad) { Thread.Sleep(1500); Done = true; }
+        public void OnAdLoadFailed(string unitId, AdFormat format, AdErrorCode error) { }
+        public void OnAdDisplayed(AdInfo ad) { }
+        public void OnAdDisplayFailed(AdInfo ad, AdErrorCode error) { }
+        public void OnAdRewarded(AdInfo ad) { }
+        public void OnAdHidden(AdInfo ad) { }
+        public void OnAdRevenuePaid(AdInfo ad) { }
+    }
+
+    [Fact]
+    public void InLockstepAFrameWaitsForASlowReportRatherThanLettingTheWallClockPickItsFrame()
+    {
+        var log = new MemoryLogSink();
+        var l = new Log();
+        l.AddSink(log);
+        using var network = new LocalAdNetwork(new LocalAdSettings { latencyMs = 0 }, l, lockstep: true);
+        var listener = new SlowLoads();
+        network.Step(1.0);
+        network.Load("a", AdFormat.Interstitial, listener);
+        network.Step(1.0);
+        Assert.True(listener.Done);
+        Assert.DoesNotContain(log.Lines, line => line.Item1 == LogLevel.Warning);
+    }
 }

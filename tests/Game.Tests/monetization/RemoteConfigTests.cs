@@ -11,8 +11,11 @@ public sealed class RemoteConfigTests
 {
     private const string Shipped = """{ "show_open_ads": true, "spam_inters": false, "time_show_inters": 30 }""";
 
-    /// <summary>A manager with authored spam_inters true and a 45-second cooldown, fetched from the given files.</summary>
-    private static (FirebaseManager manager, MemoryLogSink log) Fetch(string? content, string? data, int latencyMs = 0, float timeout = 5f)
+    /// <summary>
+    /// A manager with authored spam_inters true and a 45-second cooldown, fetched from the given files. The fetch's
+    /// timeout runs on the wall clock; unless a test is about it, it is long enough for the busiest machine.
+    /// </summary>
+    private static (FirebaseManager manager, MemoryLogSink log) Fetch(string? content, string? data, int latencyMs = 0, float timeout = 120f)
     {
         FirebaseManager.ResetInstance();
         using var folders = new ServiceFolder();
@@ -27,7 +30,8 @@ public sealed class RemoteConfigTests
             timeShowInters = 45f,
             fetchTimeoutSeconds = timeout,
         });
-        var limit = DateTime.UtcNow.AddSeconds(10);
+        // The fetch ends by its timeout at the latest; this bound only catches one that never ends.
+        var limit = DateTime.UtcNow.AddSeconds(timeout + 120);
         while (!manager.fetchDone && DateTime.UtcNow < limit)
         {
             Thread.Sleep(1);
@@ -75,7 +79,8 @@ public sealed class RemoteConfigTests
     [Fact]
     public void AFetchThatOutlivesItsTimeoutChangesNothing()
     {
-        var (m, log) = Fetch("""{ "time_show_inters": 1 }""", null, latencyMs: 3000, timeout: 0.05f);
+        // An answer ten minutes away cannot beat a timeout of a twentieth of a second, however the two timers are run.
+        var (m, log) = Fetch("""{ "time_show_inters": 1 }""", null, latencyMs: 600_000, timeout: 0.05f);
         Assert.Equal(45f, m.timeShowInters);
         Assert.Contains(log.Lines, l => l.Message == "Fetch canceled.");
     }

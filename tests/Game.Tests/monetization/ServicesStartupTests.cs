@@ -42,7 +42,8 @@ public sealed class ServicesStartupTests
             Assert.True(AdsController.instance!.useMax);
             Assert.NotNull(FirebaseManager.Instance);
             Assert.False(card.IsDestroyed);
-            var limit = DateTime.UtcNow.AddSeconds(5);
+            // The fetch ends by its own timeout; this bound, well past it, only catches one that never ends.
+            var limit = DateTime.UtcNow.AddSeconds(FirebaseManager.Instance!.fetchTimeoutSeconds + 120);
             while (!FirebaseManager.Instance!.fetchDone && DateTime.UtcNow < limit)
             {
                 Thread.Sleep(1);

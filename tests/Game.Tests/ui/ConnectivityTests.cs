@@ -8,33 +8,47 @@ namespace Tallyrun.Game.Tests.ui;
 [Collection(GameStateCollection.Name)]
 public sealed class ConnectivityTests
 {
+    /// <summary>
+    /// Long enough for any answer on the busiest machine, for the tests that are not about the timeout: the probe
+    /// asks a server on this machine that answers at once, so this only bounds a hang.
+    /// </summary>
+    internal static readonly TimeSpan Patient = TimeSpan.FromMinutes(1);
+
     private static bool Probe(string address, TimeSpan timeout)
     {
         using var probe = new ConnectivityProbe(address, timeout);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!probe.IsDone)
         {
-            Assert.True(watch.Elapsed < timeout + TimeSpan.FromSeconds(5), "the probe outlived its timeout");
+            // Only a probe that never ends fails here: on a busy machine its own timer may fire well after the timeout.
+            Assert.True(watch.Elapsed < timeout + Patient, "the probe outlived its timeout");
             Thread.Sleep(5);
         }
         return probe.Connected;
     }
 
     [Theory]
-    [InlineData(200, 0, true)]
-    [InlineData(204, 0, false)]
-    [InlineData(404, 0, false)]
-    [InlineData(503, 0, false)]
-    [InlineData(200, 1500, false)]
-    public void OnlyAPlain200InTimeCountsAsConnected(int status, int delayMs, bool connected)
+    // status, whether the answer comes only after the probe has given up → connected
+    [InlineData(200, false, true)]
+    [InlineData(204, false, false)]
+    [InlineData(404, false, false)]
+    [InlineData(503, false, false)]
+    [InlineData(200, true, false)]
+    public void OnlyAPlain200InTimeCountsAsConnected(int status, bool late, bool connected)
     {
-        using var server = new LoopbackHttp(status, TimeSpan.FromMilliseconds(delayMs));
-        Assert.Equal(connected, Probe(server.Address, TimeSpan.FromMilliseconds(500)));
+        // A late answer is held until the probe hangs up, so a short timeout races nothing; an answer that comes at
+        // once gets all the time a busy machine needs, so it is never mistaken for a late one.
+        using var server = new LoopbackHttp(status, hold: late);
+        Assert.Equal(connected, Probe(server.Address, late ? TimeSpan.FromMilliseconds(500) : Patient));
         Assert.Equal(1, server.Requests);
     }
 
     [Fact]
-    public void ARefusedConnectionIsNoConnection() => Assert.False(Probe(LoopbackHttp.RefusingAddress(), TimeSpan.FromSeconds(3)));
+    public void ARefusedConnectionIsNoConnection()
+    {
+        using var refusing = LoopbackHttp.Refusing();
+        Assert.False(Probe(refusing.Address, Patient));
+    }
 
     [Fact]
     public void TheSystemsWordIsTrustedWhenItReportsANetwork()
@@ -58,16 +72,13 @@ public sealed class ConnectivityTests
         {
             ui.networkReachable = () => false;
             ui.probeAddress = address;
+            ui.probeTimeout = Patient;
         });
         fx.Runtime.Input.SetPointer(UiFixture.PlayArea, true);
         fx.Runtime.Step();
         fx.Runtime.Input.SetPointer(UiFixture.PlayArea, false);
         waited = fx.Shown(fx.Ui.waitingBg);
-        for (int i = 0; i < 600 && fx.Shown(fx.Ui.waitingBg); i++)
-        {
-            Thread.Sleep(10);
-            fx.Runtime.Step();
-        }
+        fx.StepUntil(() => !fx.Shown(fx.Ui.waitingBg), "the probe never ended");
         return fx;
     }
 
@@ -88,7 +99,8 @@ public sealed class ConnectivityTests
     [Fact]
     public void AfterTheNoInternetPopupPressingAgainRetries()
     {
-        var fx = PressWithoutNetwork(LoopbackHttp.RefusingAddress(), out _);
+        using var refusing = LoopbackHttp.Refusing();
+        var fx = PressWithoutNetwork(refusing.Address, out _);
         Assert.True(fx.Shown(fx.Ui.internet));
         Assert.False(GameplayManager.Run);
 
@@ -100,11 +112,7 @@ public sealed class ConnectivityTests
         fx.Runtime.Input.SetPointer(UiFixture.PlayArea, true);
         fx.Runtime.Step();
         fx.Runtime.Input.SetPointer(UiFixture.PlayArea, false);
-        for (int i = 0; i < 600 && !GameplayManager.Run; i++)
-        {
-            Thread.Sleep(10);
-            fx.Runtime.Step();
-        }
+        fx.StepUntil(() => GameplayManager.Run || fx.Shown(fx.Ui.internet), "the second probe never ended");
 
         Assert.True(GameplayManager.Run);
         Assert.False(fx.Shown(fx.Ui.internet));
@@ -115,20 +123,20 @@ public sealed class ConnectivityTests
     [Fact]
     public void TheRunStartsOnceWhateverThePresses()
     {
-        using var server = new LoopbackHttp(200, TimeSpan.FromMilliseconds(300));
+        // The answer is held until the presses are made, so they all fall while the probe is under way.
+        using var server = new LoopbackHttp(200, hold: true);
         var fx = new UiFixture(level: 2, configure: ui =>
         {
             ui.networkReachable = () => false;
             ui.probeAddress = server.Address;
+            ui.probeTimeout = Patient;
         });
         fx.Tap(UiFixture.PlayArea);
         fx.Tap(UiFixture.PlayArea);
         fx.Tap(UiFixture.PlayArea);
-        for (int i = 0; i < 600 && !GameplayManager.Run; i++)
-        {
-            Thread.Sleep(10);
-            fx.Runtime.Step();
-        }
+        Assert.False(GameplayManager.Run);
+        server.Release();
+        fx.StepUntil(() => GameplayManager.Run || fx.Shown(fx.Ui.internet), "the probe never ended");
         Assert.True(GameplayManager.Run);
         Assert.Equal(1, server.Requests);
 

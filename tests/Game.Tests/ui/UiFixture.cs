@@ -106,6 +106,21 @@ internal sealed class UiFixture
     public void Wait(float seconds) => Runtime.Step((int)MathF.Round(seconds / Frame));
 
     /// <summary>
+    /// Steps frames, a little apart in wall-clock time, until work off the game thread (a network probe) has
+    /// shown <paramref name="done"/>. The bound only catches a hang: a busy machine may take many seconds.
+    /// </summary>
+    public void StepUntil(Func<bool> done, string hang)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromMinutes(2), hang);
+            Thread.Sleep(10);
+            Runtime.Step();
+        }
+    }
+
+    /// <summary>
     /// Puts an endgame map with its 5 × 5 board and one empty platform in the level, as the end module would, and
     /// keeps only <paramref name="rows"/> × <paramref name="columns"/> of its cells (a smaller authored board).
     /// </summary>

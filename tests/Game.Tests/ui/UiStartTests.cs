@@ -90,21 +90,18 @@ public sealed class UiStartTests
     [Fact]
     public void WithoutANetworkThePressWaitsForTheProbeAndOffersTheNoInternetPopup()
     {
-        // Port 9 on this machine refuses at once, so the probe fails without leaving the machine.
+        // A port held bound without listening refuses at once, so the probe fails without leaving the machine.
+        using var refusing = LoopbackHttp.Refusing();
         var fx = new UiFixture(configure: ui =>
         {
             ui.networkReachable = () => false;
-            ui.probeAddress = "http://127.0.0.1:9/";
+            ui.probeAddress = refusing.Address;
         });
 
         fx.Runtime.Input.SetPointer(UiFixture.PlayArea, true);
         fx.Runtime.Step();
         Assert.True(fx.Shown(fx.Ui.waitingBg));
-        for (int i = 0; i < 400 && fx.Shown(fx.Ui.waitingBg); i++)
-        {
-            Thread.Sleep(10);
-            fx.Runtime.Step();
-        }
+        fx.StepUntil(() => !fx.Shown(fx.Ui.waitingBg), "the probe never ended");
 
         Assert.False(fx.Shown(fx.Ui.waitingBg));
         Assert.True(fx.Shown(fx.Ui.internet));

@@ -69,6 +69,9 @@ namespace pelmora.managers
             _timeTurn = 0f;
             canonIndex = 0;
             Runtime.Physics.ReserveContacts(CrowdLimit.Largest * CrowdLimit.ContactsPerMember);
+            // A gate may take the crowd to the limit in one frame; its members are made now, while the level loads.
+            if (mode != Mode.Canon && characterSpawner != null)
+                characterSpawner.ReserveCrowd(CrowdLimit.Largest - 1, DataManager.Instance.userData.CurrentSkinId);
 
             switch (mode)
             {

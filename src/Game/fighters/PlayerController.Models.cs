@@ -12,6 +12,8 @@ namespace Movarin
         private SceneObject? model;
         private int modelId = -1;
         private string?[]? modelKeys;
+        private SceneObject? prepared;
+        private int preparedId = -1;
 
         /// <summary>
         /// Puts on the model for <see cref="Controller.id"/>. The model worn so far is parked under its kind and this
@@ -34,7 +36,7 @@ namespace Movarin
                 model.SetActive(false);
             }
 
-            var next = ObjectPool.Get<SceneObject>(ModelKey(id));
+            var next = TakePrepared(id) ?? ObjectPool.Get<SceneObject>(ModelKey(id));
             if (next == null || next.IsDestroyed) next = Runtime.Instantiate(characters[id], Owner);
             next.Transform.LocalPosition = Vector3.Zero;
             next.SetActive(true);
@@ -44,6 +46,32 @@ namespace Movarin
             character = next.GetComponentInChildren<CharacterAnimator>(includeInactive: true);
             if (character != null) character._character = Character;
             return character;
+        }
+
+        /// <summary>
+        /// Makes the model of <paramref name="kind"/> ahead of time, hidden, for <see cref="LoadCharacter"/> to put
+        /// on at the fighter's first tick instead of building one. Only for a fighter that has worn no model yet.
+        /// Kept here rather than in the shared pools: those outlive the scene, and would hold every unused one.
+        /// </summary>
+        public void PrepareModel(int kind)
+        {
+            var characters = DataManager.Instance.gameConfig.characters;
+            if (model != null || prepared != null || kind < 0 || kind >= characters.Count) return;
+            prepared = Runtime.Instantiate(characters[kind], Owner);
+            prepared.SetActive(false);
+            preparedId = kind;
+        }
+
+        /// <summary>The model made ahead if it is of <paramref name="kind"/>; one of another kind is parked as a worn one would be.</summary>
+        private SceneObject? TakePrepared(int kind)
+        {
+            var made = prepared;
+            if (made == null) return null;
+            prepared = null;
+            if (made.IsDestroyed) return null;
+            if (preparedId == kind) return made;
+            ObjectPool.Set(ModelKey(preparedId), made);
+            return null;
         }
 
         /// <summary>The pool key of this fighter's model of <paramref name="kind"/>, built once per kind and kept: merges swap models back and forth.</summary>

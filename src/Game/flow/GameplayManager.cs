@@ -69,6 +69,9 @@ namespace pelmora.managers
             _timeTurn = 0f;
             canonIndex = 0;
             Runtime.Physics.ReserveContacts(CrowdLimit.Largest * CrowdLimit.ContactsPerMember);
+            // A gate may take the crowd to the limit in one frame; its members are made now, while the level loads.
+            if (mode != Mode.Canon && characterSpawner != null)
+                characterSpawner.ReserveCrowd(CrowdLimit.Largest - 1, DataManager.Instance.userData.CurrentSkinId);
 
             switch (mode)
             {
@@ -199,9 +202,11 @@ namespace pelmora.managers
         {
             Controller? best = null;
             float bestSq = float.MaxValue;
-            for (int i = 0; i < enemiesList.Count; i++)
+            // Every member in a fight asks this every frame: a span walk spares the list's checks on each enemy.
+            var enemies = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(enemiesList);
+            for (int i = 0; i < enemies.Length; i++)
             {
-                var e = enemiesList[i];
+                var e = enemies[i];
                 if (e.state != State.Attack_2) continue;
                 float sq = Vector3.DistanceSquared(e.Transform.Position, pos);
                 if (best == null || sq < bestSq)

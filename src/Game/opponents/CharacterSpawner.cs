@@ -9,7 +9,8 @@ namespace pelmora.managers
     /// <summary>
     /// Makes the fighters that are not placed on the track: the level's first crowd fighter, members added by
     /// gates and the endgame, the menu's skin preview, and the enemies and bosses of the endgame platforms.
-    /// Every spawn looks in the name pool first and copies a template only when the pool has nothing.
+    /// Every spawn looks in the name pool first; crowd members then come from the reserve of fighters made ahead,
+    /// and a template is copied only when both are empty.
     /// </summary>
     public class CharacterSpawner : Component
     {
@@ -89,6 +90,58 @@ namespace pelmora.managers
 
         public SceneObject? GetCharacter() => currentCharacter;
 
+        // Crowd fighters made ahead and never yet shown, taken oldest first.
+        private readonly Queue<SceneObject> reserve = new();
+        private int reserveKind = -1;
+
+        /// <summary>How many fighters the reserve makes in one frame when it tops itself up during play.</summary>
+        public const int TopUpPerFrame = 16;
+
+        /// <summary>How many made-ahead fighters are waiting to be taken.</summary>
+        public int ReserveLeft => reserve.Count;
+
+        /// <summary>
+        /// Makes <paramref name="count"/> crowd fighters now, each with its model for <paramref name="kind"/>, and
+        /// hides them. A gate that multiplies the crowd asks for hundreds of members in one frame; making them there
+        /// (the objects, their skeletons' arrays, their registrations) took longer than a frame and left the
+        /// collector a pile of young objects. Made here they cost the loading screen instead, and a member taken
+        /// from here is the same fresh fighter the template would have made.
+        /// </summary>
+        public void ReserveCrowd(int count, int kind)
+        {
+            reserveKind = kind;
+            reserve.EnsureCapacity(CrowdLimit.Largest);
+            for (int i = 0; i < count; i++) MakeReserved();
+        }
+
+        private void MakeReserved()
+        {
+            var fighter = Runtime.Instantiate(FirstSkin.main, mainSpawn);
+            (fighter.GetComponent<Controller>() as PlayerController)?.PrepareModel(reserveKind);
+            fighter.SetActive(false);
+            reserve.Enqueue(fighter);
+        }
+
+        /// <summary>
+        /// Members who die are not made again, so after the level's first big gates the reserve runs low: it is
+        /// made up again a few fighters a frame, keeping room for a gate that takes the crowd to the limit at once.
+        /// </summary>
+        protected override void OnTick()
+        {
+            if (reserveKind < 0 || GameplayManager.EndGame) return;
+            var level = GameplayManager.Instance;
+            if (level == null) return;
+            int wanted = CrowdLimit.Largest - level.playersList.Count;
+            for (int i = 0; i < TopUpPerFrame && reserve.Count < wanted; i++) MakeReserved();
+        }
+
+        private SceneObject? TakeReserved()
+        {
+            while (reserve.TryDequeue(out var fighter))
+                if (!fighter.IsDestroyed) return fighter;
+            return null;
+        }
+
         /// <summary>One more crowd fighter; the previous one stays in play.</summary>
         public SceneObject GetCharacter(int id, Vector3 pos)
         {
@@ -96,7 +149,7 @@ namespace pelmora.managers
             bool fromPool = fighter != null;
             if (fighter == null)
             {
-                fighter = Runtime.Instantiate(FirstSkin.main, mainSpawn);
+                fighter = TakeReserved() ?? Runtime.Instantiate(FirstSkin.main, mainSpawn);
                 fighter.Transform.Position = pos;
                 fighter.Transform.Rotation = mainSpawn.Transform.Rotation;
             }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using pelmora.managers;
+using Quorvat.UI;
 using Tallyrun.Runtime;
 
 namespace pelmora.ui
@@ -21,19 +22,7 @@ namespace pelmora.ui
 
         protected override void OnActivate()
         {
-            if (popup != null)
-            {
-                Runtime.Tweens.KillTarget(popup.Transform);
-                popup.Transform.LocalScale = new Vector3(CollectionScreen.OpenFromScale);
-                Runtime.Tweens.Scale(popup.Transform, OpenScale, CollectionScreen.OpenSeconds).SetEase(Ease.OutBounce).SetUnscaled();
-            }
-            if (canvasGroup != null)
-            {
-                var group = canvasGroup;
-                Runtime.Tweens.KillTarget(group);
-                group.Alpha = 0f;
-                Runtime.Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, CollectionScreen.OpenSeconds, group).SetUnscaled();
-            }
+            PanelOpening.Play(Runtime, popup, canvasGroup, CollectionScreen.OpenFromScale, OpenScale, CollectionScreen.OpenSeconds);
             CollectionScreen.SetInCollection(true);
         }
 

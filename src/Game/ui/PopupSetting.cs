@@ -1,6 +1,7 @@
 using System.Numerics;
 using pelmora.managers;
 using Tallyrun.Game.Platform;
+using Quorvat.UI;
 using Tallyrun.Runtime;
 
 namespace pelmora.ui
@@ -33,19 +34,7 @@ namespace pelmora.ui
 
         protected override void OnActivate()
         {
-            if (popup != null)
-            {
-                Runtime.Tweens.KillTarget(popup.Transform);
-                popup.Transform.LocalScale = new Vector3(0.6f);
-                Runtime.Tweens.Scale(popup.Transform, 1f, OpenSeconds).SetEase(Ease.OutBounce).SetUnscaled();
-            }
-            if (canvasGroup != null)
-            {
-                var group = canvasGroup;
-                Runtime.Tweens.KillTarget(group);
-                group.Alpha = 0f;
-                Runtime.Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, OpenSeconds, group).SetUnscaled();
-            }
+            PanelOpening.Play(Runtime, popup, canvasGroup, 0.6f, Vector3.One, OpenSeconds);
             ShowSwitches();
         }
 

@@ -28,6 +28,7 @@ internal static class HookCache
         if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider))) mask |= HookMask.TriggerEnter;
         if (Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider))) mask |= HookMask.TriggerExit;
         if (Overrides(type, nameof(Component.OnCollisionEnter), typeof(Collision))) mask |= HookMask.CollisionEnter;
+        if (Overrides(type, nameof(Component.OnCapsuleHit), typeof(CapsuleHit))) mask |= HookMask.CapsuleHit;
         return mask;
     }
 

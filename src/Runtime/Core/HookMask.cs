@@ -14,4 +14,5 @@ internal enum HookMask : byte
     TriggerEnter = 8,
     TriggerExit = 16,
     CollisionEnter = 32,
+    CapsuleHit = 64,
 }

@@ -277,6 +277,23 @@ public sealed class World
         else roots.Remove(o);
         o.parent = null;
         o.Transform.parent = null;
+        CutParentLinks(o);
+    }
+
+    /// <summary>
+    /// Cuts the links up to the parents inside a destroyed subtree. Something outside may keep one of its objects (a
+    /// pool that outlives scenes, a field not yet cleared): able to reach its parent it would keep the whole old
+    /// scene alive. What lies below a kept object stays readable, for reports made after its scene has gone.
+    /// </summary>
+    private static void CutParentLinks(SceneObject o)
+    {
+        for (int i = 0; i < o.children.Count; i++)
+        {
+            var child = o.children[i];
+            CutParentLinks(child);
+            child.parent = null;
+            child.Transform.parent = null;
+        }
     }
 
     private static void Unlink(SceneObject o)

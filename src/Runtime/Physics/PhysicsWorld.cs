@@ -284,8 +284,9 @@ public sealed class PhysicsWorld : ISubsystem
         if (n <= 64)
         {
             ulong liveNow = 0;
+            // Only those that handle hits are told: a crowd member bumps into several neighbours every move.
             for (int i = 0; i < n; i++)
-                if (list[i].live) liveNow |= 1UL << i;
+                if (list[i].live && (list[i].hooks & HookMask.CapsuleHit) != 0) liveNow |= 1UL << i;
             for (int i = 0; i < n; i++)
             {
                 if ((liveNow & (1UL << i)) == 0) continue;
@@ -300,7 +301,7 @@ public sealed class PhysicsWorld : ISubsystem
         try
         {
             for (int i = 0; i < n; i++)
-                if (list[i].live) targets.Add(list[i]);
+                if (list[i].live && (list[i].hooks & HookMask.CapsuleHit) != 0) targets.Add(list[i]);
             for (int i = 0; i < targets.Count; i++)
             {
                 if (!mover.live) return;

@@ -72,4 +72,31 @@ public class ActionListTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(1000, list.Count);
     }
+
+    /// <summary>Taking most members out (a dividing gate), one of them subscribed twice, leaves the rest raised in the order they came.</summary>
+    [Fact]
+    public void AfterMostHandlersLeaveTheRestRaiseInTheOrderTheyCame()
+    {
+        var list = new ActionList();
+        var heard = new List<int>();
+        var handlers = new Action[10];
+        for (int i = 0; i < handlers.Length; i++)
+        {
+            int k = i;
+            handlers[i] = () => heard.Add(k);
+            list += handlers[i];
+        }
+        list += handlers[3];
+        for (int i = 9; i >= 2; i--)
+            if (i != 5) list -= handlers[i];
+        Assert.Equal(4, list.Count);
+        list.Invoke();
+        Assert.Equal(new[] { 0, 1, 3, 5 }, heard);
+
+        list -= handlers[3];
+        list += handlers[9];
+        heard.Clear();
+        list.Invoke();
+        Assert.Equal(new[] { 0, 1, 5, 9 }, heard);
+    }
 }

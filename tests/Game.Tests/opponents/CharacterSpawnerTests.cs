@@ -69,6 +69,44 @@ public sealed class CharacterSpawnerTests
         Assert.All(made, o => Assert.Equal(2, o.GetComponent<Controller>()!.id));
     }
 
+    [Theory]
+    [InlineData(0)] // the kind the reserve was made for
+    [InlineData(2)] // a kind chosen after the level loaded
+    public void GateMembersComeMadeAheadAndWearTheirKindsModelOnTheFrameTheyJoin(int kind)
+    {
+        var fx = new SceneFixture();
+        fx.Open("startup");
+        DataManager.Instance.userData.CurrentLevel = 1;
+        fx.Open("gameplay");
+        fx.Runtime.Step(3);
+        var manager = GameplayManager.Instance;
+        var spawner = manager.characterSpawner;
+        int waiting = spawner.ReserveLeft;
+        Assert.True(waiting >= 100);
+        DataManager.Instance.userData.CurrentSkinId = kind;
+
+        manager.CheckPlayerGate(100);
+        Assert.Equal(waiting - 99, spawner.ReserveLeft);
+        fx.Runtime.Step();
+
+        Assert.Equal(100, manager.playersList.Count);
+        var reference = fx.Runtime.Instantiate(DataManager.Instance.gameConfig.characters[kind]);
+        var expected = reference.GetComponentInChildren<CharacterAnimator>(includeInactive: true)!.Owner.Name;
+        reference.SetActive(false);
+        // The first member kept the kind it was made with.
+        for (int i = 1; i < manager.playersList.Count; i++)
+        {
+            var member = manager.playersList[i];
+            Assert.Equal(kind, member.id);
+            var worn = member.Character.CharacterAnim!.Owner;
+            Assert.True(worn.ActiveInHierarchy);
+            Assert.Equal(expected, worn.Name);
+            Assert.Same(member.Owner, worn.GetComponentInParent<Controller>()!.Owner);
+        }
+        // Still room for a gate that takes the crowd to the limit at once.
+        Assert.True(spawner.ReserveLeft >= CrowdLimit.Largest - manager.playersList.Count);
+    }
+
     [Fact]
     public void AFighterTakenBackUnderAnotherKindWearsThatKindsModelAndStats()
     {

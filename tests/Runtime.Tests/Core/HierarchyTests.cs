@@ -130,4 +130,38 @@ public class HierarchyTests
         Assert.Same(target, rt.World.FindObject("target"));
         Assert.Null(rt.World.FindObject("missing"));
     }
+
+    /// <summary>
+    /// Pools outlive scenes, so an object of a destroyed scene may still be held. It must hold no more than what lies
+    /// below it: linked to its parent it kept the whole old scene (thousands of objects) alive after every level.
+    /// </summary>
+    [Fact]
+    public void AHeldObjectOfADestroyedTreeKeepsNoneOfTheRestAlive()
+    {
+        var rt = new GameRuntime();
+        var (held, others) = BuildAndDestroyTree(rt);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.True(held.IsDestroyed);
+        Assert.Null(held.Parent);
+        Assert.DoesNotContain(others, r => r.IsAlive);
+        // A report made after the scene has gone still reads what the object carried.
+        Assert.Equal("model", held.GetChild(0).Name);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (SceneObject Held, WeakReference[] Others) BuildAndDestroyTree(GameRuntime rt)
+    {
+        var root = rt.CreateObject("level");
+        var branch = rt.CreateObject("spawn", root);
+        var held = rt.CreateObject("fighter", branch);
+        rt.CreateObject("model", held);
+        var sibling = rt.CreateObject("other fighter", branch);
+        rt.Step();
+        rt.Destroy(root);
+        rt.Step();
+        return (held, new[] { new WeakReference(root), new WeakReference(branch), new WeakReference(sibling) });
+    }
 }

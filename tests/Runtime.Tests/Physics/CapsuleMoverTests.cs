@@ -209,6 +209,32 @@ public class CapsuleMoverTests
         protected internal override void OnCapsuleHit(CapsuleHit hit) => Hits++;
     }
 
+    private class HitCounterBase : Component
+    {
+        public int Hits { get; private set; }
+
+        protected internal override void OnCapsuleHit(CapsuleHit hit) => Hits++;
+    }
+
+    private sealed class InheritedHitCounter : HitCounterBase { }
+
+    private sealed class NoHandler : Component { }
+
+    [Fact]
+    public void AHandlerInheritedFromABaseClassHearsTheHitBesideComponentsThatHaveNone()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        s.Box(new Vector3(1.2f, 1f, 0f), new Vector3(0.5f, 2f, 4f), name: "wall");
+        var mover = s.Mover(Vector3.Zero);
+        mover.Owner.AddComponent<NoHandler>();
+        var inherited = mover.Owner.AddComponent<InheritedHitCounter>();
+
+        mover.Move(new Vector3(1f, 0f, 0f));
+
+        Assert.Equal(1, inherited.Hits);
+    }
+
     [Fact]
     public void AHitReachesTheComponentsLiveWhenItHappensAndNoneAHandlerAddsOrSwitchesOff()
     {

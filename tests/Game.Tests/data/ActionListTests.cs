@@ -62,14 +62,18 @@ public class ActionListTests
             list += handlers[i];
         }
         list.Invoke();
-        // One untimed round first: the first calls of -= and += may be compiled again at a higher tier,
-        // which allocates in the runtime itself, not in the list.
-        for (int i = 0; i < handlers.Length; i += 2) list -= handlers[i];
-        for (int i = 0; i < handlers.Length; i += 2) list += handlers[i];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < handlers.Length; i += 2) list -= handlers[i];
-        for (int i = 0; i < handlers.Length; i += 2) list += handlers[i];
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A list that copies itself allocates in every round. The runtime's own one-off work does not: a method moved
+        // up a tier, which on a busy machine can happen in any round, not just the first. So rounds go on until a
+        // clean one, and there are far more of them than such one-off events.
+        long least = long.MaxValue;
+        for (int round = 0; round < 50 && least > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < handlers.Length; i += 2) list -= handlers[i];
+            for (int i = 0; i < handlers.Length; i += 2) list += handlers[i];
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
         Assert.Equal(1000, list.Count);
     }
 

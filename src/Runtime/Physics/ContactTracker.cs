@@ -261,6 +261,8 @@ internal sealed class ContactTracker
             },
             Order = a.passOrder,
             Phase = b.IsTrigger ? 0 : 1,
+            Key = key,
+            ExaminerLow = a.id < b.id,
         });
         return Found.New;
     }
@@ -343,9 +345,14 @@ internal sealed class ContactTracker
         {
             world.slotLists.Return(slots);
         }
+        // A gate's new members open thousands of contacts at once, each in a cell of the table far from the last:
+        // the cell a few contacts on is asked for ahead of being written.
+        const int CellAhead = 8;
         for (int i = 0; i < n; i++)
         {
-            ref readonly var e = ref list[placed[i]].Event;
+            if (i + CellAhead < n) contacts.Prefetch(list[placed[i + CellAhead]].Key);
+            ref readonly var contact = ref list[placed[i]];
+            ref readonly var e = ref contact.Event;
             var state = new ContactState
             {
                 A = e.A,
@@ -354,8 +361,8 @@ internal sealed class ContactTracker
                 GenerationB = e.GenerationB,
                 Trigger = e.Kind == ContactEventKind.TriggerEnter,
             };
-            bool aLow = e.A.id < e.B.id;
-            contacts.Store(new ColliderPair(e.A.id, e.B.id), in state, aLow ? e.GenerationA : e.GenerationB, aLow ? e.GenerationB : e.GenerationA, pass);
+            bool aLow = contact.ExaminerLow;
+            contacts.Store(contact.Key, in state, aLow ? e.GenerationA : e.GenerationB, aLow ? e.GenerationB : e.GenerationA, pass);
         }
     }
 

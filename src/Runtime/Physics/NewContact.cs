@@ -18,4 +18,10 @@ internal struct NewContact
     /// <summary>Where the other collider comes in the examined collider's search of that grid.</summary>
     public int Index;
 
+    /// <summary>The pair's key in the contact table, kept from when it was found so storing it reads neither collider.</summary>
+    public ColliderPair Key;
+
+    /// <summary>Whether the examiner has the lower id of the two.</summary>
+    public bool ExaminerLow;
+
 }

@@ -75,8 +75,9 @@ internal static class Launcher
         // Disposed first on the way out, while the log and the folder lock are still held: the last frame's changes are written.
         using FileSettingsStore? fileSettings = replay != null ? null : new FileSettingsStore(paths, log);
         ISettingsStore settings = fileSettings ?? (ISettingsStore)StartRecordStore.Restore(replay!.StartRecord);
-        // A terminal closed or a SIGTERM ends the process without unwinding this method.
-        if (fileSettings != null) AppDomain.CurrentDomain.ProcessExit += (_, _) => fileSettings.Flush();
+        // A terminal closed or a SIGTERM ends the process without unwinding this method. Unhooked before the store
+        // is disposed, so a process that launches more than once keeps no finished run's store alive.
+        using var flushOnExit = fileSettings != null ? new FlushOnExit(fileSettings) : null;
         var startRecord = replay == null && (options.RecordPath != null || !options.Headless) ? new StartRecordStore(settings) : null;
         var runtime = new GameRuntime(new RuntimeOptions
         {
@@ -222,5 +223,21 @@ internal static class Launcher
             },
             BeforeFrame = beforeFrame,
         });
+    }
+
+    /// <summary>Flushes the settings store if the process is ended while the game still runs.</summary>
+    private sealed class FlushOnExit : IDisposable
+    {
+        private readonly FileSettingsStore store;
+
+        public FlushOnExit(FileSettingsStore store)
+        {
+            this.store = store;
+            AppDomain.CurrentDomain.ProcessExit += OnExit;
+        }
+
+        private void OnExit(object? sender, EventArgs e) => store.Flush();
+
+        public void Dispose() => AppDomain.CurrentDomain.ProcessExit -= OnExit;
     }
 }

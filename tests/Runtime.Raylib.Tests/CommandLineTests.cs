@@ -18,11 +18,13 @@ public class CommandLineTests
     public void HeadlessRunsSixHundredFramesUnlessToldOtherwise()
     {
         Assert.Equal(600, TallyrunCommand.Parse(new[] { "--headless" }, out _)!.EffectiveFrames);
-        var o = TallyrunCommand.Parse(new[] { "--headless", "--frames", "42", "--seed", "-7", "--data-dir", "/tmp/x" }, out var errors);
+        // A folder that is not there yet (it is made on start): a fixed name could be a file someone left behind.
+        string folder = Path.Combine(Path.GetTempPath(), "tallyrun-cli-" + Guid.NewGuid().ToString("N"));
+        var o = TallyrunCommand.Parse(new[] { "--headless", "--frames", "42", "--seed", "-7", "--data-dir", folder }, out var errors);
         Assert.Empty(errors);
         Assert.Equal(42, o!.EffectiveFrames);
         Assert.Equal(-7, o.Seed);
-        Assert.Equal("/tmp/x", o.DataDirectory);
+        Assert.Equal(folder, o.DataDirectory);
     }
 
     [Theory]

@@ -145,10 +145,9 @@ namespace Tallyrun.Game.Autoplay
             if (jetTapped || jet == null || jet.IsDestroyed || !jet.Offered) return false;
             var cam = runtime.MainCamera;
             if (cam == null) return false;
-            var view = runtime.UI.Viewport;
-            var p = view.Width > 0f && view.Height > 0f ? cam.WorldToScreenPoint(jet.Transform.Position, view.Size) : cam.WorldToScreenPoint(jet.Transform.Position);
+            var p = cam.WorldToWindowPoint(jet.Transform.Position);
             if (p.Z <= 0f) return false;
-            var point = new Vector2(p.X, p.Y) + (view.Width > 0f ? view.Min : Vector2.Zero);
+            var point = new Vector2(p.X, p.Y);
             jetTapped = true;
             Click(point);
             return true;

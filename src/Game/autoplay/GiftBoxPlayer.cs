@@ -117,10 +117,10 @@ namespace Tallyrun.Game.Autoplay
             at = default;
             var cam = runtime.MainCamera;
             if (cam == null) return false;
-            var view = runtime.UI.Viewport;
-            var p = view.Width > 0f && view.Height > 0f ? cam.WorldToScreenPoint(world, view.Size) : cam.WorldToScreenPoint(world);
+            var p = cam.WorldToWindowPoint(world);
             if (p.Z <= 0f) return false;
-            at = new Vector2(p.X, p.Y) + (view.Width > 0f ? view.Min : Vector2.Zero);
+            at = new Vector2(p.X, p.Y);
+            var view = runtime.UI.Viewport;
             var size = view.Width > 0f ? view.Size : runtime.Screen.Size;
             var min = view.Width > 0f ? view.Min : Vector2.Zero;
             return at.X > min.X && at.Y > min.Y && at.X < min.X + size.X && at.Y < min.Y + size.Y;

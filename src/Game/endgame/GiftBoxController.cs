@@ -142,8 +142,7 @@ public class GiftBoxController : Component
         ray = default;
         if (cam == null || !cam.IsLive) cam = Runtime.MainCamera;
         if (cam == null) return false;
-        var view = Runtime.UI.Viewport;
-        ray = view.Width > 0f && view.Height > 0f ? cam.ScreenPointToRay(pixel - view.Min, view.Size) : cam.ScreenPointToRay(pixel);
+        ray = cam.WindowPointToRay(pixel);
         return true;
     }
 

@@ -114,21 +114,12 @@ public class JetController : Component
         cam ??= Runtime.MainCamera;
         if (cam == null || cam.IsDestroyed) return;
         // A press meant for a button or an open popup is not a tap on the jet behind it.
-        if (Runtime.UI.IsPointerOverUI && OnButton(Runtime.UI.HoveredObject)) return;
+        if (Runtime.UI.IsPointerOverButton) return;
         var ui = UIManager.Instance;
         if (ui != null && (ui.supportPopup is { IsOpen: true } || ui.boxPopup is { IsOpen: true })) return;
-        var view = Runtime.UI.Viewport;
-        var pixel = input.PointerPosition;
-        var ray = view.Width > 0f && view.Height > 0f ? cam.ScreenPointToRay(pixel - view.Min, view.Size) : cam.ScreenPointToRay(pixel);
+        var ray = cam.WindowPointToRay(input.PointerPosition);
         if (Runtime.Physics.Raycast(ray.Origin, ray.Direction, out var hit, RayLength, layers, hitTriggers: true) && hit.Collider == col)
             OnClick();
-    }
-
-    private static bool OnButton(SceneObject? hovered)
-    {
-        for (var o = hovered; o != null; o = o.Parent)
-            if (o.GetComponent<Button>() != null) return true;
-        return false;
     }
 
     /// <summary>The tap: the first call is free; any later one opens the support popup for a video.</summary>

@@ -108,7 +108,7 @@ public class MergeController : Component
             // Nor is a press on the support jet's offer a pick of the fighter under it.
             if (overUi && UIManager.Instance?.supportPopup is { IsOpen: true }) return;
             // The board's own buttons sit over it: a press on one of them is a click, not a pick.
-            if (overUi && OnButton(Runtime.UI.HoveredObject)) return;
+            if (Runtime.UI.IsPointerOverButton) return;
             fromGrid = GetMergeGrid(true);
         }
         if (input.PointerReleased && fromGrid != null)
@@ -129,13 +129,6 @@ public class MergeController : Component
                 fromGrid = null;
             }
         }
-    }
-
-    private static bool OnButton(SceneObject? hovered)
-    {
-        for (var o = hovered; o != null; o = o.Parent)
-            if (o.GetComponent<Button>() != null) return true;
-        return false;
     }
 
     /// <summary>A drop target: a cell with no settled fighter, or one whose fighter is of the dragged fighter's tier.</summary>
@@ -202,19 +195,16 @@ public class MergeController : Component
     {
         ray = default;
         if (cam == null || cam.IsDestroyed) return false;
-        var view = Runtime.UI.Viewport;
-        var pixel = Runtime.Input.PointerPosition;
-        ray = view.Width > 0f && view.Height > 0f ? cam.ScreenPointToRay(pixel - view.Min, view.Size) : cam.ScreenPointToRay(pixel);
+        ray = cam.WindowPointToRay(Runtime.Input.PointerPosition);
         return true;
     }
 
     /// <summary>The screen point of a cell, where a pointer must press to pick its fighter.</summary>
     public Vector2 ScreenPointOf(MergeGrid grid)
     {
-        var view = Runtime.UI.Viewport;
         if (cam == null) return Vector2.Zero;
-        var p = view.Width > 0f && view.Height > 0f ? cam.WorldToScreenPoint(grid.Transform.Position, view.Size) : cam.WorldToScreenPoint(grid.Transform.Position);
-        return new Vector2(p.X, p.Y) + (view.Width > 0f ? view.Min : Vector2.Zero);
+        var p = cam.WorldToWindowPoint(grid.Transform.Position);
+        return new Vector2(p.X, p.Y);
     }
 
     public void HideBoard()

@@ -51,5 +51,26 @@ public sealed class Camera : Component
         return new Vector3((nx + 1f) * 0.5f * viewportSize.X, (1f - ny) * 0.5f * viewportSize.Y, depth);
     }
 
+    /// <summary>
+    /// The ray through a pixel of the window, for a scene drawn into the UI's viewport (a letterboxed window); the
+    /// runtime's screen while no viewport is set. This is what a pointer press picks.
+    /// </summary>
+    public Ray WindowPointToRay(Vector2 windowPixel)
+    {
+        var view = Runtime.UI.Viewport;
+        return HasArea(view) ? ScreenPointToRay(windowPixel - view.Min, view.Size) : ScreenPointToRay(windowPixel);
+    }
+
+    /// <summary>The window pixel a world point lands on, the viewport's offset included; z is its depth, as in <see cref="WorldToScreenPoint(Vector3)"/>.</summary>
+    public Vector3 WorldToWindowPoint(Vector3 world)
+    {
+        var view = Runtime.UI.Viewport;
+        if (!HasArea(view)) return WorldToScreenPoint(world);
+        var p = WorldToScreenPoint(world, view.Size);
+        return new Vector3(p.X + view.X, p.Y + view.Y, p.Z);
+    }
+
+    private static bool HasArea(UiRect view) => view.Width > 0f && view.Height > 0f;
+
     private static float AspectOf(Vector2 viewportSize) => viewportSize.Y > 0f ? viewportSize.X / viewportSize.Y : 1f;
 }

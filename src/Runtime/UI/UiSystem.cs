@@ -101,6 +101,17 @@ public sealed class UiSystem : ISubsystem
     /// <summary>Whether the pointer was over an element that catches it, at the start of this frame.</summary>
     public bool IsPointerOverUI => HoveredObject != null;
 
+    /// <summary>Whether the element under the pointer is a button or inside one: a press there is a click, not a press on the scene behind.</summary>
+    public bool IsPointerOverButton
+    {
+        get
+        {
+            for (var o = HoveredObject; o != null; o = o.Parent)
+                if (o.GetComponent<Button>() != null) return true;
+            return false;
+        }
+    }
+
     /// <summary>The pointer as the handlers saw it this frame.</summary>
     public PointerEventData Pointer => pointer.Data;
 

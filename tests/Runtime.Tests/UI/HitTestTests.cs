@@ -119,6 +119,26 @@ public class HitTestTests
     }
 
     [Fact]
+    public void APressOnAButtonsLabelIsOverTheButtonAndAPressOnAPlainPanelIsNot()
+    {
+        var s = new UiScene();
+        var panel = s.Box("panel", 0, 0, 500, 500);
+        var buttonImage = s.Box("buy", 0, 0, 200, 200, panel.Owner);
+        buttonImage.Owner.AddComponent<Button>();
+        s.Box("label", 20, 20, 100, 50, buttonImage.Owner);
+
+        s.Press(40, 40);
+        Assert.Equal("label", s.UI.HoveredObject?.Name);
+        Assert.True(s.UI.IsPointerOverButton);
+        s.Release(40, 40);
+
+        s.Press(400, 400);
+        Assert.True(s.UI.IsPointerOverUI);
+        Assert.False(s.UI.IsPointerOverButton);
+        s.Release(400, 400);
+    }
+
+    [Fact]
     public void AnInvisibleFullScreenSurfaceStillGetsDownAndUp()
     {
         var s = new UiScene(540, 960);

@@ -44,6 +44,34 @@ public class CameraProjectionTests
         Assert.Equal(Vector3.Dot(point - cam.Transform.Position, cam.Transform.Forward), screen.Z, 3);
     }
 
+    /// <summary>
+    /// A letterboxed window draws the scene into the UI's viewport: a window pixel is picked through that viewport, and a
+    /// world point's window pixel carries the viewport's offset. With no viewport set, the screen is the viewport.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(370, 32, 540, 960)]
+    [InlineData(0, 100, 1280, 720)]
+    public void WindowPixelsGoThroughTheUiViewport(float vx, float vy, float vw, float vh)
+    {
+        var cam = MakeCamera(new Vector3(1, 6, -8), new Vector3(30, 10, 0));
+        if (vw > 0f) cam.Runtime.UI.SetViewport(new UiRect(vx, vy, vw, vh));
+        var viewport = vw > 0f ? new Vector2(vw, vh) : cam.Runtime.Screen.Size;
+        var offset = new Vector2(vx, vy);
+        var point = cam.Transform.Position + cam.Transform.Forward * 12 + new Vector3(2, -1, 0);
+
+        var window = cam.WorldToWindowPoint(point);
+        var inViewport = cam.WorldToScreenPoint(point, viewport);
+        Assert.Equal(inViewport.X + offset.X, window.X, 3);
+        Assert.Equal(inViewport.Y + offset.Y, window.Y, 3);
+        Assert.Equal(inViewport.Z, window.Z, 3);
+
+        var ray = cam.WindowPointToRay(new Vector2(window.X, window.Y));
+        var toPoint = point - ray.Origin;
+        var miss = toPoint - ray.Direction * Vector3.Dot(toPoint, ray.Direction);
+        Assert.True(miss.Length() < 1e-3f, $"ray misses the point by {miss.Length()}");
+    }
+
     [Fact]
     public void CentreRayRunsAlongForwardFromTheNearPlane()
     {
